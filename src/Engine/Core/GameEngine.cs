@@ -1,0 +1,106 @@
+namespace Zorbix.Engine;
+
+/// <summary>Settings a host gives the engine when it creates it.</summary>
+public sealed class EngineOptions
+{
+    public string DataDirectory { get; set; }
+    public int? Seed { get; set; }
+    public IAppPlatform Platform { get; set; }
+    public IAudioBackend Audio { get; set; }
+    public TextWriter LogOutput { get; set; }
+}
+
+/// <summary>
+/// One running game: its clock, input, objects and services. A frame, in order: clock, input latch,
+/// pending scene load, UI pointer, first-frame calls, fixed steps (physics, then fixed calls), frame calls,
+/// routines, tweens, removal of destroyed objects. The host draws after <see cref="Step"/> returns.
+/// </summary>
+public sealed class GameEngine
+{
+    public GameEngine(EngineOptions options = null)
+    {
+        options ??= new EngineOptions();
+        Log = new Log();
+        if (options.LogOutput != null) Log.Output = options.LogOutput;
+        Time = new GameTime();
+        Input = new InputState();
+        Random = new RandomSource(options.Seed);
+        Screen = new ScreenSettings();
+        Platform = options.Platform ?? new RecordingPlatform();
+        World = new World(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineManager(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        Rendering = new RenderWorld(this);
+        Audio = new AudioSystem(this, options.Audio);
+        UI = new UiSystem(this);
+        Prefs = new PreferenceStore(options.DataDirectory, Log);
+    }
+
+    public Log Log { get; }
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public RandomSource Random { get; }
+    public ScreenSettings Screen { get; }
+    public IAppPlatform Platform { get; }
+    public World World { get; }
+    public SceneManager Scenes { get; }
+    public RoutineManager Routines { get; }
+    public TweenManager Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public RenderWorld Rendering { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem UI { get; }
+    public PreferenceStore Prefs { get; }
+
+    public bool HasFocus { get; private set; } = true;
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
+    public void Step(float realSeconds)
+    {
+        Time.Advance(realSeconds);
+        Input.BeginFrame();
+        Scenes.ApplyPendingLoad();
+        UI.ProcessPointer();
+        World.RunFirstFrames();
+        while (Time.TakeFixedStep())
+        {
+            Physics.Step(Time.FixedDeltaTime);
+            World.RunFixedStep();
+        }
+        World.RunFrame();
+        Routines.Tick();
+        Tweens.Tick();
+        World.FlushDestroyed();
+    }
+
+    /// <summary>The app window gained or lost focus.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus) return;
+        HasFocus = hasFocus;
+        World.BroadcastFocus(hasFocus);
+    }
+
+    /// <summary>The system paused the app (minimised) or resumed it.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        World.BroadcastPause(paused);
+        if (paused) Prefs.Save();
+    }
+
+    /// <summary>Forces a full collection; the desktop keeps no unused assets to unload.</summary>
+    public void CollectGarbageAndUnloadUnused() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);
+
+    /// <summary>Ends the run: flushes the preference store.</summary>
+    public void Shutdown()
+    {
+        Prefs.Save();
+        Prefs.WaitForPendingWrites();
+        Audio.Shutdown();
+    }
+}

@@ -1,0 +1,71 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Zorbix.Engine;
+
+/// <summary>
+/// Copies a game object tree. Component fields that point into the copied tree are pointed at the
+/// copies, so a copy's components reference their own renderer, children and siblings.
+/// </summary>
+internal static class ObjectCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFields = new();
+
+    public static GameObject Copy(World world, GameObject original, Transform parent)
+    {
+        var objectMap = new Dictionary<GameObject, GameObject>();
+        var componentMap = new Dictionary<Component, Component>();
+        var root = CopyTree(world, original, parent, objectMap, componentMap);
+        foreach (var pair in componentMap) Remap(pair.Value, objectMap, componentMap);
+        foreach (var pair in componentMap) pair.Value.OnCopied(pair.Key);
+        return root;
+    }
+
+    private static GameObject CopyTree(World world, GameObject source, Transform parent,
+        Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
+    {
+        var copy = world.Create(source.name, parent);
+        copy.tag = source.tag;
+        if (!source.activeSelf) copy.SetActive(false);
+        copy.transform.LocalPosition = source.transform.LocalPosition;
+        copy.transform.LocalRotation = source.transform.LocalRotation;
+        copy.transform.LocalScale = source.transform.LocalScale;
+        objects[source] = copy;
+        foreach (var c in source.components)
+        {
+            var clone = c.CloneForCopy();
+            components[c] = clone;
+            world.Attach(copy, clone);
+        }
+        for (int i = 0; i < source.transform.childCount; i++)
+            CopyTree(world, source.transform.GetChild(i).gameObject, copy.transform, objects, components);
+        return copy;
+    }
+
+    private static void Remap(Component clone, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
+    {
+        foreach (var field in FieldsOf(clone.GetType()))
+        {
+            switch (field.GetValue(clone))
+            {
+                case GameObject go when objects.TryGetValue(go, out var mapped):
+                    field.SetValue(clone, mapped); break;
+                case Transform t when objects.TryGetValue(t.gameObject, out var owner):
+                    field.SetValue(clone, owner.transform); break;
+                case Component c when components.TryGetValue(c, out var mappedComponent):
+                    field.SetValue(clone, mappedComponent); break;
+            }
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => referenceFields.GetOrAdd(type, t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (typeof(GameObject).IsAssignableFrom(f.FieldType) || typeof(Transform).IsAssignableFrom(f.FieldType)
+                    || typeof(Component).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(object))
+                    list.Add(f);
+        return list.ToArray();
+    });
+}

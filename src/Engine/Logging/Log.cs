@@ -1,0 +1,30 @@
+namespace Zorbix.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The engine's log. Lines are always issued to listeners; they are written to the output only while
+/// <see cref="Enabled"/> is on, so a component can silence the log without losing what tests observe.
+/// </summary>
+public sealed class Log
+{
+    public bool Enabled { get; set; } = true;
+    public TextWriter Output { get; set; } = Console.Error;
+
+    /// <summary>Every line issued, shown or not.</summary>
+    public event Action<LogLevel, string> Issued;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Exception(Exception e, object context) =>
+        Write(LogLevel.Error, context == null ? $"Unhandled error: {e}" : $"Unhandled error in {context}: {e}");
+
+    private void Write(LogLevel level, string message)
+    {
+        Issued?.Invoke(level, message);
+        if (!Enabled || Output == null) return;
+        Output.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+    }
+}
