@@ -1,0 +1,65 @@
+using System.Numerics;
+using Zorbix.Engine;
+using Zorbix.Game;
+
+namespace Zorbix.App;
+
+/// <summary>
+/// Plays like a player, through the same pointer input a mouse gives: drops the block when it lines up
+/// with the tower (or misses on purpose after a number of blocks) and gets past the screens between games.
+/// </summary>
+public sealed class AutoplayBot
+{
+    private readonly GameEngine engine;
+    private readonly int? missAfter;
+    private readonly IScreenDriver screens;
+    private int waitFrames;
+
+    public AutoplayBot(GameEngine engine, int? missAfter, IScreenDriver screens)
+    {
+        this.engine = engine;
+        this.missAfter = missAfter;
+        this.screens = screens;
+    }
+
+    /// <summary>Looks at the state the last frame left and queues what a player would do next.</summary>
+    public void BeforeFrame()
+    {
+        if (waitFrames > 0)
+        {
+            waitFrames--;
+            return;
+        }
+        var gm = GameManager.instance;
+        bool playing = gm != null && gm.IsAlive && !gm.isGameOver && gm.isSpawned;
+        if (playing)
+        {
+            if (ShouldDrop(gm)) Tap(ScreenCentre);
+            return;
+        }
+        if (screens.TryAct(engine, Tap)) waitFrames = 20;
+    }
+
+    private bool ShouldDrop(GameManager gm)
+    {
+        if (gm.PausegamePanel != null && gm.PausegamePanel.activeInHierarchy) return false;
+        var block = gm.go.transform;
+        bool alongX = gm.count % 2 == 1;
+        float offset = alongX ? block.Position.X - gm.lastCube.Position.X : block.Position.Z - gm.lastCube.Position.Z;
+        float size = alongX ? block.LocalScale.X : block.LocalScale.Z;
+        int placed = gm.count - 1;
+        if (missAfter is int n && placed >= n) return MathF.Abs(offset) > size;
+        return MathF.Abs(offset) < gm.perfectStackSensibility * 0.5f;
+    }
+
+    private Vector2 ScreenCentre => new(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.5f);
+
+    private void Tap(Vector2 at) => engine.Input.QueueTap(at);
+}
+
+/// <summary>How the bot gets through the screens around play (start, game over, prompts).</summary>
+public interface IScreenDriver
+{
+    /// <summary>Acts on the current screen if there is something to press; true when it did.</summary>
+    bool TryAct(GameEngine engine, Action<Vector2> tap);
+}

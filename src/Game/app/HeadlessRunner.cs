@@ -1,0 +1,28 @@
+using Zorbix.Engine;
+
+namespace Zorbix.App;
+
+/// <summary>Runs the game without a window on a fixed 1/60 s step, as fast as it can.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(LaunchOptions options)
+    {
+        var app = new GameApp(options, new HeadlessPlatform(), null);
+        while (!app.ShouldQuit) app.Frame(FrameSeconds);
+        app.Finish();
+        return 0;
+    }
+}
+
+/// <summary>Headless stand-in for the operating system: records what it is asked and opens nothing.</summary>
+public sealed class HeadlessPlatform : IAppPlatform, IQuitFlag
+{
+    public RuntimePlatform Platform => RuntimePlatform.Desktop;
+    public bool NetworkReachable => false;
+    public bool QuitRequested { get; private set; }
+    public void OpenUrl(string url) { }
+    public void Quit() => QuitRequested = true;
+    public void CaptureScreenshot(string path) { }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Zorbix.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Frames a headless run takes when no --frames is given: one minute of game time.</summary>
+    public const long DefaultHeadlessFrames = 3600;
+
+    public bool Help;
+    public string DataDir;
+    public int? Seed;
+    public bool Headless;
+    public bool Autoplay;
+    public int? AutoplayMissAfter;
+    public long? Frames;
+    public string ScreenshotPath;
+    public bool Report;
+
+    public static string Usage => """
+        usage: zorbix [options]
+          --help                   show this help and exit
+          --data-dir DIR           keep preferences in DIR (default: $XDG_DATA_HOME/zorbix)
+          --seed N                 seed the random numbers, for repeatable runs
+          --headless               no window: fixed 1/60 s frames as fast as possible
+          --autoplay               a bot plays, tapping when the block is lined up
+          --autoplay-miss-after N  the bot misses on purpose after N placed blocks
+          --frames N               stop after N frames (headless default: 3600)
+          --screenshot PATH        with a window: save the last frame as PNG before exiting
+          --report                 print one JSON object with the run's figures at exit
+        """;
+
+    public static LaunchOptions Parse(string[] args, out string error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help": case "-h": o.Help = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--report": o.Report = true; break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, arg, out var dir, out error)) return null;
+                    o.DataDir = dir;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, arg, out var shot, out error)) return null;
+                    o.ScreenshotPath = shot;
+                    break;
+                case "--seed":
+                    if (!TakeNumber(args, ref i, arg, int.MinValue, out long seed, out error)) return null;
+                    o.Seed = (int)seed;
+                    break;
+                case "--frames":
+                    if (!TakeNumber(args, ref i, arg, 1, out long frames, out error)) return null;
+                    o.Frames = frames;
+                    break;
+                case "--autoplay-miss-after":
+                    if (!TakeNumber(args, ref i, arg, 0, out long miss, out error)) return null;
+                    o.AutoplayMissAfter = (int)miss;
+                    o.Autoplay = true;
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null)
+        {
+            error = "--screenshot needs a window; leave out --headless";
+            return null;
+        }
+        return o;
+    }
+
+    private static bool TakeValue(string[] args, ref int i, string name, out string value, out string error)
+    {
+        value = null;
+        error = null;
+        if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]))
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TakeNumber(string[] args, ref int i, string name, long min, out long value, out string error)
+    {
+        value = 0;
+        if (!TakeValue(args, ref i, name, out var text, out error)) return false;
+        long max = name == "--frames" ? long.MaxValue : int.MaxValue;
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+        {
+            error = $"{name} needs a whole number from {min} to {max}, not '{text}'";
+            return false;
+        }
+        return true;
+    }
+}

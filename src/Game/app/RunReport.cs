@@ -1,0 +1,36 @@
+using System.Text.Json;
+using Zorbix.Engine;
+
+namespace Zorbix.App;
+
+/// <summary>The one JSON object --report prints at exit.</summary>
+public static class RunReport
+{
+    public static string ToJson(RunObserver o, GameEngine engine)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("score", o.LastScore);
+            w.WriteNumber("frames", o.Frames);
+            w.WriteNumber("placed", o.Placed);
+            w.WriteNumber("perfects", o.Perfects);
+            w.WriteBoolean("gameOver", o.GameOver);
+            w.WriteNumber("games", o.Games);
+            w.WriteNumber("bestScore", engine.Prefs.GetInt("BEST_SCORE"));
+            w.WriteNumber("ratePrompts", RatePromptCounter.Count);
+            w.WriteNumber("slidingFrames", o.SlidingFrames);
+            w.WriteNumber("allocBytesPerFrame", Math.Round(o.AllocBytesPerFrame, 2));
+            w.WriteNumber("allocBytesPerBlock", Math.Round(o.AllocBytesPerBlock, 1));
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
+
+/// <summary>Times the rate prompt was shown in this process.</summary>
+public static class RatePromptCounter
+{
+    public static int Count;
+}

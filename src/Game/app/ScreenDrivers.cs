@@ -1,0 +1,7 @@
+namespace Zorbix.App;
+
+/// <summary>Picks how the bot gets through the screens around play.</summary>
+public static class ScreenDrivers
+{
+    public static IScreenDriver Create() => new TapAnywhereDriver();
+}

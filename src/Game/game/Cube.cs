@@ -1,0 +1,58 @@
+using System.Collections;
+using Zorbix.Engine;
+
+namespace Zorbix.Game;
+
+/// <summary>Carried by every block: plays the perfect-stack pulse and switches a falling piece off once out of view.</summary>
+public sealed class Cube : Component
+{
+    private static readonly WaitSeconds OneSecond = new(1f);
+    private static readonly Color OpaqueWhite = new(1f, 1f, 1f, 1f);
+
+    public Renderer r;
+    public Transform stackEffect;
+
+    protected override void OnWake() => stackEffect.gameObject.SetActive(false);
+
+    protected override void OnEnabled()
+    {
+        StopAllRoutines();
+        var s = stackEffect.LocalScale;
+        stackEffect.LocalScale = new(0f, s.Y, 0f);
+    }
+
+    protected override void OnDisabled()
+    {
+        StopAllRoutines();
+        stackEffect.gameObject.SetActive(false);
+    }
+
+    /// <summary>The white pulse; a larger scale spreads it wider.</summary>
+    public void DOStackEffect(float scale)
+    {
+        var effect = stackEffect.gameObject;
+        effect.SetActive(true);
+        var material = effect.GetComponent<Renderer>().material;
+        material.SetColor("_Color", OpaqueWhite);
+        Tweens.Fade(material, "_Color", 0f, 0.6f, effect);
+        var own = transform.LocalScale;
+        Tweens.ScaleX(stackEffect, own.X + scale, 0.3f).SetLoops(2, LoopType.Yoyo);
+        Tweens.ScaleZ(stackEffect, own.Z + scale, 0.3f).SetLoops(2, LoopType.Yoyo);
+    }
+
+    public void CheckFallingObject() => StartRoutine(_CheckFallingObject());
+
+    /// <summary>Every whole second, hides the block if no camera sees it any more.</summary>
+    public IEnumerator _CheckFallingObject()
+    {
+        while (true)
+        {
+            yield return OneSecond;
+            if (!r.isVisible)
+            {
+                gameObject.SetActive(false);
+                yield break;
+            }
+        }
+    }
+}

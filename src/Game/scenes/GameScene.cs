@@ -1,0 +1,88 @@
+using System.Numerics;
+using Zorbix.Engine;
+using Zorbix.Game;
+using Zorbix.Screens;
+
+namespace Zorbix.Scenes;
+
+/// <summary>The game scene: camera and tap background, podium, block template and the managers.</summary>
+public static class GameScene
+{
+    public const float LayerHeight = 0.15f;
+    public const float PlayViewSize = 3.4f;
+    private static readonly Vector3 CameraTarget = new(0f, 0.55f, 0f);
+    private const float CameraDistance = 20f;
+
+    public static void Build(GameEngine engine)
+    {
+        var world = engine.World;
+        // The managers' object comes first so its sound player is the first one the scene finds.
+        var managers = world.Create("GameManager");
+        managers.AddComponent<SoundPlayer>();
+
+        BuildCamera(world);
+        var blockMaterial = new Material("Block");
+        var podium = SceneKit.Box(world, "Podium", new Vector3(0f, -LayerHeight / 2f - 3f, 0f), new Vector3(1f, 6f, 1f), blockMaterial);
+        var topBlock = SceneKit.Box(world, "TopBlock", Vector3.Zero, new Vector3(1f, LayerHeight, 1f), blockMaterial);
+        var template = BuildBlockTemplate(world, blockMaterial);
+
+        var hud = GameHud.Build(world);
+        var gm = managers.AddComponent<GameManager>();
+        gm.cubePrefab = template;
+        gm.scaleY = LayerHeight;
+        gm.soundCut = GameSounds.Cut;
+        gm.soundFail = GameSounds.Fail;
+        gm.soundPerfectStack = GameSounds.PerfectStack;
+        gm.ZoomPre = PlayViewSize;
+        gm.duration = 0f;
+        gm.lastCube = topBlock.transform;
+        gm.cubepodium = podium.transform;
+        gm.PausegamePanel = hud.PausePanel;
+        gm.pauseButton = hud.PauseButton;
+        gm.ScoreText = hud.ScoreText;
+        gm.start_Canvas = hud.StartCanvas;
+    }
+
+    private static void BuildCamera(World world)
+    {
+        var cameraObject = world.Create("Main Camera");
+        cameraObject.tag = "MainCamera";
+        var rotation = Mathf.Euler(-35f, 45f, 0f);
+        cameraObject.transform.Rotation = rotation;
+        var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
+        cameraObject.transform.Position = CameraTarget - forward * CameraDistance;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.orthographicSize = PlayViewSize;
+        camera.nearClip = 0.1f;
+        camera.farClip = 60f;
+        camera.backgroundTop = new Color(0.16f, 0.19f, 0.30f);
+        camera.backgroundBottom = new Color(0.42f, 0.36f, 0.50f);
+
+        // Every tap hits this thin wall just in front of the lens before anything else.
+        var background = world.Create("BG", cameraObject.transform);
+        background.tag = "BG";
+        background.transform.LocalPosition = new Vector3(0f, 0f, -1f);
+        background.AddComponent<BoxCollider>().size = new Vector3(200f, 200f, 0.01f);
+    }
+
+    private static GameObject BuildBlockTemplate(World world, Material blockMaterial)
+    {
+        var template = world.CreateTemplate("Cube");
+        var renderer = template.AddComponent<Renderer>();
+        renderer.sharedMaterial = blockMaterial;
+        template.AddComponent<BoxCollider>();
+        template.transform.LocalScale = new Vector3(1f, LayerHeight, 1f);
+
+        var pulse = world.Create("StackEffect", template.transform);
+        pulse.transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        pulse.transform.LocalScale = new Vector3(0f, 0.1f, 0f);
+        var pulseRenderer = pulse.AddComponent<Renderer>();
+        pulseRenderer.shape = MeshShape.Plate;
+        pulseRenderer.sharedMaterial = new Material("StackEffect", MaterialKind.UnlitTransparent) { color = new Color(1f, 1f, 1f, 0f) };
+
+        var cube = template.AddComponent<Cube>();
+        cube.r = renderer;
+        cube.stackEffect = pulse.transform;
+        return template;
+    }
+}

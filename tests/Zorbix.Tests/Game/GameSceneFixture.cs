@@ -1,0 +1,76 @@
+using System.Numerics;
+using Zorbix.Engine;
+using Zorbix.Game;
+using Zorbix.Scenes;
+
+namespace Zorbix.Tests.Game;
+
+/// <summary>The game scene on a headless engine with an in-memory preference store, stepped frame by frame.</summary>
+public sealed class GameSceneFixture
+{
+    public const float Frame = 1f / 60f;
+
+    public GameSceneFixture(Action<PreferenceStore> preparePrefs = null, int seed = 7)
+    {
+        Audio = new RecordingAudioBackend();
+        Engine = new GameEngine(new EngineOptions { Seed = seed, Audio = Audio, LogOutput = TextWriter.Null });
+        preparePrefs?.Invoke(Engine.Prefs);
+        SceneCatalog.Register(Engine);
+        Engine.Scenes.LoadScene(SceneIndex.Game);
+        Step();
+    }
+
+    public GameEngine Engine { get; }
+    public RecordingAudioBackend Audio { get; }
+    public GameManager Game => GameManager.instance;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Step(Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Starts play: the first block is created at once and taps count from the frame after next.</summary>
+    public void StartPlay()
+    {
+        Game.DoStart();
+        Step();
+    }
+
+    public Vector2 ScreenCentre => new(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
+
+    /// <summary>Taps in the next frame with the sliding block held at the given offset from the top block.</summary>
+    public void DropAt(float offset)
+    {
+        var top = Game.lastCube.Position;
+        var block = Game.go.transform;
+        var p = block.Position;
+        if (Game.count % 2 == 1) p.X = top.X + offset;
+        else p.Z = top.Z + offset;
+        block.Position = p;
+        Engine.Input.QueueTap(ScreenCentre);
+        Step();
+    }
+
+    /// <summary>Drops the current block perfectly, then steps into the frame where the next one exists.</summary>
+    public void PerfectDrop()
+    {
+        DropAt(0f);
+        Step();
+    }
+
+    public AudioPlayRecord LastPlayOf(AudioClip clip)
+    {
+        for (int back = 0; back < Audio.RecentCount; back++)
+            if (Audio.Recent(back).Clip == clip) return Audio.Recent(back);
+        throw new Xunit.Sdk.XunitException($"{clip?.Name} was not played");
+    }
+
+    public List<GameObject> FallingPieces()
+    {
+        var cubes = new List<Cube>();
+        Engine.World.FindAll(cubes, includeInactive: true);
+        return cubes.Select(c => c.gameObject).Where(g => g.name == "fallingCube").ToList();
+    }
+}
