@@ -1,20 +1,94 @@
-// API OUTLINE — to be replaced by the real implementation.
 namespace Zorbix.Engine;
 
+/// <summary>
+/// The game's persistent key-value store of ints, floats and strings, kept in prefs.json in its folder.
+/// A key holds one type: reading it as another type gives the default. Without a folder it lives in memory only.
+/// </summary>
 public sealed class PreferenceStore
 {
-    public PreferenceStore(string directory, Log log) { }
-    public int GetInt(string key, int defaultValue = 0) => throw new NotImplementedException();
-    public void SetInt(string key, int value) => throw new NotImplementedException();
-    public float GetFloat(string key, float defaultValue = 0f) => throw new NotImplementedException();
-    public void SetFloat(string key, float value) => throw new NotImplementedException();
-    public string GetString(string key, string defaultValue = "") => throw new NotImplementedException();
-    public void SetString(string key, string value) => throw new NotImplementedException();
-    public bool HasKey(string key) => throw new NotImplementedException();
-    public void DeleteKey(string key) => throw new NotImplementedException();
-    public void DeleteAll() => throw new NotImplementedException();
+    public const string FileName = "prefs.json";
+
+    private readonly Dictionary<string, PreferenceValue> values = new();
+    private readonly PreferenceFileWriter writer;
+    private readonly Log log;
+    private bool dirty;
+
+    public PreferenceStore(string directory, Log log)
+    {
+        this.log = log ?? new Log();
+        if (directory == null) return;
+        FilePath = Path.Combine(Path.GetFullPath(directory), FileName);
+        PreferenceFileLoader.Load(FilePath, values, this.log);
+        writer = new PreferenceFileWriter(FilePath);
+    }
+
+    /// <summary>The file the store saves to; null for a memory-only store.</summary>
+    public string FilePath { get; }
+
+    /// <summary>$XDG_DATA_HOME/zorbix, or ~/.local/share/zorbix when that is not set.</summary>
+    public static string DefaultDirectory()
+    {
+        string dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(dataHome))
+            dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(dataHome, "zorbix");
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String : defaultValue;
+
+    public void SetInt(string key, int value) => Put(key, PreferenceValue.Of(value));
+    public void SetFloat(string key, float value) => Put(key, PreferenceValue.Of(value));
+    public void SetString(string key, string value) => Put(key, PreferenceValue.Of(value));
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void DeleteKey(string key) => dirty |= values.Remove(key);
+
+    public void DeleteAll()
+    {
+        dirty |= values.Count > 0;
+        values.Clear();
+    }
+
     /// <summary>Writes to storage without blocking the frame: a snapshot is written atomically in the background.</summary>
-    public void Save() { }
-    public void WaitForPendingWrites() { }
-    public string FilePath => null;
+    public void Save()
+    {
+        if (writer == null) return;
+        ReportWriteFailure();
+        if (!dirty) return;
+        dirty = false;
+        var snapshot = writer.Rent();
+        snapshot.CopyFrom(values);
+        writer.Enqueue(snapshot);
+    }
+
+    /// <summary>Blocks until every saved snapshot is on disk; for shutdown and tests.</summary>
+    public void WaitForPendingWrites()
+    {
+        if (writer == null) return;
+        writer.WaitUntilIdle();
+        ReportWriteFailure();
+    }
+
+    private void Put(string key, PreferenceValue value)
+    {
+        if (values.TryGetValue(key, out var old) && old.SameAs(value)) return;
+        values[key] = value;
+        dirty = true;
+    }
+
+    private void ReportWriteFailure()
+    {
+        var failure = writer.TakeFailure();
+        if (failure == null) return;
+        log.Warning(failure);
+        dirty = true;
+    }
 }
