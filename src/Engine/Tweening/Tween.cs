@@ -75,7 +75,7 @@ public abstract class Tween
             delayLeft = 0f;
         }
         EnsureStarted();
-        if (duration <= 0f)
+        if (duration <= EndTolerance)
         {
             if (loops < 0) Apply(1f);
             else Complete();
@@ -148,6 +148,8 @@ public abstract class Tween
 
     private void Finish(bool completed)
     {
+        // Writing the end value may have ended the tween already (a handler of the target killed it).
+        if (!IsRunning) return;
         state = TweenState.Finished;
         manager.OnFinished();
         if (completed) manager.Invoke(onComplete, this);

@@ -71,4 +71,16 @@ public class TweenLoopTests
         Assert.Equal(1f, t.Position.X);
         Assert.False(h.IsActive);
     }
+
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(3, false)]
+    public void ZeroLengthLegsJumpToTheEnd(int loops, bool stillActive)
+    {
+        var t = f.Create();
+        var h = f.Tweens.MoveX(t, 1f, 1e-6f).SetLoops(loops);
+        f.Seconds(TweenFixture.Frame);
+        Assert.Equal(1f, t.Position.X);
+        Assert.Equal(stillActive, h.IsActive);
+    }
 }
