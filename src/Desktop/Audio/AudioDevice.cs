@@ -1,0 +1,16 @@
+using Raylib_cs;
+using Zorbix.Engine;
+
+namespace Zorbix.Desktop.Audio;
+
+/// <summary>Opens the sound device, or falls back to silence when there is none.</summary>
+internal static class AudioDevice
+{
+    public static IAudioBackend Open()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+        Console.Error.WriteLine("No sound device could be opened; playing without sound.");
+        return new SilentAudioBackend();
+    }
+}

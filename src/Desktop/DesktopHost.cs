@@ -1,0 +1,75 @@
+using Raylib_cs;
+using Zorbix.App;
+using Zorbix.Desktop.Audio;
+using Zorbix.Desktop.Input;
+using Zorbix.Desktop.Platform;
+using Zorbix.Desktop.Rendering;
+using Zorbix.Desktop.Ui;
+
+namespace Zorbix.Desktop;
+
+/// <summary>Runs the game in a window: open, then update and draw a frame at a time, then close.</summary>
+internal static class DesktopHost
+{
+    private const double MinimisedPollSeconds = 0.05;
+
+    public static int Run(LaunchOptions options)
+    {
+        GameWindow.Open("Zorbix");
+        var audio = AudioDevice.Open();
+        var platform = new DesktopPlatform();
+        var app = new GameApp(options, platform, audio);
+        var engine = app.Engine;
+        platform.Log = engine.Log;
+
+        var input = new InputMapper(engine.Input);
+        var windowState = new WindowStateWatcher(engine);
+        var clock = new FrameClock();
+        var scene = new SceneRenderer();
+        var painter = new UiPainter();
+        try
+        {
+            while (!GameWindow.CloseRequested && !platform.QuitRequested)
+            {
+                windowState.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                if (windowState.Minimised)
+                {
+                    // A minimised app is in the background: nothing runs until it is restored.
+                    audio.Update();
+                    Raylib.WaitTime(MinimisedPollSeconds);
+                    Raylib.PollInputEvents();
+                    clock.Resync();
+                    continue;
+                }
+
+                GameWindow.HandleShortcuts();
+                int width = GameWindow.RenderWidth, height = GameWindow.RenderHeight;
+                engine.Screen.Width = width;
+                engine.Screen.Height = height;
+                clock.ApplyTargetRate(engine.Screen.TargetFrameRate);
+                input.Poll(width, height);
+
+                app.Frame(clock.Tick());
+                audio.Update();
+                bool last = app.IsLastFrame;
+                if (last && options.ScreenshotPath != null) platform.CaptureScreenshot(options.ScreenshotPath);
+
+                Raylib.BeginDrawing();
+                scene.Draw(engine, width, height);
+                painter.Draw(engine);
+                platform.SaveRequestedScreenshot();
+                Raylib.EndDrawing();
+
+                if (last || app.ShouldQuit) break;
+            }
+        }
+        finally
+        {
+            app.Finish();
+            painter.Dispose();
+            audio.Dispose();
+            GameWindow.Close();
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,43 @@
+using Raylib_cs;
+
+namespace Zorbix.Desktop;
+
+/// <summary>The one portrait window the game draws into, and its keyboard shortcuts.</summary>
+internal static class GameWindow
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    private const int MinimumHeight = 320;
+    private const int MonitorMargin = 64;
+
+    public static void Open(string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinimumHeight * DefaultWidth / DefaultHeight, MinimumHeight);
+        FitToMonitor();
+    }
+
+    /// <summary>Keeps the phone proportions on a monitor shorter than the default window.</summary>
+    private static void FitToMonitor()
+    {
+        int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        if (monitorHeight <= 0 || DefaultHeight <= monitorHeight - MonitorMargin) return;
+        int height = Math.Max(MinimumHeight, monitorHeight - MonitorMargin);
+        Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
+    }
+
+    public static void HandleShortcuts()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    public static int RenderWidth => Raylib.GetRenderWidth();
+    public static int RenderHeight => Raylib.GetRenderHeight();
+
+    public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    public static void Close() => Raylib.CloseWindow();
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Zorbix.Engine;
+
+namespace Zorbix.Desktop.Input;
+
+/// <summary>Turns the pointer's state, sampled once a frame, into the presses, releases and moves the engine queues.</summary>
+internal sealed class PointerTracker
+{
+    private readonly InputState input;
+    private bool wasDown;
+    private bool hasPosition;
+    private Vector2 lastPosition;
+
+    public PointerTracker(InputState input) => this.input = input;
+
+    public void Observe(bool down, Vector2 position)
+    {
+        if (down && !wasDown) input.QueuePointerDown(position);
+        else if (!down && wasDown) input.QueuePointerUp(position);
+        else if (!hasPosition || position != lastPosition) input.QueuePointerMove(position);
+        wasDown = down;
+        hasPosition = true;
+        lastPosition = position;
+    }
+}

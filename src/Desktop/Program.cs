@@ -1,0 +1,16 @@
+using Zorbix.App;
+using Zorbix.Desktop;
+
+var options = LaunchOptions.Parse(args, out var error);
+if (options == null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.Out.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+return options.Headless ? HeadlessRunner.Run(options) : DesktopHost.Run(options);
