@@ -1,0 +1,23 @@
+namespace Zorbix.Engine;
+
+/// <summary>The built-in pictures that the host draws as vector shapes, crisp at any size.</summary>
+public enum IconShape
+{
+    None,
+    Pause,
+    Play,
+    SoundOn,
+    SoundOff,
+    MusicOn,
+    MusicOff,
+    Home,
+    Retry,
+    Share,
+    Star,
+    Close,
+    Settings,
+    Check,
+    Mail,
+    Like,
+    MoreGames,
+}
