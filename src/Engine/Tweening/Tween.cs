@@ -18,6 +18,7 @@ public abstract class Tween
     internal bool unscaled;
     internal Action onComplete;
     internal Action onKill;
+    internal long startFrame;
 
     private float duration;
     private float delayLeft;
@@ -47,8 +48,9 @@ public abstract class Tween
 
     internal virtual void ReleaseTarget() { }
 
-    internal void Begin(object target, GameObject owner, float seconds)
+    internal void Begin(object target, GameObject owner, float seconds, long frame)
     {
+        startFrame = frame;
         Target = target;
         Owner = owner;
         duration = seconds;

@@ -1,8 +1,9 @@
 namespace Zorbix.Engine;
 
 /// <summary>
-/// Runs the engine's tweens once per frame, after the routines. Tweens started while the manager walks its list
-/// (from a callback) first advance in the next frame; tweens that end are recycled once the walk is over.
+/// Runs the engine's tweens once per frame, after the routines. A tween first advances in the frame after the one
+/// it was started in, whether a component, a routine or a tween callback started it; tweens that end are
+/// recycled once the walk over the list is done.
 /// </summary>
 public sealed partial class TweenManager
 {
@@ -33,7 +34,7 @@ public sealed partial class TweenManager
     {
         if (tween.manager != this || tween.state != TweenState.Pooled)
             throw new InvalidOperationException("only a tween rented from this manager and not yet run can be run");
-        tween.Begin(target, owner, duration);
+        tween.Begin(target, owner, duration, engine.Time.FrameCount);
         tweens.Add(tween);
         ActiveCount++;
         return tween.Handle;
@@ -56,6 +57,7 @@ public sealed partial class TweenManager
         walking = true;
         float scaled = engine.Time.DeltaTime;
         float unscaled = engine.Time.UnscaledDeltaTime;
+        long frame = engine.Time.FrameCount;
         int n = tweens.Count;
         for (int i = 0; i < n; i++)
         {
@@ -66,6 +68,7 @@ public sealed partial class TweenManager
                 t.KillQuietly();
                 continue;
             }
+            if (t.startFrame == frame) continue;
             try { t.Advance(t.unscaled ? unscaled : scaled); }
             catch (Exception e)
             {

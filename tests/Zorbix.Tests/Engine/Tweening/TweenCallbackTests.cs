@@ -99,6 +99,30 @@ public class TweenCallbackTests
     }
 
     [Fact]
+    public void TweensStartedByAComponentFirstAdvanceInTheNextFrame()
+    {
+        var mover = f.Create("mover");
+        mover.gameObject.AddComponent<StartsAMove>();
+        f.Seconds(TweenFixture.Frame);
+        Assert.Equal(1, f.Tweens.ActiveCount);
+        Assert.Equal(0f, mover.Position.X);
+        f.Seconds(TweenFixture.Frame);
+        Assert.Equal(TweenFixture.Frame / 0.5f, mover.Position.X, 5);
+    }
+
+    private sealed class StartsAMove : Component
+    {
+        private bool started;
+
+        protected override void OnFrame()
+        {
+            if (started) return;
+            started = true;
+            Tweens.MoveX(transform, 1f, 0.5f).SetEase(Ease.Linear);
+        }
+    }
+
+    [Fact]
     public void ATweenKilledByAnEarlierCallbackDoesNotAdvanceThatFrame()
     {
         var a = f.Create("a");
