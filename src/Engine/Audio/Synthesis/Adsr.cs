@@ -24,20 +24,6 @@ public readonly struct Adsr
 
     public double Duration(double hold) => hold + Release;
 
-    public double Level(double t, double hold)
-    {
-        if (t < 0) return 0;
-        if (t < hold) return HeldLevel(t);
-        if (Release <= 0) return 0;
-        double r = (t - hold) / Release;
-        return r >= 1 ? 0 : HeldLevel(hold) * (1 - r);
-    }
-
-    private double HeldLevel(double t)
-    {
-        if (t < Attack) return t / Attack;
-        t -= Attack;
-        if (t < Decay) return 1 - (1 - Sustain) * (t / Decay);
-        return Sustain;
-    }
+    /// <summary>Walks the envelope of a note held for <paramref name="hold"/> seconds, one sample at a time.</summary>
+    public AdsrCursor Start(double hold, int sampleRate) => new(this, hold, sampleRate);
 }

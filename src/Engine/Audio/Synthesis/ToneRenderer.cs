@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zorbix.Engine.Synthesis;
 
 /// <summary>Adds notes made of sine partials, shaped by an envelope, into a buffer.</summary>
@@ -16,6 +18,8 @@ public static class ToneRenderer
     /// Mixes one note into <paramref name="destination"/> starting at <paramref name="startSample"/>. With
     /// <paramref name="wrap"/> the tail that runs past the end continues at the start, for seamless loops.
     /// </summary>
+    // Sounds are rendered once, at start-up: compile the loop optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddNote(float[] destination, int startSample, double frequency, float gain,
         ReadOnlySpan<Partial> partials, in Adsr envelope, double hold, bool wrap = false, int sampleRate = Synth.SampleRate)
     {
@@ -30,14 +34,14 @@ public static class ToneRenderer
 
         int length = (int)Math.Ceiling(envelope.Duration(hold) * sampleRate);
         if (!wrap) length = Math.Min(length, destination.Length - startSample);
-        double dt = 1.0 / sampleRate;
+        var level = envelope.Start(hold, sampleRate);
         int index = startSample % destination.Length;
         for (int i = 0; i < length; i++)
         {
             double sum = 0;
             for (int k = 0; k < voices.Length; k++)
                 sum += voices[k].Wave.Next() * voices[k].Fade.Next() * voices[k].Amplitude;
-            destination[index] += (float)(sum * gain * envelope.Level(i * dt, hold));
+            destination[index] += (float)(sum * gain * level.Next());
             if (++index == destination.Length) index = 0;
         }
     }

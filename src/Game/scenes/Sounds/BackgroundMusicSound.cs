@@ -25,13 +25,12 @@ internal static class BackgroundMusicSound
     private static readonly int[] arpeggioOrder = { 0, 1, 2, 3, 2, 3, 1, 2 };
     private static readonly float[] arpeggioAccent = { 1f, 0.7f, 0.85f, 0.7f, 0.9f, 0.7f, 0.8f, 0.65f };
 
-    private static readonly Partial[] padTone = { new(1.0, 1.0f), new(2.0, 0.12f) };
     private static readonly Partial[] bassTone = { new(1.0, 1.0f), new(2.0, 0.2f) };
     private static readonly Partial[] bellTone = { new(1.0, 1.0f, 0.6), new(2.0, 0.25f, 0.3), new(3.0, 0.06f, 0.15) };
 
     private static readonly Adsr padEnvelope = new(1.0, 0, 1, 1.5);
     private static readonly Adsr bassEnvelope = new(0.4, 0, 1, 1.2);
-    private static readonly Adsr bellEnvelope = Adsr.Percussive(0.006, 0.5);
+    private static readonly Adsr bellEnvelope = Adsr.Percussive(0.006, 0.4);
 
     public static float[] Render()
     {
@@ -48,15 +47,20 @@ internal static class BackgroundMusicSound
         return samples;
     }
 
+    // The pad's notes share one envelope, so the whole chord is rendered as one tone whose partials are its
+    // notes, each as a slightly sharp and a slightly flat copy.
     private static void AddPad(float[] samples, int start, Chord chord)
     {
         double detune = Math.Pow(2, DetuneCents / 1200);
-        foreach (int note in chord.Pad)
+        double root = Synth.NoteFrequency(chord.Pad[0]);
+        var partials = new Partial[chord.Pad.Length * 2];
+        for (int n = 0; n < chord.Pad.Length; n++)
         {
-            double f = Synth.NoteFrequency(note);
-            ToneRenderer.AddNote(samples, start, f * detune, 0.09f, padTone, padEnvelope, ChordSeconds, wrap: true);
-            ToneRenderer.AddNote(samples, start, f / detune, 0.09f, padTone, padEnvelope, ChordSeconds, wrap: true);
+            double ratio = Synth.NoteFrequency(chord.Pad[n]) / root;
+            partials[2 * n] = new Partial(ratio * detune, 1f);
+            partials[2 * n + 1] = new Partial(ratio / detune, 1f);
         }
+        ToneRenderer.AddNote(samples, start, root, 0.09f, partials, padEnvelope, ChordSeconds, wrap: true);
     }
 
     private static void AddArpeggio(float[] samples, int start, Chord chord)
@@ -65,7 +69,7 @@ internal static class BackgroundMusicSound
         {
             double f = Synth.NoteFrequency(chord.Arpeggio[arpeggioOrder[step]]);
             ToneRenderer.AddNote(samples, start + Synth.Samples(step * StepSeconds), f, 0.22f * arpeggioAccent[step],
-                bellTone, bellEnvelope, 0.9, wrap: true);
+                bellTone, bellEnvelope, 0.6, wrap: true);
         }
     }
 }

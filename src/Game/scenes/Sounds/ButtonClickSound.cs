@@ -15,8 +15,9 @@ internal static class ButtonClickSound
     {
         var samples = Synth.Buffer(0.05);
         ToneRenderer.AddNote(samples, 0, 1800, 1.0f, tick, Adsr.Percussive(0.0005, 0.015), 0.03);
-        NoiseBurst.Add(samples, 0, 0.006, 0.0012, lowCut: 2000, highCut: 9000, gain: 0.5f, seed: 5);
+        NoiseBurst.Add(samples, 0, 0.0012, lowCut: 2000, highCut: 9000, gain: 0.5f, seed: 5);
         Signal.NormalizePeak(samples, 0.5f);
+        Signal.FadeIn(samples, 0.0005);
         return samples;
     }
 }

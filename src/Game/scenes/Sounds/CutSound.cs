@@ -20,8 +20,9 @@ internal static class CutSound
         var hit = Adsr.Percussive(0.0008, 0.03);
         ToneRenderer.AddNote(samples, 0, 950, 1.0f, woodBody, hit, 0.07);
         ToneRenderer.AddNote(samples, 0, 320, 0.35f, knock, hit, 0.07);
-        NoiseBurst.Add(samples, 0, 0.012, 0.0025, lowCut: 1500, highCut: 7000, gain: 0.6f, seed: 11);
+        NoiseBurst.Add(samples, 0, 0.0025, lowCut: 1500, highCut: 7000, gain: 0.6f, seed: 11);
         Signal.NormalizePeak(samples, 0.8f);
+        Signal.FadeIn(samples, 0.0005);
         Signal.FadeOut(samples, 0.005);
         return samples;
     }

@@ -13,9 +13,9 @@ internal static class FailSound
     {
         var samples = Synth.Buffer(0.45);
         AddFallingTone(samples);
-        NoiseBurst.Add(samples, 0, 0.12, 0.03, lowCut: 0, highCut: 400, gain: 0.8f, seed: 23);
+        NoiseBurst.Add(samples, 0, 0.03, lowCut: 0, highCut: 400, gain: 0.8f, seed: 23);
         Signal.SoftClip(samples, 1.5f);
-        Signal.NormalizePeak(samples, 0.85f);
+        Signal.NormalizePeak(samples, 0.8f);
         Signal.FadeIn(samples, 0.002);
         Signal.FadeOut(samples, 0.02);
         return samples;

@@ -23,8 +23,9 @@ internal static class PerfectStackSound
     {
         var samples = Synth.Buffer(1.0);
         ToneRenderer.AddNote(samples, 0, Fundamental, 1.0f, bell, Adsr.Percussive(0.002, 0.3), 0.7);
-        NoiseBurst.Add(samples, 0, 0.006, 0.0015, lowCut: 3000, highCut: 9000, gain: 0.15f, seed: 37);
+        NoiseBurst.Add(samples, 0, 0.0015, lowCut: 3000, highCut: 9000, gain: 0.15f, seed: 37);
         Signal.NormalizePeak(samples, 0.7f);
+        Signal.FadeIn(samples, 0.0005);
         return samples;
     }
 }

@@ -1,0 +1,222 @@
+using Zorbix.Engine;
+
+namespace Zorbix.Tests.Engine.PrefsAudio;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly Log log = new() { Output = null };
+    private readonly List<string> warnings = new();
+
+    public PreferenceStoreTests() => log.Issued += (level, line) => { if (level == LogLevel.Warning) warnings.Add(line); };
+
+    public void Dispose() => folder.Dispose();
+
+    private PreferenceStore Open() => new(folder.Path, log);
+
+    private PreferenceStore Restart(PreferenceStore store)
+    {
+        store.Save();
+        store.WaitForPendingWrites();
+        return Open();
+    }
+
+    [Fact]
+    public void ValuesSurviveARestartAndOnlyTheFileRemains()
+    {
+        var store = Open();
+        store.SetInt("BEST_SCORE", 42);
+        store.SetFloat("AdsCache", 0.0125f);
+        store.SetString("Note", "tower \"seven\" ✓");
+
+        var reopened = Restart(store);
+
+        Assert.Equal(42, reopened.GetInt("BEST_SCORE"));
+        Assert.Equal(0.0125f, reopened.GetFloat("AdsCache"));
+        Assert.Equal("tower \"seven\" ✓", reopened.GetString("Note"));
+        Assert.Equal(folder.File("prefs.json"), reopened.FilePath);
+        Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
+        Assert.Empty(warnings);
+    }
+
+    [Theory]
+    [InlineData("int")]
+    [InlineData("float")]
+    [InlineData("string")]
+    public void AKeyReadAsAnotherTypeGivesTheDefault(string writtenAs)
+    {
+        var store = Open();
+        switch (writtenAs)
+        {
+            case "int": store.SetInt("k", 7); break;
+            case "float": store.SetFloat("k", 7f); break;
+            default: store.SetString("k", "7"); break;
+        }
+
+        foreach (var s in new[] { store, Restart(store) })
+        {
+            Assert.True(s.HasKey("k"));
+            Assert.Equal(writtenAs == "int" ? 7 : -1, s.GetInt("k", -1));
+            Assert.Equal(writtenAs == "float" ? 7f : -1f, s.GetFloat("k", -1f));
+            Assert.Equal(writtenAs == "string" ? "7" : "none", s.GetString("k", "none"));
+        }
+    }
+
+    [Theory]
+    [InlineData("cut short", "{ \"ints\": { \"BEST_SCORE\": 12 ")]
+    [InlineData("empty", "")]
+    [InlineData("not an object", "[1, 2, 3]")]
+    [InlineData("wrong value type", "{ \"ints\": { \"BEST_SCORE\": \"twelve\" } }")]
+    [InlineData("fraction as int", "{ \"ints\": { \"BEST_SCORE\": 1.5 } }")]
+    [InlineData("unknown section", "{ \"colours\": { } }")]
+    [InlineData("binary", "\u0000\u00ff\u0001garbage")]
+    public void ADamagedFileIsSetAsideAndDefaultsAreUsed(string why, string content)
+    {
+        File.WriteAllText(folder.File("prefs.json"), content);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("BEST_SCORE"), why);
+        Assert.Equal(0, store.GetInt("BEST_SCORE"));
+        Assert.Single(warnings);
+        var aside = Assert.Single(folder.FileNames());
+        Assert.StartsWith("prefs.json.damaged-", aside);
+        Assert.Equal(content, File.ReadAllText(folder.File(aside)));
+
+        store.SetInt("BEST_SCORE", 3);
+        Assert.Equal(3, Restart(store).GetInt("BEST_SCORE"));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void TheLastOfManyQuickSavesIsWhatStays()
+    {
+        var store = Open();
+        for (int score = 1; score <= 200; score++)
+        {
+            store.SetInt("BEST_SCORE", score);
+            store.Save();
+        }
+        store.WaitForPendingWrites();
+
+        Assert.Equal(200, Open().GetInt("BEST_SCORE"));
+        Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
+    }
+
+    [Fact]
+    public void DeletionsReachTheFile()
+    {
+        var store = Open();
+        store.SetInt("Rated", 1);
+        store.SetInt("GameOverCount", 4);
+        store = Restart(store);
+
+        store.DeleteKey("Rated");
+        store = Restart(store);
+        Assert.False(store.HasKey("Rated"));
+        Assert.Equal(4, store.GetInt("GameOverCount"));
+
+        store.DeleteAll();
+        store = Restart(store);
+        Assert.False(store.HasKey("GameOverCount"));
+    }
+
+    [Fact]
+    public void ATempFileLeftByAnInterruptedWriteIsRemovedAndTheLastGoodFileLoads()
+    {
+        var store = Open();
+        store.SetInt("PrivacyPolicy", 1);
+        Restart(store);
+        File.WriteAllText(folder.File("prefs.json.tmp"), "{ \"ints\": { \"Privacy");
+
+        Assert.Equal(1, Open().GetInt("PrivacyPolicy"));
+        Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
+        Assert.Empty(warnings);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(-0.000123f)]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.Epsilon)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void FloatsComeBackBitForBit(float value)
+    {
+        var store = Open();
+        store.SetFloat("AdsCache", value);
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(Restart(store).GetFloat("AdsCache")));
+    }
+
+    [Fact]
+    public void AFailedWriteIsReportedOnTheNextCallAndRetried()
+    {
+        File.WriteAllText(folder.File("blocker"), "");
+        var store = new PreferenceStore(Path.Combine(folder.File("blocker"), "zorbix"), log);
+        store.SetInt("BEST_SCORE", 5);
+
+        store.Save();
+        store.WaitForPendingWrites();
+
+        Assert.Single(warnings);
+        Assert.Equal(5, store.GetInt("BEST_SCORE"));
+        store.Save();
+        store.WaitForPendingWrites();
+        Assert.Equal(2, warnings.Count);
+    }
+
+    [Fact]
+    public void AStoreWithoutAFolderKeepsValuesInMemoryOnly()
+    {
+        var store = new PreferenceStore(null, log);
+        store.SetInt("VolumeZorbix", 1);
+        store.Save();
+        store.WaitForPendingWrites();
+
+        Assert.Null(store.FilePath);
+        Assert.Equal(1, store.GetInt("VolumeZorbix"));
+        Assert.Null(new GameEngine().Prefs.FilePath);
+    }
+
+    [Fact]
+    public void SavingAfterEachBlockAllocatesNothingOnTheCallingThread()
+    {
+        var store = Open();
+        store.SetInt("VolumeZorbix", 1);
+        store.SetFloat("AdsCache", 0.5f);
+        void PlaceBlock(int score)
+        {
+            store.SetInt("BEST_SCORE", score);
+            store.Save();
+            store.WaitForPendingWrites();
+        }
+        for (int i = 0; i < 20; i++) PlaceBlock(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 20; i < 120; i++) PlaceBlock(i);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(119, Open().GetInt("BEST_SCORE"));
+    }
+
+    [Theory]
+    [InlineData("/srv/data", "/srv/data/zorbix")]
+    [InlineData("", "~/.local/share/zorbix")]
+    [InlineData(null, "~/.local/share/zorbix")]
+    public void TheDefaultFolderFollowsXdgDataHome(string dataHome, string expected)
+    {
+        string saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", dataHome);
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(expected.Replace("~", home), PreferenceStore.DefaultDirectory());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+        }
+    }
+}
