@@ -93,8 +93,11 @@ public class ColourAndViewTests
         var f = new GameSceneFixture();
         f.StartPlay();
         float y0 = f.Engine.Rendering.MainCamera.transform.Position.Y;
-        for (int i = 0; i < 4; i++) f.PerfectDrop();
-        f.StepSeconds(1.5f);
+        for (int i = 0; i < 4; i++)
+        {
+            f.PerfectDrop();
+            f.StepSeconds(1.3f);
+        }
         Assert.Equal(y0 + 4 * 0.15f, f.Engine.Rendering.MainCamera.transform.Position.Y, 3);
     }
 }

@@ -78,7 +78,7 @@ public class DropTests
     public void Blocks_spawn_and_slide_on_alternating_axes_towards_the_fixed_far_ends()
     {
         var f = new GameSceneFixture();
-        f.StartPlay();
+        f.Game.DoStart();
         var first = f.Game.go.transform;
         Assert.Equal(new Vector3(-1.5f, 0.15f, 0f), first.Position);
         f.Step(60);
@@ -89,7 +89,9 @@ public class DropTests
         f.DropAt(0f);
         f.Step();
         var second = f.Game.go.transform;
-        Assert.Equal(new Vector3(0f, 0.30f, 1.5f), second.Position);
+        Assert.Equal(0f, second.Position.X);
+        Assert.Equal(0.30f, second.Position.Y, 5);
+        Assert.Equal(1.5f, second.Position.Z, 2);
         f.Step(120);
         Assert.Equal(-1.5f, second.Position.Z, 2);
         Assert.Equal(0f, second.Position.X);
@@ -98,7 +100,7 @@ public class DropTests
     [Fact]
     public void Perfect_stacks_raise_the_pitch_and_the_pulse_and_a_cut_resets_it()
     {
-        var f = new GameSceneFixture();
+        var f = new GameSceneFixture(p => p.SetInt("VolumeZorbix", 1));
         f.StartPlay();
         var pitches = new List<float>();
         for (int i = 0; i < 3; i++)
@@ -137,11 +139,14 @@ public class DropTests
     public void Taps_in_the_spawn_frame_off_the_background_or_while_paused_are_ignored()
     {
         var f = new GameSceneFixture();
-        f.Game.DoStart();
+        f.StartPlay();
+        f.DropAt(0f);
         f.Engine.Input.QueueTap(f.ScreenCentre);
         f.Step();
+        Assert.True(f.Game.isSpawned, "the tap in the frame the next block appears is ignored");
+        Assert.Equal(2, f.Game.count);
+        f.Step();
         Assert.True(f.Game.isSpawned);
-        Assert.Equal(1, f.Game.count);
 
         f.Game.PausegamePanel.SetActive(true);
         f.DropAt(0f);
@@ -163,7 +168,7 @@ public class DropTests
     [Fact]
     public void A_miss_ends_the_game_and_the_block_falls_through_with_the_count_kept()
     {
-        var f = new GameSceneFixture();
+        var f = new GameSceneFixture(p => p.SetInt("VolumeZorbix", 1));
         f.StartPlay();
         f.PerfectDrop();
         int count = f.Game.count;

@@ -8,7 +8,7 @@ public class LifecycleTests
     private sealed class Recorder : Component
     {
         public static readonly List<string> Calls = new();
-        public string id = "";
+        private string id => gameObject.name;
         public Recorder partner;
         public string partnerSeenOnWake;
 
@@ -47,16 +47,14 @@ public class LifecycleTests
         var e = NewEngine();
         e.Time.FixedDeltaTime = 1f / 60f;
         var go = e.World.Create("a");
-        go.AddComponent<Recorder>().id = "a";
+        go.AddComponent<Recorder>();
         e.Step(1f / 60f);
         e.SetFocus(false);
         e.SetPaused(true);
         go.SetActive(false);
         go.SetActive(true);
         e.Step(1f / 60f);
-        go.AddComponent<Recorder>();
         Destroy(e, go);
-        Recorder.Calls.RemoveAll(c => c.StartsWith(":"));
 
         Assert.Equal(new[]
         {
@@ -80,9 +78,7 @@ public class LifecycleTests
         var template = e.World.CreateTemplate("t");
         var child = e.World.Create("child", template.transform);
         var own = template.AddComponent<Recorder>();
-        own.id = "root";
         var childRecorder = child.AddComponent<Recorder>();
-        childRecorder.id = "child";
         own.partner = childRecorder;
         e.Step(1f / 60f);
         Assert.Empty(Recorder.Calls);
@@ -125,7 +121,7 @@ public class LifecycleTests
         var parent = e.World.Create("p");
         parent.SetActive(false);
         var child = e.World.Create("c", parent.transform);
-        child.AddComponent<Recorder>().id = "c";
+        child.AddComponent<Recorder>();
         e.Step(1f / 60f);
         Assert.False(child.activeInHierarchy);
         Assert.Empty(Recorder.Calls);
