@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Zorbix.Engine;
@@ -25,7 +26,12 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
     {
         this.path = path;
         tempPath = TempPathFor(path);
-        json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, SkipValidation = true });
+        json = new Utf8JsonWriter(buffer, new JsonWriterOptions
+        {
+            Indented = true,
+            SkipValidation = true,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        });
     }
 
     public static string TempPathFor(string path) => path + ".tmp";
