@@ -12,7 +12,7 @@ internal static class GameWindow
 
     public static void Open(string title)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        LibraryLog.RouteToStandardError();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
         Raylib.SetExitKey(KeyboardKey.Null);
