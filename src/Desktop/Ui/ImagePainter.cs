@@ -1,0 +1,54 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorbix.Desktop.Rendering;
+using Zorbix.Engine;
+
+namespace Zorbix.Desktop.Ui;
+
+/// <summary>Draws images: tinted boxes (rounded or square), icons, and sprite textures.</summary>
+internal sealed class ImagePainter : IDisposable
+{
+    private readonly SpriteTextures textures = new();
+
+    public void Draw(Zorbix.Engine.Image image, in UiNodeState state, in CanvasScaling scaling)
+    {
+        var color = image.DrawColor;
+        color.a *= state.alpha;
+        if (color.a <= UiNodeState.InvisibleAlpha) return;
+        var area = state.frame.ToWindow(scaling);
+        if (area.width <= 0f || area.height <= 0f) return;
+        var tint = RaylibColors.From(color);
+        var sprite = image.sprite;
+        if (sprite == null) DrawBox(area, image.cornerRadius * state.frame.UnitScaleMin * scaling.scale, tint);
+        else if (sprite.IsIcon) IconPainter.Draw(sprite.icon, area, tint);
+        else if (textures.TryGet(sprite, out var texture)) DrawTexture(texture, image.preserveAspect ? Fit(area, sprite.Aspect) : area, tint);
+    }
+
+    public void EndFrame() => textures.EndFrame();
+
+    private static void DrawBox(Zorbix.Engine.Rect area, float radius, Raylib_cs.Color tint)
+    {
+        var rect = new Rectangle(area.x, area.y, area.width, area.height);
+        float shorter = MathF.Min(area.width, area.height);
+        if (radius < 0.5f) Raylib.DrawRectangleRec(rect, tint);
+        else Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / shorter), 0, tint);
+    }
+
+    private static void DrawTexture(Texture2D texture, Zorbix.Engine.Rect area, Raylib_cs.Color tint) =>
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
+            new Rectangle(area.x, area.y, area.width, area.height), Vector2.Zero, 0f, tint);
+
+    /// <summary>The largest rectangle of an aspect ratio centred in an area.</summary>
+    private static Zorbix.Engine.Rect Fit(Zorbix.Engine.Rect area, float aspect)
+    {
+        float width = area.width, height = area.width / aspect;
+        if (height > area.height)
+        {
+            height = area.height;
+            width = height * aspect;
+        }
+        return new Zorbix.Engine.Rect(area.x + (area.width - width) * 0.5f, area.y + (area.height - height) * 0.5f, width, height);
+    }
+
+    public void Dispose() => textures.Dispose();
+}

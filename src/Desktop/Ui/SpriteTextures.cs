@@ -1,0 +1,91 @@
+using Raylib_cs;
+using Zorbix.Engine;
+
+namespace Zorbix.Desktop.Ui;
+
+/// <summary>
+/// GPU textures of sprites, uploaded the first time a sprite is drawn and unloaded when it has not been drawn
+/// for a while or when the painter goes away. A sprite that cannot be decoded is remembered as missing.
+/// </summary>
+internal sealed unsafe class SpriteTextures : IDisposable
+{
+    private const int ForgetAfterFrames = 600;
+
+    private sealed class Entry
+    {
+        public Texture2D texture;
+        public bool valid;
+        public long lastUsedFrame;
+    }
+
+    private readonly Dictionary<Sprite, Entry> entries = new();
+    private long frame;
+
+    public bool TryGet(Sprite sprite, out Texture2D texture)
+    {
+        if (!entries.TryGetValue(sprite, out var entry))
+        {
+            entry = new Entry();
+            entry.valid = TryUpload(sprite, out entry.texture);
+            entries[sprite] = entry;
+        }
+        entry.lastUsedFrame = frame;
+        texture = entry.texture;
+        return entry.valid;
+    }
+
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % ForgetAfterFrames != 0) return;
+        foreach (var pair in entries)
+        {
+            if (frame - pair.Value.lastUsedFrame <= ForgetAfterFrames) continue;
+            Unload(pair.Value);
+            entries.Remove(pair.Key);
+        }
+    }
+
+    private static bool TryUpload(Sprite sprite, out Texture2D texture)
+    {
+        texture = default;
+        if (sprite.pixels != null)
+        {
+            fixed (byte* data = sprite.pixels)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = data,
+                    Width = sprite.width,
+                    Height = sprite.height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else if (sprite.encoded != null)
+        {
+            var image = Raylib.LoadImageFromMemory(".png", sprite.encoded);
+            if (!Raylib.IsImageValid(image)) return false;
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
+        if (texture.Id == 0) return false;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    private static void Unload(Entry entry)
+    {
+        if (entry.valid) Raylib.UnloadTexture(entry.texture);
+        entry.valid = false;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values) Unload(entry);
+        entries.Clear();
+    }
+}
