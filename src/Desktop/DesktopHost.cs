@@ -15,7 +15,11 @@ internal static class DesktopHost
 
     public static int Run(LaunchOptions options)
     {
-        GameWindow.Open("Zorbix");
+        if (!GameWindow.Open("Zorbix"))
+        {
+            Console.Error.WriteLine("No window could be opened; is a display available? --headless runs without one.");
+            return 1;
+        }
         var audio = AudioDevice.Open();
         var platform = new DesktopPlatform();
         var app = new GameApp(options, platform, audio);

@@ -10,14 +10,19 @@ internal static class GameWindow
     private const int MinimumHeight = 320;
     private const int MonitorMargin = 64;
 
-    public static void Open(string title)
+    /// <summary>Opens the window; false when there is no display to open it on.</summary>
+    public static bool Open(string title)
     {
+        // The library crashes rather than fail when it finds no X display, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         LibraryLog.RouteToStandardError();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumHeight * DefaultWidth / DefaultHeight, MinimumHeight);
         FitToMonitor();
+        return true;
     }
 
     /// <summary>Keeps the phone proportions on a monitor shorter than the default window.</summary>
