@@ -7,6 +7,7 @@ command -v xauth >/dev/null 2>&1 || need+=(xauth)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1-mesa-dri)
 dpkg -s libgl1 >/dev/null 2>&1 || need+=(libgl1)
 fc-list 2>/dev/null | grep -qi dejavu || need+=(fonts-dejavu-core fontconfig)
+fc-list 2>/dev/null | grep -qi comfortaa || need+=(fonts-comfortaa)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" -eq 0 ]; then SUDO=""; else SUDO="sudo"; fi
   $SUDO apt-get update -qq
