@@ -23,6 +23,6 @@ internal readonly struct CameraView
         Right = Vector3.Transform(Vector3.UnitX, rotation);
         Back = -forward;
         // The library's orthographic camera takes the full view height where a perspective one takes its angle.
-        Camera = new Camera3D(position, position + forward, Up, 2f * camera.orthographicSize, CameraProjection.Orthographic);
+        Camera = new Camera3D(position, position + forward, Up, camera.ViewHeight, CameraProjection.Orthographic);
     }
 }

@@ -16,6 +16,8 @@ public sealed class Camera : Component
     /// <summary>Half the view's height in world units.</summary>
     public float orthographicSize = 5f;
     public float nearClip = 0.1f, farClip = 100f;
+    /// <summary>On a screen narrower than this aspect the view grows taller so its width stays; 0 keeps the height.</summary>
+    public float minimumAspect;
     public Color backgroundTop = new(0.2f, 0.2f, 0.3f), backgroundBottom = new(0.1f, 0.1f, 0.15f);
 
     public Vector3 Position => transform.Position;
@@ -25,7 +27,12 @@ public sealed class Camera : Component
 
     /// <summary>Screen width over height.</summary>
     public float Aspect => Screen.Aspect;
-    public float ViewHeight => 2f * orthographicSize;
+    public float ViewHeight => 2f * HalfHeight;
+
+    /// <summary>Half the height actually shown: the orthographic size, grown on screens narrower than the minimum aspect.</summary>
+    public float HalfHeight => minimumAspect > 0f && Aspect < minimumAspect && Aspect > 0f
+        ? orthographicSize * minimumAspect / Aspect
+        : orthographicSize;
     public float ViewWidth => ViewHeight * Aspect;
 
     /// <summary>World to camera space, right-handed: the camera looks along its -Z.</summary>
@@ -41,7 +48,7 @@ public sealed class Camera : Component
         {
             var forward = Forward;
             var center = Position + forward * ((nearClip + farClip) * 0.5f);
-            var half = new Vector3(ViewWidth * 0.5f, orthographicSize, (farClip - nearClip) * 0.5f);
+            var half = new Vector3(ViewWidth * 0.5f, HalfHeight, (farClip - nearClip) * 0.5f);
             return new OrientedBox(center, Right, Up, forward, half);
         }
     }
@@ -53,7 +60,7 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 screenPixel)
     {
         var (x, y) = PixelToView(screenPixel);
-        var origin = Position + Right * (x * ViewWidth * 0.5f) + Up * (y * orthographicSize) + Forward * nearClip;
+        var origin = Position + Right * (x * ViewWidth * 0.5f) + Up * (y * HalfHeight) + Forward * nearClip;
         return new Ray(origin, Forward);
     }
 
@@ -62,7 +69,7 @@ public sealed class Camera : Component
     {
         var offset = world - Position;
         float x = Vector3.Dot(offset, Right) / (ViewWidth * 0.5f);
-        float y = Vector3.Dot(offset, Up) / orthographicSize;
+        float y = Vector3.Dot(offset, Up) / HalfHeight;
         return new Vector2((x + 1f) * 0.5f * PixelWidth, (1f - y) * 0.5f * PixelHeight);
     }
 

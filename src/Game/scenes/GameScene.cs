@@ -53,6 +53,7 @@ public static class GameScene
         cameraObject.transform.Position = CameraTarget - forward * CameraDistance;
         var camera = cameraObject.AddComponent<Camera>();
         camera.orthographicSize = PlayViewSize;
+        camera.minimumAspect = 9f / 16f;
         camera.nearClip = 0.1f;
         camera.farClip = 60f;
         camera.backgroundTop = new Color(0.16f, 0.19f, 0.30f);
