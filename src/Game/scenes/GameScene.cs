@@ -1,7 +1,7 @@
 using System.Numerics;
+using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Game;
-using Zorbix.Screens;
 
 namespace Zorbix.Scenes;
 
@@ -12,6 +12,7 @@ public static class GameScene
     public const float PlayViewSize = 3.4f;
     private static readonly Vector3 CameraTarget = new(0f, 0.55f, 0f);
     private const float CameraDistance = 20f;
+    private const string ScreenInterstitialUnit = "zorbix-game-screen-interstitial";
 
     public static void Build(GameEngine engine)
     {
@@ -19,6 +20,8 @@ public static class GameScene
         // The managers' object comes first so its sound player is the first one the scene finds.
         var managers = world.Create("GameManager");
         managers.AddComponent<SoundPlayer>();
+        // Normally made by the title scene; made here too so the game scene also runs when loaded first.
+        InterstitialAds.EnsureExists(world);
 
         BuildCamera(world);
         var blockMaterial = new Material("Block");
@@ -26,7 +29,7 @@ public static class GameScene
         var topBlock = SceneKit.Box(world, "TopBlock", Vector3.Zero, new Vector3(1f, LayerHeight, 1f), blockMaterial);
         var template = BuildBlockTemplate(world, blockMaterial);
 
-        var hud = GameHud.Build(world);
+        var hud = GameHud.Build(world, ScreenInterstitialUnit);
         var gm = managers.AddComponent<GameManager>();
         gm.cubePrefab = template;
         gm.scaleY = LayerHeight;

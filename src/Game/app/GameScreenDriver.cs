@@ -1,0 +1,33 @@
+using System.Numerics;
+using Zorbix.Engine;
+using Zorbix.Scenes;
+using Zorbix.Scenes.GameScreen;
+using Zorbix.Screens;
+
+namespace Zorbix.App;
+
+/// <summary>
+/// Gets the bot through the game scene's screens the way a player does, tapping the centres of the real
+/// controls: the start control, the rate prompt's close button when it shows, and Retry on the game-over card.
+/// </summary>
+public sealed class GameScreenDriver : IScreenDriver
+{
+    public bool TryAct(GameEngine engine, Action<Vector2> tap)
+    {
+        if (engine.Scenes.ActiveSceneIndex != SceneIndex.Game) return false;
+        var screen = CanvasManager.instance;
+        if (screen == null || !screen.IsAlive || screen.Engine != engine) return false;
+        var controls = screen.GetComponent<GameScreenControls>();
+        if (controls == null) return false;
+        return TryTap(engine, screen.RateUsPanel, controls.CloseRatePrompt, tap)
+               || TryTap(engine, screen.StartButtonPanel, controls.Start, tap)
+               || TryTap(engine, screen.GameOverPanel, controls.Retry, tap);
+    }
+
+    private static bool TryTap(GameEngine engine, GameObject shown, Button button, Action<Vector2> tap)
+    {
+        if (!shown.activeInHierarchy || !engine.UI.TryFindTapPoint(button, out var at)) return false;
+        tap(at);
+        return true;
+    }
+}

@@ -1,0 +1,111 @@
+using Zorbix.Engine;
+using Zorbix.Scenes;
+
+namespace Zorbix.Screens;
+
+/// <summary>
+/// The sound-effect and music switches: keeps them in the preference store, shows the matching on/off buttons,
+/// starts and stops the background music, and plays the button click and the game-over jingle. Music is the
+/// master switch: turning it off also turns effects off, turning it on turns both on.
+/// </summary>
+public sealed class VolumeManager : Component
+{
+    public const string EffectsKey = "VolumeZorbix";
+    public const string MusicKey = "MusicZorbix";
+    public const float VolumeAfterGameOver = 0.65f;
+
+    public static VolumeManager instance;
+
+    public GameObject MuteVolumeGO;
+    public GameObject VolumeGO;
+    public GameObject MusicGO;
+    public GameObject MusicMuteGo;
+    public GameObject BackgroundMusic;
+    public AudioClip ButtonSound;
+    public AudioClip gameOverMusic;
+
+    private SoundPlayer audioSource;
+
+    protected override void OnWake()
+    {
+        Screen.SleepTimeout = ScreenSettings.NeverSleep;
+        instance = this;
+        audioSource = GetComponent<SoundPlayer>();
+        if (!Prefs.HasKey(EffectsKey)) Prefs.SetInt(EffectsKey, 1);
+        if (!Prefs.HasKey(MusicKey)) Prefs.SetInt(MusicKey, 1);
+    }
+
+    // Only the title scene sets the buttons from the store; the game scene is built showing the stored state.
+    protected override void OnFirstFrame()
+    {
+        if (Scenes.ActiveSceneIndex != SceneIndex.Title) return;
+        switch (Prefs.GetInt(EffectsKey))
+        {
+            case 1: ShowEffects(true); break;
+            case 0: ShowEffects(false); break;
+        }
+        switch (Prefs.GetInt(MusicKey))
+        {
+            case 1: ShowMusic(true); break;
+            case 0: ShowMusic(false); break;
+        }
+    }
+
+    public void MuteVolume() => SetEffects(false);
+
+    public void Volume() => SetEffects(true);
+
+    public void MuteMusic() => SetMusicAndEffects(false);
+
+    public void Music() => SetMusicAndEffects(true);
+
+    public void MusicToggle()
+    {
+        if (Prefs.GetInt(MusicKey) == 1) MuteMusic();
+        else Music();
+    }
+
+    public void ButtonClickPlay()
+    {
+        if (Prefs.GetInt(EffectsKey) == 1) audioSource.PlayOneShot(ButtonSound);
+    }
+
+    public void GameoverMusic()
+    {
+        if (Prefs.GetInt(EffectsKey) != 1) return;
+        audioSource.PlayOneShot(gameOverMusic);
+        audioSource.volume = VolumeAfterGameOver;
+    }
+
+    private void SetMusicAndEffects(bool on)
+    {
+        ShowMusic(on);
+        Store(MusicKey, on);
+        SetEffects(on);
+    }
+
+    private void SetEffects(bool on)
+    {
+        ShowEffects(on);
+        Store(EffectsKey, on);
+    }
+
+    private void ShowEffects(bool on)
+    {
+        (on ? MuteVolumeGO : VolumeGO).SetActive(false);
+        (on ? VolumeGO : MuteVolumeGO).SetActive(true);
+    }
+
+    private void ShowMusic(bool on)
+    {
+        BackgroundMusic.SetActive(on);
+        (on ? MusicMuteGo : MusicGO).SetActive(false);
+        (on ? MusicGO : MusicMuteGo).SetActive(true);
+    }
+
+    private void Store(string key, bool on)
+    {
+        Prefs.SetInt(key, on ? 1 : 0);
+        Prefs.Save();
+    }
+}

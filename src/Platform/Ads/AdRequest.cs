@@ -1,0 +1,6 @@
+namespace Zorbix.Platform.Ads;
+
+/// <summary>A plain ad request: no keywords, extras or targeting.</summary>
+public sealed class AdRequest
+{
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Zorbix.Engine;
+using Zorbix.Game;
+using Zorbix.Scenes;
+using Zorbix.Scenes.GameScreen;
+using Zorbix.Screens;
+
+namespace Zorbix.Tests.Screens.GameScreen;
+
+/// <summary>
+/// The game scene on a headless engine, loaded directly and stepped frame by frame; the title scene is an empty
+/// stand-in so that leaving for it only shows up in <see cref="Loads"/>.
+/// </summary>
+internal sealed class GameScreenFixture
+{
+    public const float Frame = 1f / 60f;
+
+    public readonly RecordingAudioBackend Audio = new();
+    public readonly GameEngine Engine;
+    public readonly List<int> Loads = new();
+    public readonly List<string> LogLines = new();
+
+    public GameScreenFixture(Action<PreferenceStore> preparePrefs = null, string dataDir = null)
+    {
+        Engine = new GameEngine(new EngineOptions { Audio = Audio, DataDirectory = dataDir, LogOutput = TextWriter.Null });
+        Engine.Log.Issued += (_, line) => LogLines.Add(line);
+        preparePrefs?.Invoke(Engine.Prefs);
+        SceneCatalog.Register(Engine);
+        Engine.Scenes.Register(SceneIndex.Title, "Title", _ => { });
+        Engine.Scenes.LoadScene(SceneIndex.Game);
+        Step();
+        Engine.Scenes.SceneLoaded += Loads.Add;
+    }
+
+    public CanvasManager Screen => CanvasManager.instance;
+    public GameScreenControls Controls => Screen.GetComponent<GameScreenControls>();
+    public VolumeManager Sound => Screen.GetComponent<VolumeManager>();
+    public GameManager Game => GameManager.instance;
+    public PreferenceStore Prefs => Engine.Prefs;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Step(Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Taps a control at its centre, as a player would; fails when it cannot be pressed there.</summary>
+    public void Tap(Button button)
+    {
+        Assert.True(Engine.UI.TryFindTapPoint(button, out var at), $"{button.name} cannot be tapped");
+        Engine.Input.QueueTap(at);
+        Step();
+    }
+
+    public void Back()
+    {
+        Engine.Input.QueueBackPress();
+        Step();
+    }
+
+    /// <summary>Taps the start control; the first block appears at once and taps reach it from the next frame.</summary>
+    public void StartPlay()
+    {
+        Tap(Controls.Start);
+        Step();
+    }
+
+    /// <summary>Drops the sliding block at an offset from the top block, then steps into the next block's frame.</summary>
+    public void DropAt(float offset)
+    {
+        var top = Game.lastCube.Position;
+        var block = Game.go.transform;
+        var p = block.Position;
+        if (Game.count % 2 == 1) p.X = top.X + offset;
+        else p.Z = top.Z + offset;
+        block.Position = p;
+        Engine.Input.QueueTap(new Vector2(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f));
+        Step(2);
+    }
+
+    public void Miss() => DropAt(1.3f);
+
+    public int PlaysOf(AudioClip clip) => Audio.CountRecent(clip);
+}
