@@ -56,9 +56,13 @@ internal sealed unsafe class StreamVoice : IDisposable
     }
 
     /// <summary>Refills the buffers the device has finished with; ends a single play once it has been heard.</summary>
+    private const int MaxRefillsPerFrame = 2;
+
     public void Update()
     {
-        while (Active && Raylib.IsAudioStreamProcessed(stream))
+        // A device that does not pace itself (ALSA's null device) frees buffers as fast as they are filled:
+        // refill a bounded number per frame so the frame loop never spins here.
+        for (int refills = 0; refills < MaxRefillsPerFrame && Active && Raylib.IsAudioStreamProcessed(stream); refills++)
         {
             // After the last samples went out, the second buffer the device finishes is the one that held them.
             if (cursor >= clip.Samples.Length && !loop && ++silentBuffers >= 2) Stop();

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace Zorbix.Tests.Window;
+
+/// <summary>Runs the built game as a player would start it, under Xvfb when a window is wanted.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    public static string RepoRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Zorbix.slnx"))) return dir.FullName;
+            throw new InvalidOperationException("the repository root was not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    /// <summary>The game's entry assembly, built next to the tests in the same configuration.</summary>
+    public static string GameDll
+    {
+        get
+        {
+            string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+            var path = Path.Combine(RepoRoot, "src", "Desktop", "bin", configuration, "net10.0", "zorbix.dll");
+            if (!File.Exists(path)) throw new FileNotFoundException("the game is not built", path);
+            return path;
+        }
+    }
+
+    public static Result RunHeadless(params string[] args) => Run("dotnet", Prepend(GameDll, args));
+
+    public static Result RunInWindow(params string[] args)
+    {
+        if (!File.Exists("/usr/bin/xvfb-run"))
+            throw new InvalidOperationException("xvfb-run is missing: run scripts/setup-system.sh first");
+        return Run("xvfb-run", Prepend("-a", Prepend("-s", Prepend("-screen 0 1280x1024x24", Prepend("dotnet", Prepend(GameDll, args))))));
+    }
+
+    private static string[] Prepend(string first, string[] rest) => new[] { first }.Concat(rest).ToArray();
+
+    private static Result Run(string file, string[] args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(180_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static string TempDir(string name)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "zorbix-tests", name + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}

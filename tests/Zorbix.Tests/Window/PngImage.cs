@@ -1,0 +1,100 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Zorbix.Tests.Window;
+
+/// <summary>Reads the 8-bit RGB and RGBA PNG files the game's screenshots are saved as.</summary>
+public sealed class PngImage
+{
+    private readonly byte[] rgba;
+
+    private PngImage(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        this.rgba = rgba;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    public (byte r, byte g, byte b) Pixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2]);
+    }
+
+    public static PngImage Load(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.Length < 8 || bytes[1] != 'P' || bytes[2] != 'N' || bytes[3] != 'G') throw new InvalidDataException("not a PNG");
+        int width = 0, height = 0, channels = 0;
+        using var idat = new MemoryStream();
+        for (int at = 8; at + 8 <= bytes.Length;)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
+            string type = System.Text.Encoding.ASCII.GetString(bytes, at + 4, 4);
+            var data = bytes.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(data);
+                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                if (data[8] != 8) throw new InvalidDataException("only 8-bit channels are read");
+                channels = data[9] switch { 2 => 3, 6 => 4, _ => throw new InvalidDataException($"colour type {data[9]} is not read") };
+            }
+            else if (type == "IDAT") idat.Write(data);
+            else if (type == "IEND") break;
+            at += 12 + length;
+        }
+        idat.Position = 0;
+        using var inflated = new MemoryStream();
+        using (var z = new ZLibStream(idat, CompressionMode.Decompress)) z.CopyTo(inflated);
+        return new PngImage(width, height, Unfilter(inflated.ToArray(), width, height, channels));
+    }
+
+    private static byte[] Unfilter(byte[] raw, int width, int height, int channels)
+    {
+        int stride = width * channels;
+        var current = new byte[stride];
+        var previous = new byte[stride];
+        var output = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            int rowStart = y * (stride + 1);
+            byte filter = raw[rowStart];
+            for (int i = 0; i < stride; i++)
+            {
+                int left = i >= channels ? current[i - channels] : 0;
+                int up = previous[i];
+                int upLeft = i >= channels ? previous[i - channels] : 0;
+                int value = raw[rowStart + 1 + i];
+                current[i] = (byte)(filter switch
+                {
+                    0 => value,
+                    1 => value + left,
+                    2 => value + up,
+                    3 => value + (left + up) / 2,
+                    4 => value + Paeth(left, up, upLeft),
+                    _ => throw new InvalidDataException($"filter {filter}"),
+                });
+            }
+            for (int x = 0; x < width; x++)
+            {
+                int o = (y * width + x) * 4;
+                output[o] = current[x * channels];
+                output[o + 1] = current[x * channels + 1];
+                output[o + 2] = current[x * channels + 2];
+                output[o + 3] = channels == 4 ? current[x * channels + 3] : (byte)255;
+            }
+            (previous, current) = (current, previous);
+        }
+        return output;
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}
