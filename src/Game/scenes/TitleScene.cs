@@ -1,15 +1,33 @@
+using Zorbix.Ads;
 using Zorbix.Engine;
+using Zorbix.Scenes.Title;
+using Zorbix.Screens;
 
 namespace Zorbix.Scenes;
 
-/// <summary>Interim title scene: goes straight on to the game scene.</summary>
+/// <summary>
+/// The title scene: the launch sequence's loading canvas, the first-run privacy gate above it, and the title
+/// screen (logo, Play, settings and exit panels) over a small tower in the game's colours.
+/// </summary>
 public static class TitleScene
 {
-    public static void Build(GameEngine engine) =>
-        engine.World.Create("Title").AddComponent<StraightToGame>();
+    public const int TitleSortOrder = 0;
 
-    private sealed class StraightToGame : Component
+    public static void Build(GameEngine engine)
     {
-        protected override void OnFirstFrame() => Scenes.LoadScene(SceneIndex.Game);
+        var world = engine.World;
+        // Built with every load, like any scene content; copies beyond the first of a run remove themselves as they wake.
+        var loadingView = LoadingCanvasLayout.Build(world);
+        PrivacyGateLayout.Build(world, loadingView);
+        InterstitialAds.EnsureExists(world);
+
+        TitleBackdrop.Build(world);
+        var volume = TitleSoundLayout.Build(world);
+
+        var canvas = UiParts.Canvas(world, "TitleCanvas", TitleSortOrder);
+        var controller = canvas.gameObject.AddComponent<FirstScreenController>();
+        TitleMenuLayout.Build(world, canvas.transform, controller);
+        controller.settingsPanel = SettingsPanelLayout.Build(world, canvas.transform, volume);
+        controller.exitPanel = ExitPanelLayout.Build(world, canvas.transform, controller);
     }
 }

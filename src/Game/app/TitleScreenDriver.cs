@@ -1,0 +1,45 @@
+using System.Numerics;
+using Zorbix.Ads;
+using Zorbix.Engine;
+using Zorbix.Scenes;
+using Zorbix.Scenes.Title;
+using Zorbix.Screens;
+
+namespace Zorbix.App;
+
+/// <summary>
+/// Gets the bot through the title scene the way a player does: Accept on the privacy card of a first run,
+/// then Play once the loading canvas has gone, tapping the centres of the real controls.
+/// </summary>
+public sealed class TitleScreenDriver : IScreenDriver
+{
+    private FirstScreenController playPressedOn;
+
+    public bool TryAct(GameEngine engine, Action<Vector2> tap)
+    {
+        if (engine.Scenes.ActiveSceneIndex != SceneIndex.Title) return false;
+        if (TryTap(engine, AcceptButton(), tap)) return true;
+        var loading = LaunchAds.instance?.LoadingCanvas;
+        if (loading != null && loading.activeInHierarchy) return false;
+
+        var title = engine.World.FindFirst<FirstScreenController>();
+        if (title == null || title == playPressedOn || title.PlayButon == null) return false;
+        if (!TryTap(engine, title.PlayButon.GetComponent<Button>(), tap)) return false;
+        playPressedOn = title;
+        return true;
+    }
+
+    private static Button AcceptButton()
+    {
+        var panel = LoadGame.Instance?.PrivacyPolicyPanel;
+        if (panel == null || !panel.activeInHierarchy) return null;
+        return TitleControlNames.Find(panel, TitleControlNames.Accept);
+    }
+
+    private static bool TryTap(GameEngine engine, Button button, Action<Vector2> tap)
+    {
+        if (button == null || !engine.UI.TryFindTapPoint(button, out var at)) return false;
+        tap(at);
+        return true;
+    }
+}

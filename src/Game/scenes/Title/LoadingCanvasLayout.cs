@@ -1,0 +1,41 @@
+using System.Numerics;
+using Zorbix.Ads;
+using Zorbix.Engine;
+using Zorbix.Screens;
+
+namespace Zorbix.Scenes.Title;
+
+/// <summary>
+/// The launch sequence's object: the manager and its full-screen loading canvas (the name on a dark ground and,
+/// once the launch sequence runs, a "Loading" line with dots).
+/// </summary>
+internal static class LoadingCanvasLayout
+{
+    public const int SortOrder = 100;
+    private const int DotCount = 3;
+
+    /// <summary>Builds the object and returns the "Loading" line, hidden, for the gate to show.</summary>
+    public static GameObject Build(World world)
+    {
+        var root = world.Create("LaunchAds");
+        var launchAds = root.AddComponent<LaunchAds>();
+        var canvas = UiParts.Canvas(world, "LoadingCanvas", SortOrder, root.transform);
+        launchAds.LoadingCanvas = canvas.gameObject;
+
+        UiParts.Paint(UiParts.Fill(world, "Background", canvas.transform), TitleColors.LoadingBackground, catchesPresses: true);
+        Wordmark.Build(world, "Name", canvas.transform, UiParts.Centre, new Vector2(0f, 560f));
+
+        var loading = UiParts.Rect(world, "LoadingView", canvas.transform, UiParts.Centre, new Vector2(0f, 330f), new Vector2(600f, 90f));
+        loading.gameObject.SetActive(false);
+        UiParts.Label(world, "Label", UiParts.Rect(world, "LabelBox", loading.transform, UiParts.Centre, new Vector2(-50f, 0f), new Vector2(360f, 90f)).transform,
+            "Loading", 58f, TitleColors.LoadingInk, bold: true);
+        var dots = new Graphic[DotCount];
+        for (int i = 0; i < DotCount; i++)
+        {
+            var dot = UiParts.Rect(world, "Dot", loading.transform, UiParts.Centre, new Vector2(150f + i * 40f, -14f), new Vector2(22f, 22f));
+            dots[i] = UiParts.Paint(dot, TitleColors.White, 11f);
+        }
+        loading.gameObject.AddComponent<LoadingDots>().dots = dots;
+        return loading.gameObject;
+    }
+}

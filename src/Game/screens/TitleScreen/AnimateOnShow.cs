@@ -1,0 +1,18 @@
+using Zorbix.Engine;
+
+namespace Zorbix.Screens;
+
+/// <summary>Plays a state of the animator on its object each time the object is shown, whoever shows it.</summary>
+public sealed class AnimateOnShow : Component
+{
+    public const string PopInState = "PopIn";
+
+    public string state = PopInState;
+    private Animator animator;
+
+    protected override void OnEnabled()
+    {
+        animator ??= GetComponent<Animator>();
+        animator?.Play(state);
+    }
+}

@@ -1,0 +1,30 @@
+using Zorbix.Engine;
+
+namespace Zorbix.Screens;
+
+/// <summary>
+/// Managers that live for the whole run: the first copy to wake keeps the role and outlives scene loads;
+/// a copy that wakes later with a reloaded scene removes its whole object.
+/// </summary>
+public static class SurvivingInstance
+{
+    /// <summary>Makes <paramref name="candidate"/> the instance, or destroys its object when a live one exists; true when it took the role.</summary>
+    public static bool Claim<T>(ref T instance, T candidate) where T : Component
+    {
+        if (IsLive(instance, candidate.Engine))
+        {
+            candidate.Destroy(candidate.gameObject);
+            return false;
+        }
+        instance = candidate;
+        candidate.DontDestroyOnLoad(candidate.gameObject);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="instance"/> still serves <paramref name="engine"/>. One left behind by an earlier
+    /// engine of this process (tests run many, one after another) does not count.
+    /// </summary>
+    public static bool IsLive<T>(T instance, GameEngine engine) where T : Component =>
+        instance != null && instance.IsAlive && instance.Engine == engine;
+}

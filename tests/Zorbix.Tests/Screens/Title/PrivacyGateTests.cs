@@ -1,0 +1,60 @@
+using Zorbix.Ads;
+using Zorbix.Scenes.Title;
+using Zorbix.Screens;
+
+namespace Zorbix.Tests.Screens.Title;
+
+public class PrivacyGateTests
+{
+    [Fact]
+    public void Fresh_install_waits_behind_the_policy_panel_until_the_player_accepts()
+    {
+        var t = new TitleFixture();
+        Assert.True(t.PrivacyPanel.activeInHierarchy);
+        Assert.True(t.LoadingCanvas.activeInHierarchy);
+        Assert.False(LoadGame.Instance.LoadingView.activeSelf);
+
+        t.Back();
+        LaunchAds.instance.ShowLaunchAd();
+        t.Step(30);
+        Assert.False(t.Title.exitPanel.activeSelf);
+        Assert.True(t.LoadingCanvas.activeInHierarchy);
+        Assert.DoesNotContain(LaunchAds.SkippedLogLine, t.LogLines);
+
+        t.Tap(TitleControlNames.Accept);
+        Assert.Equal(1, t.Engine.Prefs.GetInt("PrivacyPolicy"));
+        Assert.Contains("Clicked on button", t.LogLines);
+        Assert.False(t.PrivacyPanel.activeSelf);
+        Assert.True(LoadGame.Instance.LoadingView.activeSelf);
+        Assert.False(t.LoadingCanvas.activeInHierarchy);
+        Assert.Contains(LaunchAds.SkippedLogLine, t.LogLines);
+    }
+
+    [Fact]
+    public void Returning_player_sees_the_title_at_once()
+    {
+        var t = new TitleFixture(policyAccepted: true);
+        Assert.False(t.PrivacyPanel.activeSelf);
+        Assert.False(t.LoadingCanvas.activeInHierarchy);
+        Assert.True(t.Engine.UI.TryFindTapPoint(t.Title.PlayButon.GetComponent<Zorbix.Engine.Button>(), out _));
+    }
+
+    [Fact]
+    public void Policy_link_hands_the_studio_address_to_the_system()
+    {
+        var t = new TitleFixture();
+        t.Tap(TitleControlNames.PolicyLink);
+        Assert.Equal([StudioLinks.PrivacyPolicyUrl], t.Platform.OpenedUrls);
+        Assert.Equal(0, t.Engine.Prefs.GetInt("PrivacyPolicy"));
+    }
+
+    [Fact]
+    public void Audio_pauses_while_the_app_is_out_of_focus()
+    {
+        var t = new TitleFixture(policyAccepted: true);
+        t.Engine.SetFocus(false);
+        Assert.True(t.Engine.Audio.Paused);
+        t.Engine.SetFocus(true);
+        Assert.False(t.Engine.Audio.Paused);
+    }
+}

@@ -1,0 +1,32 @@
+using Zorbix.Scenes.Title;
+using Zorbix.Screens;
+
+namespace Zorbix.Tests.Screens.Title;
+
+public class SettingsPanelTests
+{
+    [Fact]
+    public void Switches_on_the_settings_card_turn_sound_and_music_off_and_on()
+    {
+        var t = new TitleFixture(policyAccepted: true);
+        var volume = VolumeManager.instance;
+        t.Tap(TitleControlNames.Settings);
+        Assert.True(t.Title.settingsPanel.activeSelf);
+
+        t.Tap("VolumeGO");
+        Assert.Equal(0, t.Engine.Prefs.GetInt("VolumeZorbix"));
+        Assert.True(volume.MuteVolumeGO.activeSelf);
+        t.Tap("MuteVolumeGO");
+        Assert.Equal(1, t.Engine.Prefs.GetInt("VolumeZorbix"));
+
+        t.Tap("MusicGO");
+        Assert.Equal(0, t.Engine.Prefs.GetInt("MusicZorbix"));
+        Assert.False(volume.BackgroundMusic.activeSelf);
+        t.Tap("MusicMuteGo");
+        Assert.Equal(1, t.Engine.Prefs.GetInt("MusicZorbix"));
+        Assert.True(volume.BackgroundMusic.activeSelf);
+
+        t.Tap(TitleControlNames.CloseSettings);
+        Assert.False(t.Title.settingsPanel.activeSelf);
+    }
+}
