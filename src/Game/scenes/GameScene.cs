@@ -11,7 +11,6 @@ public static class GameScene
     public const float LayerHeight = 0.15f;
     public const float PlayViewSize = 3.4f;
     private static readonly Vector3 CameraTarget = new(0f, 0.55f, 0f);
-    private const float CameraDistance = 20f;
     private const string ScreenInterstitialUnit = "zorbix-game-screen-interstitial";
 
     public static void Build(GameEngine engine)
@@ -48,19 +47,7 @@ public static class GameScene
 
     private static void BuildCamera(World world)
     {
-        var cameraObject = world.Create("Main Camera");
-        cameraObject.tag = "MainCamera";
-        var rotation = Mathf.Euler(-35f, 45f, 0f);
-        cameraObject.transform.Rotation = rotation;
-        var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
-        cameraObject.transform.Position = CameraTarget - forward * CameraDistance;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.orthographicSize = PlayViewSize;
-        camera.minimumAspect = 9f / 16f;
-        camera.nearClip = 0.1f;
-        camera.farClip = 60f;
-        camera.backgroundTop = new Color(0.16f, 0.19f, 0.30f);
-        camera.backgroundBottom = new Color(0.42f, 0.36f, 0.50f);
+        var cameraObject = TowerCamera.Build(world, CameraTarget, PlayViewSize).gameObject;
 
         // Every tap hits this thin wall just in front of the lens before anything else.
         var background = world.Create("BG", cameraObject.transform);

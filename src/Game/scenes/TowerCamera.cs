@@ -7,6 +7,8 @@ namespace Zorbix.Scenes;
 public static class TowerCamera
 {
     public const float Distance = 20f;
+    /// <summary>Narrower windows than a phone's 9:16 show more height, so the tower's width always fits.</summary>
+    public const float MinimumAspect = 9f / 16f;
     public static readonly Color SkyTop = new(0.16f, 0.19f, 0.30f);
     public static readonly Color SkyBottom = new(0.42f, 0.36f, 0.50f);
 
@@ -21,6 +23,7 @@ public static class TowerCamera
         cameraObject.transform.Position = target - forward * Distance;
         var camera = cameraObject.AddComponent<Camera>();
         camera.orthographicSize = viewSize;
+        camera.minimumAspect = MinimumAspect;
         camera.nearClip = 0.1f;
         camera.farClip = 60f;
         camera.backgroundTop = SkyTop;
