@@ -9,7 +9,7 @@ public static class HudStyle
     public static readonly Color SoftText = new(1f, 1f, 1f, 0.7f);
     public static readonly Color Accent = new(1f, 0.54f, 0.26f);
     public static readonly Color Secondary = new(0.29f, 0.32f, 0.47f);
-    public static readonly Color Card = new(0.13f, 0.14f, 0.24f, 0.97f);
+    public static readonly Color Card = new(0.13f, 0.14f, 0.24f);
     public static readonly Color Dim = new(0.03f, 0.03f, 0.08f, 0.6f);
     public static readonly Color RoundBack = new(0f, 0f, 0f, 0.28f);
     public static readonly Color Star = new(1f, 0.8f, 0.26f);
