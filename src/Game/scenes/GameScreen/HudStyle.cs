@@ -26,5 +26,5 @@ public static class HudStyle
     public const float HeadingSize = 110f;
     public const float ButtonLabelSize = 76f;
     public const float BodySize = 70f;
-    public const float CaptionSize = 60f;
+    public const float CaptionSize = 64f;
 }

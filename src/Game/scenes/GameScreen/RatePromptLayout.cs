@@ -23,7 +23,7 @@ public static class RatePromptLayout
             new Vector2(1f, 1f), new Vector2(-34f, -34f), screen.CloseRateUs, 130f);
         HudKit.Label(world, "Question", card, "Enjoying Zorbix?", 96f, Top, new Vector2(0f, -190f),
             HudStyle.CardWidth - 80f, HudStyle.TextColor, bold: true);
-        HudKit.Label(world, "Ask", card, "Your stars help us a lot", HudStyle.CaptionSize + 4f, Top,
+        HudKit.Label(world, "Ask", card, "Your stars help us a lot", HudStyle.CaptionSize, Top,
             new Vector2(0f, -335f), HudStyle.CardWidth - 80f, HudStyle.SoftText);
 
         var stars = HudKit.Box(world, "Stars", card, Top, new Vector2(0f, -475f), new Vector2(StarStep * StarCount, StarSize));
