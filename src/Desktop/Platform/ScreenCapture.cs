@@ -20,6 +20,8 @@ internal static class ScreenCapture
             return false;
         }
 
+        // Shapes and text wait in the drawing batch until it is flushed; read the frame only after that.
+        Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
         try
         {

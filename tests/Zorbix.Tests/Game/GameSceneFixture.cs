@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Scenes;
+using Zorbix.Screens;
 
 namespace Zorbix.Tests.Game;
 
@@ -14,6 +15,7 @@ public sealed class GameSceneFixture
     {
         Audio = new RecordingAudioBackend();
         Engine = new GameEngine(new EngineOptions { Seed = seed, Audio = Audio, LogOutput = TextWriter.Null });
+        Engine.Prefs.SetInt("MusicZorbix", 0);
         preparePrefs?.Invoke(Engine.Prefs);
         SceneCatalog.Register(Engine);
         Engine.Scenes.LoadScene(SceneIndex.Game);
@@ -34,7 +36,7 @@ public sealed class GameSceneFixture
     /// <summary>Starts play: the first block is created at once and taps count from the frame after next.</summary>
     public void StartPlay()
     {
-        Game.DoStart();
+        CanvasManager.instance.OnStart();
         Step();
     }
 
