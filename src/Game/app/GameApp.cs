@@ -11,10 +11,12 @@ public sealed class GameApp
     private readonly AutoplayBot bot;
     private readonly RunObserver observer;
     private readonly long? frameLimit;
+    private readonly InputScript script;
 
     public GameApp(LaunchOptions options, IAppPlatform platform, IAudioBackend audio)
     {
         this.options = options;
+        script = options.Script;
         Engine = new GameEngine(new EngineOptions
         {
             DataDirectory = options.DataDir ?? PreferenceStore.DefaultDirectory(),
@@ -35,6 +37,7 @@ public sealed class GameApp
     /// <summary>Runs one frame; the bot acts first when autoplay is on.</summary>
     public void Frame(float realSeconds)
     {
+        script?.Apply(Engine, observer.Frames + 1);
         bot?.BeforeFrame();
         observer.BeforeFrame();
         Engine.Step(realSeconds);

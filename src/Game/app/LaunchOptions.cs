@@ -17,6 +17,9 @@ public sealed class LaunchOptions
     public long? Frames;
     public string ScreenshotPath;
     public bool Report;
+    public string InputScriptPath;
+    /// <summary>The parsed --input-script, checked when the command line is read.</summary>
+    public InputScript Script;
 
     public static string Usage => """
         usage: zorbix [options]
@@ -29,6 +32,8 @@ public sealed class LaunchOptions
           --frames N               stop after N frames (headless default: 3600)
           --screenshot PATH        with a window: save the last frame as PNG before exiting
           --report                 print one JSON object with the run's figures at exit
+          --input-script PATH      play input from a file: lines 'FRAME tap X Y', 'FRAME press NAME',
+                                   'FRAME back', 'FRAME focus on|off', 'FRAME pause on|off'
         """;
 
     public static LaunchOptions Parse(string[] args, out string error)
@@ -47,6 +52,10 @@ public sealed class LaunchOptions
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out var dir, out error)) return null;
                     o.DataDir = dir;
+                    break;
+                case "--input-script":
+                    if (!TakeValue(args, ref i, arg, out var script, out error)) return null;
+                    o.InputScriptPath = script;
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, arg, out var shot, out error)) return null;
@@ -75,6 +84,7 @@ public sealed class LaunchOptions
             error = "--screenshot needs a window; leave out --headless";
             return null;
         }
+        if (o.InputScriptPath != null && (o.Script = InputScript.Load(o.InputScriptPath, out error)) == null) return null;
         return o;
     }
 

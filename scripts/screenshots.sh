@@ -1,0 +1,34 @@
+#!/usr/bin/env bash
+# Takes the README's screenshots of the real window under Xvfb, driving it with input scripts.
+# Usage: scripts/screenshots.sh [OUTPUT_DIR]   (default docs/screenshots)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out="$(realpath -m "${1:-docs/screenshots}")"
+mkdir -p "$out"
+dotnet build src/Desktop -c Release --nologo -v quiet
+game=src/Desktop/bin/Release/net10.0/zorbix.dll
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+# shot NAME FRAMES PREFS_JSON SCRIPT [extra options...]
+shot() {
+  local name=$1 frames=$2 prefs=$3 script=$4; shift 4
+  local data="$work/$name"
+  mkdir -p "$data"
+  [ -n "$prefs" ] && printf '%s' "$prefs" > "$data/prefs.json"
+  printf '%s\n' "$script" > "$work/$name.txt"
+  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --seed 11 --data-dir "$data" \
+    --input-script "$work/$name.txt" --frames "$frames" --screenshot "$out/$name.png" "$@" >/dev/null
+  echo "$out/$name.png"
+}
+
+returning='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":0}}'
+fifth='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":4}}'
+
+shot privacy   90  ""          ""
+shot title     90  "$returning" ""
+shot settings  120 "$returning" "40 press SettingsButton"
+shot play      900 ""          "" --autoplay
+shot pause     260 "$returning" $'40 press PlayButon\n150 tap 270 480\n230 press PauseButton'
+shot gameover  300 "$returning" $'40 press PlayButon\n150 tap 270 480\n160 tap 270 480'
+shot rateprompt 200 "$fifth"   $'40 press PlayButon\n150 tap 270 480\n160 tap 270 480'

@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Numerics;
+using Zorbix.Engine;
+
+namespace Zorbix.App;
+
+/// <summary>
+/// Input played back at given frames, for checks and screenshots of the real window. One step a line:
+/// <c>FRAME tap X Y</c> (window pixels), <c>FRAME press NAME</c> (the button on the object of that name),
+/// <c>FRAME back</c>, <c>FRAME focus on|off</c>, <c>FRAME pause on|off</c>; blank lines and <c>#</c> comments are skipped.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly Step[] steps;
+    private readonly List<Button> buttons = new();
+    private int next;
+
+    private InputScript(Step[] steps) => this.steps = steps;
+
+    private enum Action { Tap, Press, Back, Focus, Pause }
+
+    private readonly record struct Step(long Frame, Action Action, Vector2 At, string Name, bool On, int Line);
+
+    public int Count => steps.Length;
+
+    public static InputScript Parse(string text, out string error)
+    {
+        var parsed = new List<Step>();
+        error = null;
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            if (!TryParseStep(line, i + 1, out var step, out error)) return null;
+            parsed.Add(step);
+        }
+        parsed.Sort((a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
+        return new InputScript(parsed.ToArray());
+    }
+
+    public static InputScript Load(string path, out string error)
+    {
+        try { return Parse(File.ReadAllText(path), out error); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"input script '{path}' could not be read: {e.Message}";
+            return null;
+        }
+    }
+
+    private static bool TryParseStep(string line, int number, out Step step, out string error)
+    {
+        step = default;
+        error = null;
+        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string Fail(string why) => $"input script line {number}: {why}: '{line}'";
+        if (!long.TryParse(words[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long frame) || frame < 1)
+        {
+            error = Fail("a step starts with a frame number from 1");
+            return false;
+        }
+        string verb = words.Length > 1 ? words[1] : "";
+        switch (verb)
+        {
+            case "tap" when words.Length == 4
+                && float.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                && float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+                && float.IsFinite(x) && float.IsFinite(y):
+                step = new Step(frame, Action.Tap, new Vector2(x, y), null, false, number);
+                return true;
+            case "press" when words.Length == 3:
+                step = new Step(frame, Action.Press, default, words[2], false, number);
+                return true;
+            case "back" when words.Length == 2:
+                step = new Step(frame, Action.Back, default, null, false, number);
+                return true;
+            case "focus" or "pause" when words.Length == 3 && words[2] is "on" or "off":
+                step = new Step(frame, verb == "focus" ? Action.Focus : Action.Pause, default, null, words[2] == "on", number);
+                return true;
+            default:
+                error = Fail("expected 'tap X Y', 'press NAME', 'back', 'focus on|off' or 'pause on|off'");
+                return false;
+        }
+    }
+
+    /// <summary>Queues the steps due in the given frame (counted from 1).</summary>
+    public void Apply(GameEngine engine, long frame)
+    {
+        while (next < steps.Length && steps[next].Frame <= frame)
+        {
+            var s = steps[next++];
+            switch (s.Action)
+            {
+                case Action.Tap: engine.Input.QueueTap(s.At); break;
+                case Action.Back: engine.Input.QueueBackPress(); break;
+                case Action.Focus: engine.SetFocus(s.On); break;
+                case Action.Pause: engine.SetPaused(s.On); break;
+                case Action.Press: Press(engine, s); break;
+            }
+        }
+    }
+
+    private void Press(GameEngine engine, Step s)
+    {
+        buttons.Clear();
+        engine.World.FindAll(buttons);
+        foreach (var b in buttons)
+        {
+            if (b.gameObject.name != s.Name) continue;
+            if (engine.UI.TryFindTapPoint(b, out var at))
+            {
+                engine.Input.QueueTap(at);
+                return;
+            }
+        }
+        engine.Log.Warning($"input script line {s.Line}: no button '{s.Name}' can be pressed at frame {s.Frame}");
+    }
+}
