@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Zorbix.Engine;
+using Zorbix.Game;
+using Zorbix.Scenes;
+using Zorbix.Screens;
+
+namespace Zorbix.Bench;
+
+/// <summary>Builds a tower of a given height in the real game scene, then times frames in which a block only slides.</summary>
+internal sealed class TowerBench
+{
+    private const float Frame = 1f / 60f;
+    private readonly GameEngine engine;
+    private readonly List<Renderer> visible = new();
+
+    public TowerBench(int seed)
+    {
+        engine = new GameEngine(new EngineOptions { Seed = seed, LogOutput = TextWriter.Null });
+        engine.Prefs.SetInt("PrivacyPolicy", 1);
+        engine.Prefs.SetInt("MusicZorbix", 0);
+        SceneCatalog.Register(engine);
+        engine.Scenes.LoadScene(SceneIndex.Game);
+        engine.Step(Frame);
+        CanvasManager.instance.OnStart();
+        engine.Step(Frame);
+    }
+
+    private GameManager Game => GameManager.instance;
+
+    /// <summary>Places blocks with perfect drops until the tower has the given number.</summary>
+    public void GrowTo(int blocks)
+    {
+        while (Game.count - 1 < blocks)
+        {
+            var top = Game.lastCube.Position;
+            var p = Game.go.transform.Position;
+            p.X = top.X;
+            p.Z = top.Z;
+            Game.go.transform.Position = p;
+            engine.Input.QueueTap(new System.Numerics.Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f));
+            engine.Step(Frame);
+            engine.Step(Frame);
+        }
+        for (int i = 0; i < 120; i++) engine.Step(Frame);
+    }
+
+    public (double microsPerFrame, long bytesPerFrame, int drawn, int objects) MeasureSliding(int frames)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            engine.Step(Frame);
+            engine.Rendering.CollectVisible(engine.Rendering.MainCamera, visible);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            engine.Step(Frame);
+            engine.Rendering.CollectVisible(engine.Rendering.MainCamera, visible);
+        }
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (watch.Elapsed.TotalMilliseconds * 1000.0 / frames, bytes / frames, visible.Count, engine.World.ObjectCount);
+    }
+}
