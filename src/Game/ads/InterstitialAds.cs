@@ -1,4 +1,5 @@
 using Zorbix.Engine;
+using Zorbix.Shared;
 
 namespace Zorbix.Ads;
 
@@ -15,28 +16,15 @@ public sealed class InterstitialAds : Component
     /// <summary>The live manager of <paramref name="world"/>, created (to outlive scene loads) when there is none yet.</summary>
     public static InterstitialAds EnsureExists(World world)
     {
-        if (ServesEngine(instance, world.Engine)) return instance;
+        if (SurvivingInstance.IsLive(instance, world.Engine)) return instance;
         // Set before the object wakes: inside a scene build the wake waits for the whole batch.
         instance = world.Create(nameof(InterstitialAds)).AddComponent<InterstitialAds>();
         return instance;
     }
 
-    protected override void OnWake()
-    {
-        if (instance != this && ServesEngine(instance, Engine))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void OnWake() => SurvivingInstance.Claim(ref instance, this);
 
     public void RequestInterstitial() => Log.Info(NoAdLogLine + ", nothing requested");
 
     public void ShowInterstitialAd() => Log.Info(NoAdLogLine + ", nothing to show");
-
-    // A manager left behind by an earlier engine of this process (tests run many) does not count.
-    private static bool ServesEngine(InterstitialAds manager, GameEngine engine) =>
-        manager != null && manager.IsAlive && manager.Engine == engine;
 }

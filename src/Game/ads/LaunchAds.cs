@@ -1,5 +1,5 @@
 using Zorbix.Engine;
-using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Ads;
 

@@ -1,5 +1,6 @@
 using Zorbix.Ads;
 using Zorbix.Engine;
+using Zorbix.Shared;
 
 namespace Zorbix.Screens;
 

@@ -1,6 +1,6 @@
 using Zorbix.Engine;
 
-namespace Zorbix.Screens;
+namespace Zorbix.Shared;
 
 /// <summary>
 /// Managers that live for the whole run: the first copy to wake keeps the role and outlives scene loads;
@@ -8,10 +8,13 @@ namespace Zorbix.Screens;
 /// </summary>
 public static class SurvivingInstance
 {
-    /// <summary>Makes <paramref name="candidate"/> the instance, or destroys its object when a live one exists; true when it took the role.</summary>
+    /// <summary>
+    /// Makes <paramref name="candidate"/> the instance, or destroys its object when another live one exists;
+    /// true when it holds the role. A candidate already set as the instance before it woke keeps it.
+    /// </summary>
     public static bool Claim<T>(ref T instance, T candidate) where T : Component
     {
-        if (IsLive(instance, candidate.Engine))
+        if (instance != candidate && IsLive(instance, candidate.Engine))
         {
             candidate.Destroy(candidate.gameObject);
             return false;
