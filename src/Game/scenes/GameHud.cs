@@ -1,5 +1,6 @@
 using Zorbix.Engine;
 using Zorbix.Scenes.GameScreen;
+using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
 
 namespace Zorbix.Scenes;
@@ -15,16 +16,10 @@ public sealed class GameHud
 
     public static GameHud Build(World world, string interstitialAdUnitId)
     {
-        var root = world.Create("Canvas");
-        root.AddComponent<Canvas>();
-        root.AddComponent<SoundPlayer>();
-        var sound = root.AddComponent<VolumeManager>();
+        var root = UiBuilder.Canvas(world, "Canvas", 0).gameObject;
+        var sound = SoundSettingsBuilder.AddManager(world, root);
         var screen = root.AddComponent<CanvasManager>();
         var controls = root.AddComponent<GameScreenControls>();
-
-        sound.ButtonSound = GameSounds.ButtonClick;
-        sound.gameOverMusic = GameSounds.GameOverJingle;
-        sound.BackgroundMusic = BuildMusic(world, root.transform);
         screen.InterstitialAdUnitId = interstitialAdUnitId;
 
         PlayHudLayout.Build(world, root.transform, screen, controls);
@@ -44,20 +39,6 @@ public sealed class GameHud
         };
     }
 
-    private static GameObject BuildMusic(World world, Transform parent)
-    {
-        var music = world.Create("BackgroundMusic", parent);
-        var player = music.AddComponent<SoundPlayer>();
-        player.clip = GameSounds.BackgroundMusic;
-        player.loop = true;
-        player.playOnEnable = true;
-        return music;
-    }
-
-    private static Image BuildTransition(World world, Transform parent)
-    {
-        var cover = HudKit.Paint(HudKit.Layer(world, "ImageTransition", parent), Color.Black);
-        cover.raycastTarget = false;
-        return cover;
-    }
+    private static Image BuildTransition(World world, Transform parent) =>
+        UiBuilder.Paint(UiBuilder.Fill(world, "ImageTransition", parent), Color.Black);
 }

@@ -1,6 +1,7 @@
 using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Scenes.Title;
+using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
 
 namespace Zorbix.Scenes;
@@ -22,9 +23,9 @@ public static class TitleScene
         InterstitialAds.EnsureExists(world);
 
         TitleBackdrop.Build(world);
-        var volume = TitleSoundLayout.Build(world);
+        var volume = SoundSettingsBuilder.AddManager(world, world.Create("VolumeManager"));
 
-        var canvas = UiParts.Canvas(world, "TitleCanvas", TitleSortOrder);
+        var canvas = UiBuilder.Canvas(world, "TitleCanvas", TitleSortOrder);
         var controller = canvas.gameObject.AddComponent<FirstScreenController>();
         TitleMenuLayout.Build(world, canvas.transform, controller);
         controller.settingsPanel = SettingsPanelLayout.Build(world, canvas.transform, volume);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
 
 namespace Zorbix.Scenes.GameScreen;
@@ -8,29 +9,28 @@ namespace Zorbix.Scenes.GameScreen;
 public static class GameOverPanelLayout
 {
     private const float CardHeight = 1200f;
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private const float ScoreSize = 200f;
 
     public static void Build(World world, Transform root, CanvasManager screen, GameScreenControls controls)
     {
-        var panel = HudKit.Layer(world, "GameOverPanel", root, active: false);
-        screen.GameOverPanel = panel.gameObject;
-        var card = HudKit.DimmedCard(world, panel.transform, CardHeight).transform;
+        var card = UiCards.DimmedCard(world, "GameOverPanel", root, new Vector2(HudMetrics.CardWidth, CardHeight), out var panel);
+        screen.GameOverPanel = panel;
+        var top = UiAnchors.Top;
 
-        HudKit.Label(world, "Title", card, "GAME OVER", HudStyle.HeadingSize, Top, new Vector2(0f, -90f),
-            HudStyle.CardWidth - 80f, HudStyle.TextColor, bold: true);
-        HudKit.Label(world, "ScoreCaption", card, "SCORE", HudStyle.CaptionSize, Top, new Vector2(0f, -300f),
-            600f, HudStyle.SoftText);
-        screen.scoreTextGameOver = HudKit.Label(world, "Score", card, "0", 200f, Top, new Vector2(0f, -380f),
-            700f, HudStyle.TextColor, bold: true);
-        HudKit.Label(world, "BestCaption", card, "BEST", HudStyle.CaptionSize, Top, new Vector2(0f, -670f),
-            600f, HudStyle.SoftText);
-        screen.bestText = HudKit.Label(world, "BestText", card, "0", HudStyle.HeadingSize, Top, new Vector2(0f, -750f),
-            700f, HudStyle.Accent, bold: true);
+        UiCards.Heading(world, card, "GAME OVER", -90f, HudMetrics.HeadingSize);
+        UiBuilder.Line(world, "ScoreCaption", card.transform, top, new Vector2(0f, -300f), 600f, "SCORE",
+            HudMetrics.CaptionSize, UiPalette.SoftInk);
+        screen.scoreTextGameOver = UiBuilder.Line(world, "Score", card.transform, top, new Vector2(0f, -380f), 700f, "0",
+            ScoreSize, UiPalette.Ink, bold: true);
+        UiBuilder.Line(world, "BestCaption", card.transform, top, new Vector2(0f, -670f), 600f, "BEST",
+            HudMetrics.CaptionSize, UiPalette.SoftInk);
+        screen.bestText = UiBuilder.Line(world, "BestText", card.transform, top, new Vector2(0f, -750f), 700f, "0",
+            HudMetrics.HeadingSize, UiPalette.Accent, bold: true);
 
-        controls.GameOverHome = HudKit.RoundButton(world, "Home", card, IconShape.Home, HudStyle.Secondary, Bottom,
-            new Vector2(-250f, 80f), screen.Home, HudStyle.ButtonHeight);
-        controls.Retry = HudKit.PillButton(world, "Retry", card, "RETRY", IconShape.Retry, HudStyle.Accent, Bottom,
-            new Vector2(110f, 80f), 460f, screen.Retry);
+        controls.GameOverHome = UiButtons.IconButton(world, "Home", card.transform, UiAnchors.Bottom, new Vector2(-250f, 80f),
+            HudMetrics.ButtonHeight, UiPalette.Secondary, IconShape.Home, screen.Home);
+        controls.Retry = UiButtons.WordButton(world, "Retry", card.transform, UiAnchors.Bottom, new Vector2(110f, 80f),
+            new Vector2(460f, HudMetrics.ButtonHeight), UiPalette.Accent, "RETRY", HudMetrics.ButtonLabelSize, UiPalette.White,
+            screen.Retry, IconShape.Retry);
     }
 }

@@ -1,32 +1,39 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
 
 namespace Zorbix.Scenes.GameScreen;
 
-/// <summary>The pause card: Resume, Restart and Home, with the sound switches beneath.</summary>
+/// <summary>The pause card: Resume, Restart and Home, with the effects and music switches side by side beneath.</summary>
 public static class PausePanelLayout
 {
     private const float CardHeight = 1260f;
-    private const float ButtonWidth = 640f;
-    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 ButtonSize = new(640f, HudMetrics.ButtonHeight);
+    private static readonly Vector2 EffectsSpot = new(-120f, 80f);
+    private static readonly Vector2 MusicSpot = new(120f, 80f);
 
     public static void Build(World world, Transform root, CanvasManager screen, VolumeManager sound,
         GameScreenControls controls)
     {
-        var panel = HudKit.Layer(world, "PausePanel", root, active: false);
-        screen.pauseGamePanel = panel.gameObject;
-        var card = HudKit.DimmedCard(world, panel.transform, CardHeight).transform;
+        var card = UiCards.DimmedCard(world, "PausePanel", root, new Vector2(HudMetrics.CardWidth, CardHeight), out var panel);
+        screen.pauseGamePanel = panel;
 
-        HudKit.Label(world, "Title", card, "PAUSED", HudStyle.HeadingSize, Top, new Vector2(0f, -90f),
-            HudStyle.CardWidth - 80f, HudStyle.TextColor, bold: true);
-        controls.Resume = HudKit.PillButton(world, "Resume", card, "RESUME", IconShape.Play, HudStyle.Accent, Top,
-            new Vector2(0f, -300f), ButtonWidth, screen.ResumeGame);
-        controls.Restart = HudKit.PillButton(world, "Restart", card, "RESTART", IconShape.Retry, HudStyle.Secondary, Top,
-            new Vector2(0f, -520f), ButtonWidth, screen.Restart);
-        controls.PauseHome = HudKit.PillButton(world, "Home", card, "HOME", IconShape.Home, HudStyle.Secondary, Top,
-            new Vector2(0f, -740f), ButtonWidth, screen.HomeGame);
+        UiCards.Heading(world, card, "PAUSED", -90f, HudMetrics.HeadingSize);
+        controls.Resume = MenuButton(world, card, "Resume", "RESUME", IconShape.Play, UiPalette.Accent, -300f, screen.ResumeGame);
+        controls.Restart = MenuButton(world, card, "Restart", "RESTART", IconShape.Retry, UiPalette.Secondary, -520f, screen.Restart);
+        controls.PauseHome = MenuButton(world, card, "Home", "HOME", IconShape.Home, UiPalette.Secondary, -740f, screen.HomeGame);
 
-        SoundSwitchesLayout.Build(world, card, sound, controls);
+        SoundSettingsBuilder.Switches(world, sound, new SwitchPlace(card.transform, UiAnchors.Bottom, EffectsSpot),
+            new SwitchPlace(card.transform, UiAnchors.Bottom, MusicSpot), HudMetrics.RoundButtonSize);
+        controls.SoundOn = sound.VolumeGO.GetComponent<Button>();
+        controls.SoundOff = sound.MuteVolumeGO.GetComponent<Button>();
+        controls.MusicOn = sound.MusicGO.GetComponent<Button>();
+        controls.MusicOff = sound.MusicMuteGo.GetComponent<Button>();
     }
+
+    private static Button MenuButton(World world, UiRect card, string name, string word, IconShape icon, Color face, float top,
+        Action onClick) =>
+        UiButtons.WordButton(world, name, card.transform, UiAnchors.Top, new Vector2(0f, top), ButtonSize, face, word,
+            HudMetrics.ButtonLabelSize, UiPalette.White, onClick, icon);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
 
 namespace Zorbix.Scenes.GameScreen;
@@ -7,16 +8,19 @@ namespace Zorbix.Scenes.GameScreen;
 /// <summary>What play shows: the big score at the top and the pause button, on a canvas that game over switches off.</summary>
 public static class PlayHudLayout
 {
+    private const float ScoreSize = 260f;
+
     public static void Build(World world, Transform root, CanvasManager screen, GameScreenControls controls)
     {
-        var hud = HudKit.Layer(world, "UIMenu", root);
+        var hud = UiBuilder.Fill(world, "UIMenu", root);
         screen.UIMenu = hud.gameObject.AddComponent<Canvas>();
 
-        screen.scoreText = HudKit.Label(world, "ScoreText", hud.transform, "0", HudStyle.ScoreSize,
-            new Vector2(0.5f, 1f), new Vector2(0f, -150f), 1000f, HudStyle.TextColor, bold: true);
+        screen.scoreText = UiBuilder.Line(world, "ScoreText", hud.transform, UiAnchors.Top, new Vector2(0f, -150f), 1000f,
+            "0", ScoreSize, UiPalette.White, bold: true);
 
-        controls.Pause = HudKit.RoundButton(world, "PauseButton", hud.transform, IconShape.Pause, HudStyle.RoundBack,
-            new Vector2(1f, 1f), new Vector2(-48f, -60f), screen.PauseGame);
+        // Flat, so the tower shows through it.
+        controls.Pause = UiButtons.IconButton(world, "PauseButton", hud.transform, UiAnchors.TopRight, new Vector2(-48f, -60f),
+            HudMetrics.RoundButtonSize, UiPalette.OverPlay, IconShape.Pause, screen.PauseGame, drop: 0f);
         screen.PauseButton = controls.Pause.gameObject;
         screen.PauseButton.SetActive(false);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
 
 namespace Zorbix.Scenes.GameScreen;
@@ -7,28 +8,30 @@ namespace Zorbix.Scenes.GameScreen;
 /// <summary>The start screen: the game's name, the best score, and a start control that covers the whole screen.</summary>
 public static class StartMenuLayout
 {
+    private const float NameSize = 200f;
+    private const float BestSize = 70f;
+
     public static void Build(World world, Transform root, CanvasManager screen, GameScreenControls controls)
     {
-        var menu = HudKit.Layer(world, "Menu", root);
+        var menu = UiBuilder.Fill(world, "Menu", root);
         screen.uiMenu = menu.gameObject.AddComponent<CanvasGroup>();
 
-        screen.STACK = HudKit.Label(world, "STACK", menu.transform, "ZORBIX", HudStyle.TitleSize,
-            new Vector2(0.5f, 1f), new Vector2(0f, -300f), 1000f, HudStyle.TextColor, bold: true);
+        screen.STACK = UiBuilder.Line(world, "STACK", menu.transform, UiAnchors.Top, new Vector2(0f, -300f), 1000f,
+            "ZORBIX", NameSize, UiPalette.White, bold: true);
 
-        var panel = HudKit.Layer(world, "StartButtonPanel", menu.transform);
-        HudKit.Paint(panel, Color.Clear);
-        controls.Start = HudKit.Clickable(panel, screen.OnStart);
+        var panel = UiBuilder.Fill(world, "StartButtonPanel", menu.transform);
+        UiBuilder.Paint(panel, Color.Clear, catchesPresses: true);
+        controls.Start = UiButtons.Clickable(panel.gameObject, screen.OnStart);
         screen.StartButtonPanel = panel.gameObject;
 
-        HudKit.Label(world, "Best", panel.transform, "", HudStyle.BodySize, new Vector2(0.5f, 1f),
-            new Vector2(0f, -590f), 900f, HudStyle.SoftText).gameObject.AddComponent<BestScoreLabel>();
+        UiBuilder.Line(world, "Best", panel.transform, UiAnchors.Top, new Vector2(0f, -590f), 900f, "", BestSize,
+            UiPalette.SoftWhite).gameObject.AddComponent<BestScoreLabel>();
 
-        var cue = HudKit.Box(world, "TapToStart", panel.transform, new Vector2(0.5f, 0f), new Vector2(0f, 300f),
-            new Vector2(760f, 200f));
-        var pill = HudKit.Paint(cue, HudStyle.Accent, 100f);
-        pill.raycastTarget = false;
-        controls.Start.targetGraphic = pill;
-        HudKit.Label(world, "Label", cue.transform, "TAP TO START", HudStyle.HeadingSize * 0.8f, new Vector2(0.5f, 0.5f),
-            Vector2.Zero, 720f, HudStyle.TextColor, bold: true);
+        // The cue only shows the press: the whole screen is the control.
+        var cue = UiButtons.Raised(world, "TapToStart", panel.transform, UiAnchors.Bottom, new Vector2(0f, 300f),
+            new Vector2(760f, 200f), UiPalette.Accent, 100f);
+        controls.Start.targetGraphic = cue;
+        UiBuilder.Line(world, "Label", cue.transform, UiAnchors.Centre, Vector2.Zero, 720f, "TAP TO START",
+            HudMetrics.HeadingSize * 0.8f, UiPalette.White, bold: true);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
 
 namespace Zorbix.Scenes.Title;
@@ -9,23 +10,21 @@ internal static class ExitPanelLayout
 {
     private static readonly Vector2 CardSize = new(820f, 600f);
     private static readonly Vector2 ButtonSize = new(320f, 150f);
+    private const float ButtonWordSize = 56f;
 
     public static GameObject Build(World world, Transform canvas, FirstScreenController controller)
     {
-        var card = UiParts.DimmedCard(world, "ExitPanel", canvas, CardSize);
-        var panel = card.transform.parentTransform.gameObject;
-        panel.SetActive(false);
-        PopInCard.Attach(card);
+        var card = UiCards.DimmedCard(world, "ExitPanel", canvas, CardSize, out var panel);
+        AnimateOnShow.PopIn(card.gameObject);
 
-        var heading = UiParts.Rect(world, "HeadingBox", card.transform, UiParts.Top, new Vector2(0f, -70f), new Vector2(CardSize.X - 100f, 110f));
-        UiParts.Label(world, "Heading", heading.transform, "Quit Zorbix?", 76f, TitleColors.Ink, bold: true);
-        var body = UiParts.Rect(world, "BodyBox", card.transform, UiParts.Top, new Vector2(0f, -200f), new Vector2(CardSize.X - 120f, 130f));
-        UiParts.Label(world, "Body", body.transform, "Your tower will be waiting when you come back.", 44f, TitleColors.SoftInk);
+        UiCards.Heading(world, card, "Quit Zorbix?");
+        UiBuilder.TextBox(world, "Body", card.transform, UiAnchors.Top, new Vector2(0f, -200f), new Vector2(CardSize.X - 120f, 130f),
+            "Your tower will be waiting when you come back.", 44f, UiPalette.SoftInk);
 
-        UiParts.WordButton(world, TitleControlNames.Cancel, card.transform, UiParts.Bottom, new Vector2(-180f, 70f), ButtonSize,
-            TitleColors.Neutral, "Cancel", 56f, TitleColors.Ink, () => panel.SetActive(false));
-        UiParts.WordButton(world, TitleControlNames.Quit, card.transform, UiParts.Bottom, new Vector2(180f, 70f), ButtonSize,
-            TitleColors.Quit, "Quit", 56f, TitleColors.White, controller.QuitApplication);
+        UiButtons.WordButton(world, TitleControlNames.Cancel, card.transform, UiAnchors.Bottom, new Vector2(-180f, 70f), ButtonSize,
+            UiPalette.Neutral, "Cancel", ButtonWordSize, UiPalette.Ink, () => panel.SetActive(false));
+        UiButtons.WordButton(world, TitleControlNames.Quit, card.transform, UiAnchors.Bottom, new Vector2(180f, 70f), ButtonSize,
+            UiPalette.Danger, "Quit", ButtonWordSize, UiPalette.White, controller.QuitApplication);
         return panel;
     }
 }

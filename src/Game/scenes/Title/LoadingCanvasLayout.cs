@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorbix.Ads;
 using Zorbix.Engine;
+using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
 
 namespace Zorbix.Scenes.Title;
@@ -19,21 +20,21 @@ internal static class LoadingCanvasLayout
     {
         var root = world.Create("LaunchAds");
         var launchAds = root.AddComponent<LaunchAds>();
-        var canvas = UiParts.Canvas(world, "LoadingCanvas", SortOrder, root.transform);
+        var canvas = UiBuilder.Canvas(world, "LoadingCanvas", SortOrder, root.transform);
         launchAds.LoadingCanvas = canvas.gameObject;
 
-        UiParts.Paint(UiParts.Fill(world, "Background", canvas.transform), TitleColors.LoadingBackground, catchesPresses: true);
-        Wordmark.Build(world, "Name", canvas.transform, UiParts.Centre, new Vector2(0f, 560f));
+        UiBuilder.Paint(UiBuilder.Fill(world, "Background", canvas.transform), UiPalette.LoadingBackground, catchesPresses: true);
+        Wordmark.Build(world, "Name", canvas.transform, UiAnchors.Centre, new Vector2(0f, 560f));
 
-        var loading = UiParts.Rect(world, "LoadingView", canvas.transform, UiParts.Centre, new Vector2(0f, 330f), new Vector2(600f, 90f));
+        var loading = UiBuilder.Rect(world, "LoadingView", canvas.transform, UiAnchors.Centre, new Vector2(0f, 330f), new Vector2(600f, 90f));
         loading.gameObject.SetActive(false);
-        UiParts.Label(world, "Label", UiParts.Rect(world, "LabelBox", loading.transform, UiParts.Centre, new Vector2(-50f, 0f), new Vector2(360f, 90f)).transform,
-            "Loading", 58f, TitleColors.LoadingInk, bold: true);
+        UiBuilder.TextBox(world, "Label", loading.transform, UiAnchors.Centre, new Vector2(-50f, 0f), new Vector2(360f, 90f),
+            "Loading", 58f, UiPalette.LoadingInk, bold: true);
         var dots = new Graphic[DotCount];
         for (int i = 0; i < DotCount; i++)
         {
-            var dot = UiParts.Rect(world, "Dot", loading.transform, UiParts.Centre, new Vector2(150f + i * 40f, -14f), new Vector2(22f, 22f));
-            dots[i] = UiParts.Paint(dot, TitleColors.White, 11f);
+            var dot = UiBuilder.Rect(world, "Dot", loading.transform, UiAnchors.Centre, new Vector2(150f + i * 40f, -14f), new Vector2(22f, 22f));
+            dots[i] = UiBuilder.Paint(dot, UiPalette.White, 11f);
         }
         loading.gameObject.AddComponent<LoadingDots>().dots = dots;
         return loading.gameObject;

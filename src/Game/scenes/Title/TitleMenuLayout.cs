@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
 
 namespace Zorbix.Scenes.Title;
@@ -11,20 +12,20 @@ internal static class TitleMenuLayout
 
     public static void Build(World world, Transform canvas, FirstScreenController controller)
     {
-        var logo = UiParts.Rect(world, "WibbonImage", canvas, UiParts.Top, new Vector2(0f, -250f), new Vector2(Wordmark.Size.X, 300f));
-        Wordmark.Build(world, "Wordmark", logo.transform, UiParts.Top, Vector2.Zero);
-        var taglineBox = UiParts.Rect(world, "TaglineBox", logo.transform, UiParts.Bottom, Vector2.Zero, new Vector2(Wordmark.Size.X, 80f));
-        UiParts.Label(world, "Tagline", taglineBox.transform, Tagline, 48f, TitleColors.White.WithAlpha(0.85f), bold: true);
+        var logo = UiBuilder.Rect(world, "WibbonImage", canvas, UiAnchors.Top, new Vector2(0f, -250f), new Vector2(Wordmark.Size.X, 300f));
+        Wordmark.Build(world, "Wordmark", logo.transform, UiAnchors.Top, Vector2.Zero);
+        UiBuilder.TextBox(world, "Tagline", logo.transform, UiAnchors.Bottom, Vector2.Zero, new Vector2(Wordmark.Size.X, 80f),
+            Tagline, 48f, UiPalette.SoftWhite, bold: true);
         logo.gameObject.AddComponent<CanvasGroup>();
         logo.gameObject.AddComponent<Animator>().AddState(FirstScreenController.LogoLeaveState, UiAnimations.ZoomOutFade(1.3f, 0.45f));
 
-        var menu = UiParts.Rect(world, "MenuButtons", canvas, UiParts.Bottom, new Vector2(0f, 260f), new Vector2(900f, 460f));
+        var menu = UiBuilder.Rect(world, "MenuButtons", canvas, UiAnchors.Bottom, new Vector2(0f, 260f), new Vector2(900f, 460f));
         menu.gameObject.AddComponent<CanvasGroup>();
         menu.gameObject.AddComponent<Animator>().AddState(FirstScreenController.MenuLeaveState, UiAnimations.SlideOutDown(700f, 0.5f));
-        var play = UiParts.WordButton(world, TitleControlNames.Play, menu.transform, UiParts.Top, Vector2.Zero, new Vector2(620f, 210f),
-            TitleColors.Play, "PLAY", 92f, TitleColors.White, controller.Play, IconShape.Play);
-        var settings = UiParts.IconButton(world, TitleControlNames.Settings, menu.transform, UiParts.Bottom, new Vector2(0f, 20f), 150f,
-            TitleColors.RoundButton, IconShape.Settings, () => controller.settingsPanel.SetActive(true));
+        var play = UiButtons.WordButton(world, TitleControlNames.Play, menu.transform, UiAnchors.Top, Vector2.Zero, new Vector2(620f, 210f),
+            UiPalette.Accent, "PLAY", 92f, UiPalette.White, controller.Play, IconShape.Play);
+        UiButtons.IconButton(world, TitleControlNames.Settings, menu.transform, UiAnchors.Bottom, new Vector2(0f, 20f), 150f,
+            UiPalette.Secondary, IconShape.Settings, () => controller.settingsPanel.SetActive(true));
 
         controller.WibbonImage = logo.gameObject;
         controller.MenuButtons = menu.gameObject;

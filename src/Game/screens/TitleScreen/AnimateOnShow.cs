@@ -10,6 +10,14 @@ public sealed class AnimateOnShow : Component
     public string state = PopInState;
     private Animator animator;
 
+    /// <summary>Makes <paramref name="target"/> (a panel's card) pop in whenever it is shown.</summary>
+    public static AnimateOnShow PopIn(GameObject target)
+    {
+        target.AddComponent<CanvasGroup>();
+        target.AddComponent<Animator>().AddState(PopInState, UiAnimations.PopIn());
+        return target.AddComponent<AnimateOnShow>();
+    }
+
     protected override void OnEnabled()
     {
         animator ??= GetComponent<Animator>();
