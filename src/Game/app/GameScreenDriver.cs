@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Shared;
 using Zorbix.Scenes;
 using Zorbix.Scenes.GameScreen;
 using Zorbix.Screens;
@@ -16,7 +17,7 @@ public sealed class GameScreenDriver : IScreenDriver
     {
         if (engine.Scenes.ActiveSceneIndex != SceneIndex.Game) return false;
         var screen = CanvasManager.instance;
-        if (screen == null || !screen.IsAlive || screen.Engine != engine) return false;
+        if (!SurvivingInstance.IsLive(screen, engine)) return false;
         var controls = screen.GetComponent<GameScreenControls>();
         if (controls == null) return false;
         return TryTap(engine, screen.RateUsPanel, controls.CloseRatePrompt, tap)
