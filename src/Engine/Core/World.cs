@@ -6,7 +6,9 @@ namespace Zorbix.Engine;
 /// </summary>
 public sealed class World
 {
+    // Kept in creation order, so "the first object that has X" means the same thing on every run.
     private readonly List<GameObject> objects = new();
+    private int removedSlots;
     private readonly SlotList frameList = new(holdsFixedSlots: false);
     private readonly SlotList fixedList = new(holdsFixedSlots: true);
     private readonly List<Component> firstFrameQueue = new();
@@ -22,7 +24,7 @@ public sealed class World
     /// <summary>Index of the scene that newly created objects belong to.</summary>
     internal int CreationSceneIndex { get; set; }
 
-    public int ObjectCount => objects.Count;
+    public int ObjectCount => objects.Count - removedSlots;
 
     /// <summary>Creates an empty, active object, optionally under a parent.</summary>
     public GameObject Create(string name, Transform parent = null)
@@ -171,6 +173,21 @@ public sealed class World
             Remove(go);
         }
         destroyQueue.Clear();
+        if (removedSlots > 0) CloseRemovedSlots();
+    }
+
+    private void CloseRemovedSlots()
+    {
+        int write = 0;
+        for (int read = 0; read < objects.Count; read++)
+        {
+            var go = objects[read];
+            if (go == null) continue;
+            go.worldSlot = write;
+            objects[write++] = go;
+        }
+        objects.RemoveRange(write, objects.Count - write);
+        removedSlots = 0;
     }
 
     private void Remove(GameObject go)
@@ -184,10 +201,8 @@ public sealed class World
         int slot = go.worldSlot;
         if (slot >= 0 && slot < objects.Count && objects[slot] == go)
         {
-            var last = objects[^1];
-            objects[slot] = last;
-            last.worldSlot = slot;
-            objects.RemoveAt(objects.Count - 1);
+            objects[slot] = null;
+            removedSlots++;
         }
         go.worldSlot = -1;
     }
@@ -212,8 +227,8 @@ public sealed class World
     {
         for (int i = objects.Count - 1; i >= 0; i--)
         {
-            if (i >= objects.Count) continue;
             var go = objects[i];
+            if (go == null || go.IsDestroyed) continue;
             if (!go.Survives && go.transform.parentTransform == null) Destroy(go);
         }
         FlushDestroyed();
@@ -225,7 +240,7 @@ public sealed class World
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (!go.activeInHierarchy) continue;
+            if (go == null || !go.activeInHierarchy) continue;
             var c = go.GetComponent<T>();
             if (c != null && (c is not Component comp || comp.enabled)) return c;
         }
@@ -238,7 +253,7 @@ public sealed class World
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go.IsTemplate || go.IsDestroyed || (!includeInactive && !go.activeInHierarchy)) continue;
+            if (go == null || go.IsTemplate || go.IsDestroyed || (!includeInactive && !go.activeInHierarchy)) continue;
             go.GetComponents(results);
         }
     }
@@ -305,6 +320,7 @@ public sealed class World
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
+            if (go == null) continue;
             for (int k = 0; k < go.components.Count; k++)
                 if (go.components[k].enabledCalled) broadcastBuffer.Add(go.components[k]);
         }
