@@ -5,8 +5,8 @@ namespace Zorbix.Ads;
 
 /// <summary>
 /// Interim launch sequence for a build without an ad network: once the privacy policy is accepted it ends at
-/// once and hides the loading canvas. Until the resume-ad manager exists it also pauses the audio while the
-/// app is out of focus.
+/// once, hides the loading canvas and brings in the resume-ad manager. Until that manager exists it also pauses
+/// the audio while the app is out of focus.
 /// </summary>
 public sealed class LaunchAds : Component
 {
@@ -16,6 +16,8 @@ public sealed class LaunchAds : Component
 
     /// <summary>Full-screen canvas that covers the app while the launch sequence runs; it lives under this object.</summary>
     public GameObject LoadingCanvas;
+    /// <summary>Carries the resume-ad manager; activated when the launch sequence ends.</summary>
+    public GameObject appopenAds;
 
     protected override void OnWake() => SurvivingInstance.Claim(ref instance, this);
 
@@ -29,11 +31,17 @@ public sealed class LaunchAds : Component
         HideLoadingCanvas();
     }
 
-    /// <summary>Ends the sequence: the loading canvas goes and the title shows.</summary>
+    /// <summary>Ends the sequence: the loading canvas goes, the title shows and the resume-ad manager takes over focus.</summary>
     public void HideLoadingCanvas()
     {
+        Log.Info("Hiding Loading Canvas");
         if (LoadingCanvas != null) LoadingCanvas.SetActive(false);
+        appopenAds.SetActive(true);
     }
 
-    protected override void OnAppFocus(bool hasFocus) => Engine.Audio.Paused = !hasFocus;
+    protected override void OnAppFocus(bool hasFocus)
+    {
+        if (SurvivingInstance.IsLive(AppOpenAds.instance, Engine)) return;
+        Engine.Audio.Paused = !hasFocus;
+    }
 }

@@ -73,8 +73,9 @@ public sealed class VolumeManager : Component
     public void GameoverMusic()
     {
         if (Prefs.GetInt(EffectsKey) != 1) return;
-        audioSource.PlayOneShot(gameOverMusic);
+        // A one-shot takes the source's volume as it starts, so lower it first for the jingle to sound at it too.
         audioSource.volume = VolumeAfterGameOver;
+        audioSource.PlayOneShot(gameOverMusic);
     }
 
     private void SetMusicAndEffects(bool on)

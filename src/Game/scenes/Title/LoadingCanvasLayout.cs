@@ -7,8 +7,8 @@ using Zorbix.Screens;
 namespace Zorbix.Scenes.Title;
 
 /// <summary>
-/// The launch sequence's object: the manager and its full-screen loading canvas (the name on a dark ground and,
-/// once the launch sequence runs, a "Loading" line with dots).
+/// The launch sequence's object: the manager, the resume-ad manager's object that it activates at the end, and its
+/// full-screen loading canvas (the name on a dark ground and, once the launch sequence runs, a "Loading" line with dots).
 /// </summary>
 internal static class LoadingCanvasLayout
 {
@@ -22,6 +22,8 @@ internal static class LoadingCanvasLayout
         var launchAds = root.AddComponent<LaunchAds>();
         var canvas = UiBuilder.Canvas(world, "LoadingCanvas", SortOrder, root.transform);
         launchAds.LoadingCanvas = canvas.gameObject;
+        launchAds.appopenAds = SceneKit.Node(world, nameof(AppOpenAds), root.transform, active: false);
+        launchAds.appopenAds.AddComponent<AppOpenAds>();
 
         UiBuilder.Paint(UiBuilder.Fill(world, "Background", canvas.transform), UiPalette.LoadingBackground, catchesPresses: true);
         Wordmark.Build(world, "Name", canvas.transform, UiAnchors.Centre, new Vector2(0f, 560f));

@@ -1,3 +1,5 @@
+using Zorbix.Engine;
+
 namespace Zorbix.Tests.Screens.GameScreen;
 
 public sealed class BackKeyAndPauseTests
@@ -50,20 +52,19 @@ public sealed class BackKeyAndPauseTests
     [InlineData(ScreenState.Paused, true)]
     [InlineData(ScreenState.JustMissed, false)]
     [InlineData(ScreenState.GameOver, false)]
-    public void Going_to_the_background_pauses_unless_the_game_is_over_and_resuming_restores(ScreenState state, bool pauses)
+    public void Leaving_the_app_pauses_unless_the_game_is_over_and_coming_back_resumes(ScreenState state, bool pauses)
     {
         var f = Reach(state);
-        f.Engine.SetPaused(true);
-        f.Step();
-        f.Engine.SetPaused(false);
-        f.Step();
+        f.LeaveApp();
         Assert.Equal(pauses, f.Screen.pauseGamePanel.activeSelf);
-        Assert.Equal(pauses ? 0f : 1f, f.Engine.Time.TimeScale);
+        Assert.Equal(0f, f.Engine.Time.TimeScale);
+        Assert.True(f.Engine.Audio.Paused);
 
-        f.Screen.ResumeGame();
-        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        f.ReturnToApp();
         Assert.False(f.Screen.pauseGamePanel.activeSelf);
         Assert.True(f.Screen.PauseButton.activeSelf);
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        Assert.False(f.Engine.Audio.Paused);
     }
 
     [Fact]
@@ -71,6 +72,8 @@ public sealed class BackKeyAndPauseTests
     {
         var f = Reach(ScreenState.Paused);
         f.Screen.DoRestart();
+        Assert.True(f.Screen.imageTransition.gameObject.activeSelf);
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), f.Screen.imageTransition.color);
         f.Step(3);
         Assert.Empty(f.Loads);
         f.Step(6);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Scenes;
@@ -8,8 +9,9 @@ using Zorbix.Screens;
 namespace Zorbix.Tests.Screens.GameScreen;
 
 /// <summary>
-/// The game scene on a headless engine, loaded directly and stepped frame by frame; the title scene is an empty
-/// stand-in so that leaving for it only shows up in <see cref="Loads"/>.
+/// The game scene on a headless engine, loaded directly and stepped frame by frame, with the resume-ad manager
+/// that the launch sequence leaves behind; the title scene is an empty stand-in so that leaving for it only shows
+/// up in <see cref="Loads"/>.
 /// </summary>
 internal sealed class GameScreenFixture
 {
@@ -25,6 +27,7 @@ internal sealed class GameScreenFixture
         Engine = new GameEngine(new EngineOptions { Audio = Audio, DataDirectory = dataDir, LogOutput = TextWriter.Null });
         Engine.Log.Issued += (_, line) => LogLines.Add(line);
         preparePrefs?.Invoke(Engine.Prefs);
+        Engine.World.Create(nameof(AppOpenAds)).AddComponent<AppOpenAds>();
         SceneCatalog.Register(Engine);
         Engine.Scenes.Register(SceneIndex.Title, "Title", _ => { });
         Engine.Scenes.LoadScene(SceneIndex.Game);
@@ -50,6 +53,21 @@ internal sealed class GameScreenFixture
     {
         Assert.True(Engine.UI.TryFindTapPoint(button, out var at), $"{button.name} cannot be tapped");
         Engine.Input.QueueTap(at);
+        Step();
+    }
+
+    /// <summary>Goes to the background as a phone does: focus goes first, then the system pauses the app.</summary>
+    public void LeaveApp()
+    {
+        Engine.SetFocus(false);
+        Engine.SetPaused(true);
+        Step();
+    }
+
+    public void ReturnToApp()
+    {
+        Engine.SetPaused(false);
+        Engine.SetFocus(true);
         Step();
     }
 

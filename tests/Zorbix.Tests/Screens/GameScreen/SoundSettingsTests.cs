@@ -16,6 +16,7 @@ public sealed class SoundSettingsTests
         var player = f.Sound.GetComponent<SoundPlayer>();
         f.Sound.ButtonClickPlay();
         f.Sound.GameoverMusic();
+        if (plays) Assert.Equal((GameSounds.GameOverJingle, 0.65f), (f.Audio.LastPlay.Clip, f.Audio.LastPlay.Volume));
         f.Sound.ButtonClickPlay();
 
         Assert.Equal(plays ? 2 : 0, f.PlaysOf(GameSounds.ButtonClick));

@@ -2,13 +2,14 @@ namespace Zorbix.Tests.Screens.Title;
 
 public class BackKeyTests
 {
-    public enum Before { NothingOpen, ExitOpen, SettingsOpen, LoadingCanvasUp }
+    public enum Before { NothingOpen, ExitOpen, SettingsOpen, LoadingCanvasUp, PolicyNotAccepted }
 
     [Theory]
     [InlineData(Before.NothingOpen, true, false)]
     [InlineData(Before.ExitOpen, false, false)]
     [InlineData(Before.SettingsOpen, false, false)]
     [InlineData(Before.LoadingCanvasUp, false, false)]
+    [InlineData(Before.PolicyNotAccepted, false, false)]
     public void Back_key_closes_the_top_panel_or_offers_to_quit(Before before, bool exitAfter, bool settingsAfter)
     {
         var t = new TitleFixture(policyAccepted: true);
@@ -18,6 +19,7 @@ public class BackKeyTests
             case Before.ExitOpen: title.exitPanel.SetActive(true); break;
             case Before.SettingsOpen: title.settingsPanel.SetActive(true); break;
             case Before.LoadingCanvasUp: t.LoadingCanvas.SetActive(true); break;
+            case Before.PolicyNotAccepted: t.Engine.Prefs.SetInt("PrivacyPolicy", 0); break;
         }
         t.Step();
 

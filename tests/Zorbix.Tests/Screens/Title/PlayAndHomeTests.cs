@@ -26,7 +26,7 @@ public class PlayAndHomeTests
     }
 
     [Fact]
-    public void Coming_home_keeps_the_first_gate_and_launch_manager_only()
+    public void Coming_home_keeps_the_first_gate_and_ad_managers_only()
     {
         var t = new TitleFixture();
         t.Tap(TitleControlNames.Accept);
@@ -41,6 +41,7 @@ public class PlayAndHomeTests
 
         Assert.Equal([gate], Live<LoadGame>(t.Engine));
         Assert.Equal([launch], Live<LaunchAds>(t.Engine));
+        Assert.Equal([AppOpenAds.instance], Live<AppOpenAds>(t.Engine));
         Assert.False(t.PrivacyPanel.activeSelf);
         Assert.False(t.LoadingCanvas.activeInHierarchy);
         Assert.True(t.Engine.UI.TryFindTapPoint(t.Title.PlayButon.GetComponent<Button>(), out _));

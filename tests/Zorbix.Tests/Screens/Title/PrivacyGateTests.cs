@@ -20,6 +20,7 @@ public class PrivacyGateTests
         Assert.False(t.Title.exitPanel.activeSelf);
         Assert.True(t.LoadingCanvas.activeInHierarchy);
         Assert.DoesNotContain(LaunchAds.SkippedLogLine, t.LogLines);
+        Assert.False(t.ResumeManagerLive);
 
         t.Tap(TitleControlNames.Accept);
         Assert.Equal(1, t.Engine.Prefs.GetInt("PrivacyPolicy"));
@@ -28,6 +29,8 @@ public class PrivacyGateTests
         Assert.True(LoadGame.Instance.LoadingView.activeSelf);
         Assert.False(t.LoadingCanvas.activeInHierarchy);
         Assert.Contains(LaunchAds.SkippedLogLine, t.LogLines);
+        Assert.Contains("Hiding Loading Canvas", t.LogLines);
+        Assert.True(t.ResumeManagerLive, "the end of the launch sequence brings in the resume-ad manager");
     }
 
     [Fact]
@@ -48,13 +51,18 @@ public class PrivacyGateTests
         Assert.Equal(0, t.Engine.Prefs.GetInt("PrivacyPolicy"));
     }
 
-    [Fact]
-    public void Audio_pauses_while_the_app_is_out_of_focus()
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void Out_of_focus_the_audio_pauses_and_after_the_launch_sequence_time_stands_still_too(bool accepted,
+        float timeScaleAway)
     {
-        var t = new TitleFixture(policyAccepted: true);
+        var t = new TitleFixture(policyAccepted: accepted);
         t.Engine.SetFocus(false);
         Assert.True(t.Engine.Audio.Paused);
+        Assert.Equal(timeScaleAway, t.Engine.Time.TimeScale);
         t.Engine.SetFocus(true);
         Assert.False(t.Engine.Audio.Paused);
+        Assert.Equal(1f, t.Engine.Time.TimeScale);
     }
 }

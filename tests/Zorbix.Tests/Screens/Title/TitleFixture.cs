@@ -30,6 +30,7 @@ internal sealed class TitleFixture
     public FirstScreenController Title => Engine.World.FindFirst<FirstScreenController>();
     public GameObject PrivacyPanel => LoadGame.Instance.PrivacyPolicyPanel;
     public GameObject LoadingCanvas => LaunchAds.instance.LoadingCanvas;
+    public bool ResumeManagerLive => Zorbix.Shared.SurvivingInstance.IsLive(AppOpenAds.instance, Engine);
     public int Scene => Engine.Scenes.ActiveSceneIndex;
 
     public void Step(int frames = 1)
