@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Zorbix.App;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Scenes;
@@ -32,11 +33,7 @@ internal sealed class TowerBench
     {
         while (Game.count - 1 < blocks)
         {
-            var top = Game.lastCube.Position;
-            var p = Game.go.transform.Position;
-            p.X = top.X;
-            p.Z = top.Z;
-            Game.go.transform.Position = p;
+            SlidingBlock.HoldAt(Game, 0f);
             engine.Input.QueueTap(new System.Numerics.Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f));
             engine.Step(Frame);
             engine.Step(Frame);

@@ -43,12 +43,9 @@ public sealed class AutoplayBot
     private bool ShouldDrop(GameManager gm)
     {
         if (gm.PausegamePanel != null && gm.PausegamePanel.activeInHierarchy) return false;
-        var block = gm.go.transform;
-        bool alongX = gm.count % 2 == 1;
-        float offset = alongX ? block.Position.X - gm.lastCube.Position.X : block.Position.Z - gm.lastCube.Position.Z;
-        float size = alongX ? block.LocalScale.X : block.LocalScale.Z;
+        float offset = SlidingBlock.Offset(gm);
         int placed = gm.count - 1;
-        if (missAfter is int n && placed >= n) return MathF.Abs(offset) > size;
+        if (missAfter is int n && placed >= n) return MathF.Abs(offset) > SlidingBlock.Size(gm);
         return MathF.Abs(offset) < gm.perfectStackSensibility * 0.5f;
     }
 

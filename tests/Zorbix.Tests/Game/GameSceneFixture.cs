@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorbix.App;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Scenes;
@@ -45,12 +46,7 @@ public sealed class GameSceneFixture
     /// <summary>Taps in the next frame with the sliding block held at the given offset from the top block.</summary>
     public void DropAt(float offset)
     {
-        var top = Game.lastCube.Position;
-        var block = Game.go.transform;
-        var p = block.Position;
-        if (Game.count % 2 == 1) p.X = top.X + offset;
-        else p.Z = top.Z + offset;
-        block.Position = p;
+        SlidingBlock.HoldAt(Game, offset);
         Engine.Input.QueueTap(ScreenCentre);
         Step();
     }

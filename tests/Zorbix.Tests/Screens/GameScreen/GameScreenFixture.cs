@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorbix.Ads;
+using Zorbix.App;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Scenes;
@@ -87,12 +88,7 @@ internal sealed class GameScreenFixture
     /// <summary>Drops the sliding block at an offset from the top block, then steps into the next block's frame.</summary>
     public void DropAt(float offset)
     {
-        var top = Game.lastCube.Position;
-        var block = Game.go.transform;
-        var p = block.Position;
-        if (Game.count % 2 == 1) p.X = top.X + offset;
-        else p.Z = top.Z + offset;
-        block.Position = p;
+        SlidingBlock.HoldAt(Game, offset);
         Engine.Input.QueueTap(new Vector2(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f));
         Step(2);
     }
