@@ -33,7 +33,7 @@ internal static class DesktopHost
         var painter = new UiPainter();
         try
         {
-            while (!GameWindow.CloseRequested && !platform.QuitRequested)
+            while (!GameWindow.CloseRequested && !engine.QuitRequested)
             {
                 windowState.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 if (windowState.Minimised)

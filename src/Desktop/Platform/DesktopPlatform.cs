@@ -7,7 +7,7 @@ using Zorbix.Engine;
 namespace Zorbix.Desktop.Platform;
 
 /// <summary>The operating system as the game sees it on a Linux desktop.</summary>
-internal sealed class DesktopPlatform : IAppPlatform, IQuitFlag
+internal sealed class DesktopPlatform : IAppPlatform
 {
     private string pendingScreenshot;
 
@@ -15,10 +15,7 @@ internal sealed class DesktopPlatform : IAppPlatform, IQuitFlag
     public Log Log { get; set; }
 
     public RuntimePlatform Platform => RuntimePlatform.Desktop;
-    public bool QuitRequested { get; private set; }
     public bool NetworkReachable => NetworkInterface.GetIsNetworkAvailable();
-
-    public void Quit() => QuitRequested = true;
 
     public void OpenUrl(string url)
     {

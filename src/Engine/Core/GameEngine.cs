@@ -54,7 +54,15 @@ public sealed class GameEngine
     public UiSystem UI { get; }
     public PreferenceStore Prefs { get; }
 
+    private volatile bool quitRequested;
+
     public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Whether the game or the system (a signal, the window's close box) asked the run to end.</summary>
+    public bool QuitRequested => quitRequested;
+
+    /// <summary>Asks the host to end the run after the current frame; safe from any thread.</summary>
+    public void RequestQuit() => quitRequested = true;
     public bool IsPaused { get; private set; }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>

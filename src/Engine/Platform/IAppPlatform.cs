@@ -10,8 +10,6 @@ public interface IAppPlatform
     /// <summary>Hands an address to the system's URL handler; the game does not learn whether it worked.</summary>
     void OpenUrl(string url);
 
-    void Quit();
-
     /// <summary>Saves the next drawn frame as a PNG.</summary>
     void CaptureScreenshot(string path);
 
@@ -26,9 +24,6 @@ public sealed class RecordingPlatform : IAppPlatform
     public bool NetworkReachable { get; set; }
     public List<string> OpenedUrls { get; } = new();
     public List<string> Screenshots { get; } = new();
-    public bool QuitRequested { get; private set; }
-
     public void OpenUrl(string url) => OpenedUrls.Add(url);
-    public void Quit() => QuitRequested = true;
     public void CaptureScreenshot(string path) => Screenshots.Add(path);
 }

@@ -49,7 +49,7 @@ public sealed class GameApp
     /// <summary>True once the frame just run is the last one.</summary>
     public bool IsLastFrame => ShouldQuit;
 
-    private bool QuitAsked => Engine.Platform is IQuitFlag q && q.QuitRequested;
+    private bool QuitAsked => Engine.QuitRequested;
 
     /// <summary>Flushes state and prints the report when asked.</summary>
     public void Finish()
@@ -57,10 +57,4 @@ public sealed class GameApp
         Engine.Shutdown();
         if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine));
     }
-}
-
-/// <summary>A platform that can tell the loop the player asked to quit.</summary>
-public interface IQuitFlag
-{
-    bool QuitRequested { get; }
 }

@@ -17,12 +17,10 @@ public static class HeadlessRunner
 }
 
 /// <summary>Headless stand-in for the operating system: records what it is asked and opens nothing.</summary>
-public sealed class HeadlessPlatform : IAppPlatform, IQuitFlag
+public sealed class HeadlessPlatform : IAppPlatform
 {
     public RuntimePlatform Platform => RuntimePlatform.Desktop;
     public bool NetworkReachable => false;
-    public bool QuitRequested { get; private set; }
     public void OpenUrl(string url) { }
-    public void Quit() => QuitRequested = true;
     public void CaptureScreenshot(string path) { }
 }

@@ -3,7 +3,7 @@ using Zorbix.Ads;
 using Zorbix.App;
 using Zorbix.Engine;
 using Zorbix.Game;
-using Zorbix.Platform.Ads;
+using Zorbix.SdkStandIns.Ads;
 using Zorbix.Scenes;
 
 namespace Zorbix.Screens;

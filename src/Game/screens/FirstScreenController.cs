@@ -37,7 +37,7 @@ public sealed class FirstScreenController : Component
     public void Play() => StartRoutine(PlaySequence());
 
     /// <summary>The exit panel's quit button.</summary>
-    public void QuitApplication() => Platform.Quit();
+    public void QuitApplication() => Engine.RequestQuit();
 
     private IEnumerator PlaySequence()
     {

@@ -1,4 +1,4 @@
-using Zorbix.Platform.Ads;
+using Zorbix.SdkStandIns.Ads;
 
 namespace Zorbix.Screens;
 

@@ -1,4 +1,4 @@
-namespace Zorbix.Platform.Ads;
+namespace Zorbix.SdkStandIns.Ads;
 
 /// <summary>
 /// A full-screen ad for one ad unit: load it, then show it once it has loaded. There is no ad network on the
