@@ -23,6 +23,9 @@ public sealed class MainThreadQueue
     /// <summary>Whether the caller runs on the thread that steps the engine.</summary>
     public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
 
+    /// <summary>Actions run so far; read on the main thread to tell whether a frame ran handed-over work.</summary>
+    public long RanCount { get; private set; }
+
     /// <summary>Actions waiting for the next drain.</summary>
     public int PendingCount => pendingCount;
 
@@ -67,6 +70,7 @@ public sealed class MainThreadQueue
             try { batch[i].Run(); }
             catch (Exception e) { log.Exception(e, "a main-thread action"); }
         }
+        RanCount += batch.Count;
         batch.Clear();
     }
 
