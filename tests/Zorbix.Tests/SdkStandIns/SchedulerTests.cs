@@ -54,13 +54,12 @@ public sealed class SchedulerTests
     [Theory]
     [InlineData(0)]
     [InlineData(20)]
-    public void The_pool_scheduler_runs_events_later_on_a_pool_thread(int delayMs)
+    public async Task The_pool_scheduler_runs_events_later_on_a_pool_thread(int delayMs)
     {
         var done = new TaskCompletionSource<bool>();
         PoolEventScheduler.Instance.Schedule(() => done.SetResult(Thread.CurrentThread.IsThreadPoolThread),
             TimeSpan.FromMilliseconds(delayMs));
-        Assert.True(done.Task.Wait(TimeSpan.FromSeconds(10)));
-        Assert.True(done.Task.Result);
+        Assert.True(await done.Task.WaitAsync(TimeSpan.FromSeconds(10)));
     }
 
     [Fact]
