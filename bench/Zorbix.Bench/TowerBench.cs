@@ -4,6 +4,7 @@ using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Scenes;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Bench;
 
@@ -17,8 +18,8 @@ internal sealed class TowerBench
     public TowerBench(int seed)
     {
         engine = new GameEngine(new EngineOptions { Seed = seed, LogOutput = TextWriter.Null });
-        engine.Prefs.SetInt("PrivacyPolicy", 1);
-        engine.Prefs.SetInt("MusicZorbix", 0);
+        engine.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
+        engine.Prefs.SetInt(PrefKeys.Music, 0);
         SceneCatalog.Register(engine);
         engine.Scenes.LoadScene(SceneIndex.Game);
         engine.Step(Frame);

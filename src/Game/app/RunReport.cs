@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zorbix.Engine;
+using Zorbix.Shared;
 
 namespace Zorbix.App;
 
@@ -18,7 +19,7 @@ public static class RunReport
             w.WriteNumber("perfects", o.Perfects);
             w.WriteBoolean("gameOver", o.GameOver);
             w.WriteNumber("games", o.Games);
-            w.WriteNumber("bestScore", engine.Prefs.GetInt("BEST_SCORE"));
+            w.WriteNumber("bestScore", engine.Prefs.GetInt(PrefKeys.BestScore));
             w.WriteNumber("ratePrompts", RatePromptCounter.Count);
             w.WriteNumber("slidingFrames", o.SlidingFrames);
             w.WriteNumber("allocBytesPerFrame", Math.Round(o.AllocBytesPerFrame, 2));

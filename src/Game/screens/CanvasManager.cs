@@ -5,6 +5,7 @@ using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Scenes;
+using Zorbix.Shared;
 
 namespace Zorbix.Screens;
 
@@ -14,9 +15,6 @@ namespace Zorbix.Screens;
 /// </summary>
 public sealed partial class CanvasManager : VeltaroHelper
 {
-    public const string BestScoreKey = "BEST_SCORE";
-    public const string RatedKey = "Rated";
-    public const string GameOverCountKey = "GameOverCount";
     public const int GameOversPerRatePrompt = 5;
 
     private static readonly WaitSeconds gameOverWait = new(1f);
@@ -59,10 +57,10 @@ public sealed partial class CanvasManager : VeltaroHelper
         Screen.TargetFrameRate = 60;
         Engine.CollectGarbageAndUnloadUnused();
 
-        if (!Prefs.HasKey(RatedKey))
+        if (!Prefs.HasKey(PrefKeys.Rated))
         {
-            Prefs.SetInt(RatedKey, 0);
-            Prefs.SetInt(GameOverCountKey, 0);
+            Prefs.SetInt(PrefKeys.Rated, 0);
+            Prefs.SetInt(PrefKeys.GameOverCount, 0);
         }
 
         imageTransition.gameObject.SetActive(true);
@@ -74,7 +72,7 @@ public sealed partial class CanvasManager : VeltaroHelper
 
         scoreText.gameObject.SetActive(false);
         bestText.gameObject.SetActive(false);
-        bestText.SetNumber(Prefs.GetInt(BestScoreKey));
+        bestText.SetNumber(Prefs.GetInt(PrefKeys.BestScore));
     }
 
     protected override void OnFirstFrame() => InterstitialAds.instance.RequestInterstitial();
@@ -96,8 +94,8 @@ public sealed partial class CanvasManager : VeltaroHelper
         int shown = score - 1;
         scoreText.SetNumber(shown);
         scoreTextGameOver.SetNumber(shown);
-        if (shown <= Prefs.GetInt(BestScoreKey)) return;
-        Prefs.SetInt(BestScoreKey, shown);
+        if (shown <= Prefs.GetInt(PrefKeys.BestScore)) return;
+        Prefs.SetInt(PrefKeys.BestScore, shown);
         Prefs.Save();
         bestText.SetNumber(shown);
     }
@@ -116,8 +114,8 @@ public sealed partial class CanvasManager : VeltaroHelper
     /// <summary>Asks the player to rate the game; the game-over panel still comes a second after the miss.</summary>
     public void ShowRateUs()
     {
-        Log.Info("Gameover count = " + Prefs.GetInt(GameOverCountKey));
-        Prefs.SetInt(GameOverCountKey, 0);
+        Log.Info("Gameover count = " + Prefs.GetInt(PrefKeys.GameOverCount));
+        Prefs.SetInt(PrefKeys.GameOverCount, 0);
         RateUsPanel.SetActive(true);
         Menu.SetActive(false);
         RatePromptCounter.Count++;
@@ -141,9 +139,9 @@ public sealed partial class CanvasManager : VeltaroHelper
 
     private void CountTowardsRatePrompt()
     {
-        if (Prefs.GetInt(RatedKey) == 1) return;
-        gameOverCount = Prefs.GetInt(GameOverCountKey) + 1;
-        Prefs.SetInt(GameOverCountKey, gameOverCount);
+        if (Prefs.GetInt(PrefKeys.Rated) == 1) return;
+        gameOverCount = Prefs.GetInt(PrefKeys.GameOverCount) + 1;
+        Prefs.SetInt(PrefKeys.GameOverCount, gameOverCount);
         if (gameOverCount != 0 && gameOverCount % GameOversPerRatePrompt == 0) ShowRateUs();
     }
 

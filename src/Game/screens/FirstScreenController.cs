@@ -2,6 +2,7 @@ using System.Collections;
 using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Scenes;
+using Zorbix.Shared;
 
 namespace Zorbix.Screens;
 
@@ -56,7 +57,7 @@ public sealed class FirstScreenController : Component
     {
         var loading = LaunchAds.instance.LoadingCanvas;
         if (loading != null && loading.activeInHierarchy) return;
-        if (Prefs.GetInt("PrivacyPolicy") == 0) return;
+        if (Prefs.GetInt(PrefKeys.PrivacyPolicy) == 0) return;
         if (exitPanel.activeInHierarchy) exitPanel.SetActive(false);
         else if (settingsPanel.activeInHierarchy) settingsPanel.SetActive(false);
         else exitPanel.SetActive(true);

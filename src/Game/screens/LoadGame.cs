@@ -35,7 +35,7 @@ public sealed class LoadGame : Component
 
     protected override void OnFirstFrame()
     {
-        bool accepted = Prefs.GetInt("PrivacyPolicy") != 0;
+        bool accepted = Prefs.GetInt(PrefKeys.PrivacyPolicy) != 0;
         privacyPolicy.SetActive(!accepted);
         loadingAd.SetActive(accepted);
     }
@@ -44,7 +44,7 @@ public sealed class LoadGame : Component
     public void OnClick()
     {
         Log.Info("Clicked on button");
-        Prefs.SetInt("PrivacyPolicy", 1);
+        Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
         privacyPolicy.SetActive(false);
         loadingAd.SetActive(true);
         LaunchAds.instance.ShowLaunchAd();

@@ -4,6 +4,7 @@ using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Scenes;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Game;
 
@@ -16,7 +17,7 @@ public sealed class GameSceneFixture
     {
         Audio = new RecordingAudioBackend();
         Engine = new GameEngine(new EngineOptions { Seed = seed, Audio = Audio, LogOutput = TextWriter.Null });
-        Engine.Prefs.SetInt("MusicZorbix", 0);
+        Engine.Prefs.SetInt(PrefKeys.Music, 0);
         preparePrefs?.Invoke(Engine.Prefs);
         SceneCatalog.Register(Engine);
         Engine.Scenes.LoadScene(SceneIndex.Game);

@@ -1,4 +1,5 @@
 using Zorbix.Engine;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
@@ -12,8 +13,8 @@ public sealed class BackKeyAndPauseTests
     {
         var f = new GameScreenFixture(p =>
         {
-            p.SetInt("Rated", 0);
-            p.SetInt("GameOverCount", state == ScreenState.RatePrompt ? 4 : 0);
+            p.SetInt(PrefKeys.Rated, 0);
+            p.SetInt(PrefKeys.GameOverCount, state == ScreenState.RatePrompt ? 4 : 0);
         });
         if (state == ScreenState.StartScreen) return f;
         f.StartPlay();

@@ -1,4 +1,5 @@
 using Zorbix.App;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
@@ -15,12 +16,12 @@ public sealed class RatePromptTests
         _ = name;
         var f = new GameScreenFixture(p =>
         {
-            if (rated is int r) p.SetInt("Rated", r);
-            if (count is int c) p.SetInt("GameOverCount", c);
+            if (rated is int r) p.SetInt(PrefKeys.Rated, r);
+            if (count is int c) p.SetInt(PrefKeys.GameOverCount, c);
         });
-        Assert.True(f.Prefs.HasKey("Rated") && f.Prefs.HasKey("GameOverCount"));
-        Assert.Equal(ratedAfter, f.Prefs.GetInt("Rated"));
-        Assert.Equal(countAfter, f.Prefs.GetInt("GameOverCount"));
+        Assert.True(f.Prefs.HasKey(PrefKeys.Rated) && f.Prefs.HasKey(PrefKeys.GameOverCount));
+        Assert.Equal(ratedAfter, f.Prefs.GetInt(PrefKeys.Rated));
+        Assert.Equal(countAfter, f.Prefs.GetInt(PrefKeys.GameOverCount));
     }
 
     [Theory]
@@ -28,7 +29,7 @@ public sealed class RatePromptTests
     [InlineData(1, new int[0])]
     public void The_prompt_comes_at_every_fifth_game_over_until_rated(int rated, int[] expected)
     {
-        var f = new GameScreenFixture(p => p.SetInt("Rated", rated));
+        var f = new GameScreenFixture(p => p.SetInt(PrefKeys.Rated, rated));
         var shownAt = new List<int>();
         for (int gameOver = 1; gameOver <= 15; gameOver++)
         {
@@ -39,7 +40,7 @@ public sealed class RatePromptTests
         }
         Assert.Equal(expected, shownAt);
         Assert.Equal(expected.Length, f.LogLines.Count(l => l == "Gameover count = 5"));
-        Assert.Equal(0, f.Prefs.GetInt("GameOverCount"));
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.GameOverCount));
     }
 
     [Fact]
@@ -47,8 +48,8 @@ public sealed class RatePromptTests
     {
         var f = new GameScreenFixture(p =>
         {
-            p.SetInt("Rated", 0);
-            p.SetInt("GameOverCount", 4);
+            p.SetInt(PrefKeys.Rated, 0);
+            p.SetInt(PrefKeys.GameOverCount, 4);
         });
         f.StartPlay();
         f.Miss();

@@ -4,6 +4,7 @@ using Zorbix.Engine;
 using Zorbix.Scenes;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.Title;
 
@@ -57,7 +58,7 @@ public class PlayAndHomeTests
             driver.TryAct(t.Engine, at => t.Engine.Input.QueueTap(at));
             t.Step();
         }
-        Assert.Equal(1, t.Engine.Prefs.GetInt("PrivacyPolicy"));
+        Assert.Equal(1, t.Engine.Prefs.GetInt(PrefKeys.PrivacyPolicy));
         Assert.Equal(SceneIndex.Game, t.Scene);
     }
 

@@ -1,6 +1,7 @@
 using Zorbix.Ads;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.Title;
 
@@ -23,7 +24,7 @@ public class PrivacyGateTests
         Assert.False(t.ResumeManagerLive);
 
         t.Tap(TitleControlNames.Accept);
-        Assert.Equal(1, t.Engine.Prefs.GetInt("PrivacyPolicy"));
+        Assert.Equal(1, t.Engine.Prefs.GetInt(PrefKeys.PrivacyPolicy));
         Assert.Contains("Clicked on button", t.LogLines);
         Assert.False(t.PrivacyPanel.activeSelf);
         Assert.True(LoadGame.Instance.LoadingView.activeSelf);
@@ -48,7 +49,7 @@ public class PrivacyGateTests
         var t = new TitleFixture();
         t.Tap(TitleControlNames.PolicyLink);
         Assert.Equal([StudioLinks.PrivacyPolicyUrl], t.Platform.OpenedUrls);
-        Assert.Equal(0, t.Engine.Prefs.GetInt("PrivacyPolicy"));
+        Assert.Equal(0, t.Engine.Prefs.GetInt(PrefKeys.PrivacyPolicy));
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Zorbix.Engine;
 using Zorbix.Scenes;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.Title;
 
@@ -21,7 +22,7 @@ internal sealed class TitleFixture
     {
         Engine = new GameEngine(new EngineOptions { Platform = Platform, Audio = Audio, LogOutput = TextWriter.Null });
         Engine.Log.Issued += (_, line) => LogLines.Add(line);
-        if (policyAccepted) Engine.Prefs.SetInt("PrivacyPolicy", 1);
+        if (policyAccepted) Engine.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
         SceneCatalog.Register(Engine);
         Engine.Scenes.LoadScene(SceneIndex.Title);
         Step();
