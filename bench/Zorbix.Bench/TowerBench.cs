@@ -23,11 +23,11 @@ internal sealed class TowerBench
         SceneCatalog.Register(engine);
         engine.Scenes.LoadScene(SceneIndex.Game);
         engine.Step(Frame);
-        CanvasManager.instance.OnStart();
+        LiveInstance.Of(CanvasManager.instance, engine).OnStart();
         engine.Step(Frame);
     }
 
-    private GameManager Game => GameManager.instance;
+    private GameManager Game => LiveInstance.Of(GameManager.instance, engine);
 
     /// <summary>Places blocks with perfect drops until the tower has the given number.</summary>
     public void GrowTo(int blocks)

@@ -41,7 +41,7 @@ public sealed class LaunchAds : Component
 
     protected override void OnAppFocus(bool hasFocus)
     {
-        if (SurvivingInstance.IsLive(AppOpenAds.instance, Engine)) return;
+        if (LiveInstance.Of(AppOpenAds.instance, Engine) != null) return;
         Engine.Audio.Paused = !hasFocus;
     }
 }

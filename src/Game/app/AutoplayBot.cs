@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Game;
+using Zorbix.Shared;
 
 namespace Zorbix.App;
 
@@ -30,8 +31,8 @@ public sealed class AutoplayBot
             waitFrames--;
             return;
         }
-        var gm = GameManager.instance;
-        bool playing = gm != null && gm.IsAlive && !gm.isGameOver && gm.isSpawned;
+        var gm = LiveInstance.Of(GameManager.instance, engine);
+        bool playing = gm != null && !gm.isGameOver && gm.isSpawned;
         if (playing)
         {
             if (ShouldDrop(gm)) Tap(ScreenCentre);

@@ -16,8 +16,8 @@ public sealed class GameScreenDriver : IScreenDriver
     public bool TryAct(GameEngine engine, Action<Vector2> tap)
     {
         if (engine.Scenes.ActiveSceneIndex != SceneIndex.Game) return false;
-        var screen = CanvasManager.instance;
-        if (!SurvivingInstance.IsLive(screen, engine)) return false;
+        var screen = LiveInstance.Of(CanvasManager.instance, engine);
+        if (screen == null) return false;
         var controls = screen.GetComponent<GameScreenControls>();
         if (controls == null) return false;
         return TryTap(engine, screen.RateUsPanel, controls.CloseRatePrompt, tap)

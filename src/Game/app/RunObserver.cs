@@ -1,5 +1,6 @@
 using Zorbix.Engine;
 using Zorbix.Game;
+using Zorbix.Shared;
 
 namespace Zorbix.App;
 
@@ -43,7 +44,7 @@ public sealed class RunObserver
     public int Perfects { get; private set; }
     public int Games { get; private set; }
     public int LastScore { get; private set; }
-    public bool GameOver => Live(GameManager.instance)?.isGameOver ?? false;
+    public bool GameOver => LiveInstance.Of(GameManager.instance, engine)?.isGameOver ?? false;
     public long SlidingFrames { get; private set; }
     public long SlidingFrameBytes { get; private set; }
     public long BytesAfterWarmUp { get; private set; }
@@ -53,7 +54,7 @@ public sealed class RunObserver
 
     public void BeforeFrame()
     {
-        Follow(Live(GameManager.instance));
+        Follow(LiveInstance.Of(GameManager.instance, engine));
         slidingBefore = IsSliding(watched);
         countBefore = watched?.count ?? 0;
         eventThisFrame = false;
@@ -65,7 +66,7 @@ public sealed class RunObserver
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Frames++;
-        var gm = Live(GameManager.instance);
+        var gm = LiveInstance.Of(GameManager.instance, engine);
         if (gm != null && gm.count > 0) LastScore = gm.count - 1;
         if (engine.Time.UnscaledTime <= WarmUpSeconds) return;
         BytesAfterWarmUp += bytes;
@@ -92,6 +93,4 @@ public sealed class RunObserver
     }
 
     private static bool IsSliding(GameManager gm) => gm != null && gm.IsAlive && !gm.isGameOver && gm.isSpawned;
-
-    private static GameManager Live(GameManager gm) => gm != null && gm.IsAlive ? gm : null;
 }

@@ -4,6 +4,7 @@ using Zorbix.Engine;
 using Zorbix.Scenes;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.App;
 
@@ -18,8 +19,8 @@ public sealed class TitleScreenDriver : IScreenDriver
     public bool TryAct(GameEngine engine, Action<Vector2> tap)
     {
         if (engine.Scenes.ActiveSceneIndex != SceneIndex.Title) return false;
-        if (TryTap(engine, AcceptButton(), tap)) return true;
-        var loading = LaunchAds.instance?.LoadingCanvas;
+        if (TryTap(engine, AcceptButton(engine), tap)) return true;
+        var loading = LiveInstance.Of(LaunchAds.instance, engine)?.LoadingCanvas;
         if (loading != null && loading.activeInHierarchy) return false;
 
         var title = engine.World.FindFirst<FirstScreenController>();
@@ -29,9 +30,9 @@ public sealed class TitleScreenDriver : IScreenDriver
         return true;
     }
 
-    private static Button AcceptButton()
+    private static Button AcceptButton(GameEngine engine)
     {
-        var panel = LoadGame.Instance?.PrivacyPolicyPanel;
+        var panel = LiveInstance.Of(LoadGame.instance, engine)?.PrivacyPolicyPanel;
         if (panel == null || !panel.activeInHierarchy) return null;
         return TitleControlNames.Find(panel, TitleControlNames.Accept);
     }

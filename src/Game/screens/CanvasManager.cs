@@ -75,7 +75,7 @@ public sealed partial class CanvasManager : VeltaroHelper
         bestText.SetNumber(Prefs.GetInt(PrefKeys.BestScore));
     }
 
-    protected override void OnFirstFrame() => InterstitialAds.instance.RequestInterstitial();
+    protected override void OnFirstFrame() => LiveInstance.Of(InterstitialAds.instance, Engine)?.RequestInterstitial();
 
     /// <summary>The start control: the start screen fades out and play begins.</summary>
     public void OnStart()
@@ -102,7 +102,7 @@ public sealed partial class CanvasManager : VeltaroHelper
 
     public void OnGameOver()
     {
-        VolumeManager.instance.GameoverMusic();
+        LiveInstance.Of(VolumeManager.instance, Engine)?.GameoverMusic();
         StartRoutine(GameOverSequence());
         HideTransition();
         scoreText.gameObject.SetActive(false);
@@ -133,7 +133,7 @@ public sealed partial class CanvasManager : VeltaroHelper
     {
         UIMenu.enabled = false;
         yield return gameOverWait;
-        InterstitialAds.instance.ShowInterstitialAd();
+        LiveInstance.Of(InterstitialAds.instance, Engine)?.ShowInterstitialAd();
         GameOverPanel.SetActive(true);
     }
 

@@ -18,15 +18,12 @@ namespace Zorbix.Screens;
 /// </remarks>
 public sealed class LoadGame : Component
 {
-    private static LoadGame instance;
+    public static LoadGame instance;
 
     /// <summary>The privacy-policy panel with its accept button; set in the scene.</summary>
     internal GameObject privacyPolicy;
     /// <summary>The view shown while the launch sequence runs; set in the scene.</summary>
     internal GameObject loadingAd;
-
-    /// <summary>The surviving gate, or null.</summary>
-    public static LoadGame Instance => instance != null && instance.IsAlive ? instance : null;
 
     public GameObject PrivacyPolicyPanel => privacyPolicy;
     public GameObject LoadingView => loadingAd;
@@ -47,7 +44,7 @@ public sealed class LoadGame : Component
         Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
         privacyPolicy.SetActive(false);
         loadingAd.SetActive(true);
-        LaunchAds.instance.ShowLaunchAd();
+        LiveInstance.Of(LaunchAds.instance, Engine)?.ShowLaunchAd();
     }
 
     /// <summary>Opens an address with the system's URL handler; link buttons pass their address.</summary>

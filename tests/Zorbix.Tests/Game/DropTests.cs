@@ -80,7 +80,7 @@ public class DropTests
     public void Blocks_spawn_and_slide_on_alternating_axes_towards_the_fixed_far_ends()
     {
         var f = new GameSceneFixture();
-        CanvasManager.instance.OnStart();
+        f.Screen.OnStart();
         var first = f.Game.go.transform;
         Assert.Equal(new Vector3(-1.5f, 0.15f, 0f), first.Position);
         f.Step(60);

@@ -26,7 +26,8 @@ public sealed class GameSceneFixture
 
     public GameEngine Engine { get; }
     public RecordingAudioBackend Audio { get; }
-    public GameManager Game => GameManager.instance;
+    public GameManager Game => LiveInstance.Of(GameManager.instance, Engine);
+    public CanvasManager Screen => LiveInstance.Of(CanvasManager.instance, Engine);
 
     public void Step(int frames = 1)
     {
@@ -38,7 +39,7 @@ public sealed class GameSceneFixture
     /// <summary>Starts play: the first block is created at once and taps count from the frame after next.</summary>
     public void StartPlay()
     {
-        CanvasManager.instance.OnStart();
+        Screen.OnStart();
         Step();
     }
 

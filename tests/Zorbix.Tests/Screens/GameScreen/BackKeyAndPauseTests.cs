@@ -34,16 +34,19 @@ public sealed class BackKeyAndPauseTests
     public void The_back_key_applies_the_first_rule_that_matches(ScreenState state, Outcome expected)
     {
         var f = Reach(state);
-        bool promptBefore = f.Screen.RateUsPanel.activeSelf;
-        bool pausedBefore = f.Screen.pauseGamePanel.activeSelf;
+        // Held here: leaving for the title scene removes the screen, and its panels show what it left behind.
+        var screen = f.Screen;
+        bool promptBefore = screen.RateUsPanel.activeSelf;
+        bool pausedBefore = screen.pauseGamePanel.activeSelf;
         f.Back();
         f.Step();
 
         Assert.Equal(expected == Outcome.LeavesForTitle ? new[] { 0 } : new int[0], f.Loads);
-        Assert.Equal(promptBefore && expected != Outcome.ClosesRatePrompt, f.Screen.RateUsPanel.activeSelf);
-        if (expected == Outcome.ClosesRatePrompt) Assert.True(f.Screen.uiMenu.gameObject.activeSelf);
+        Assert.Equal(expected != Outcome.LeavesForTitle, f.Screen != null);
+        Assert.Equal(promptBefore && expected != Outcome.ClosesRatePrompt, screen.RateUsPanel.activeSelf);
+        if (expected == Outcome.ClosesRatePrompt) Assert.True(screen.uiMenu.gameObject.activeSelf);
         bool pausedAfter = expected == Outcome.Pauses || (pausedBefore && expected != Outcome.Resumes);
-        Assert.Equal(pausedAfter, f.Screen.pauseGamePanel.activeSelf);
+        Assert.Equal(pausedAfter, screen.pauseGamePanel.activeSelf);
         Assert.Equal(pausedAfter ? 0f : 1f, f.Engine.Time.TimeScale);
     }
 

@@ -6,6 +6,7 @@ using Zorbix.Game;
 using Zorbix.Scenes;
 using Zorbix.Scenes.GameScreen;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
@@ -36,10 +37,10 @@ internal sealed class GameScreenFixture
         Engine.Scenes.SceneLoaded += Loads.Add;
     }
 
-    public CanvasManager Screen => CanvasManager.instance;
+    public CanvasManager Screen => LiveInstance.Of(CanvasManager.instance, Engine);
     public GameScreenControls Controls => Screen.GetComponent<GameScreenControls>();
     public VolumeManager Sound => Screen.GetComponent<VolumeManager>();
-    public GameManager Game => GameManager.instance;
+    public GameManager Game => LiveInstance.Of(GameManager.instance, Engine);
     public PreferenceStore Prefs => Engine.Prefs;
 
     public void Step(int frames = 1)

@@ -10,7 +10,7 @@ public class SettingsPanelTests
     public void Switches_on_the_settings_card_turn_sound_and_music_off_and_on()
     {
         var t = new TitleFixture(policyAccepted: true);
-        var volume = VolumeManager.instance;
+        var volume = t.Volume;
         t.Tap(TitleControlNames.Settings);
         Assert.True(t.Title.settingsPanel.activeSelf);
 

@@ -29,9 +29,12 @@ internal sealed class TitleFixture
     }
 
     public FirstScreenController Title => Engine.World.FindFirst<FirstScreenController>();
-    public GameObject PrivacyPanel => LoadGame.Instance.PrivacyPolicyPanel;
-    public GameObject LoadingCanvas => LaunchAds.instance.LoadingCanvas;
-    public bool ResumeManagerLive => Zorbix.Shared.SurvivingInstance.IsLive(AppOpenAds.instance, Engine);
+    public LoadGame Gate => LiveInstance.Of(LoadGame.instance, Engine);
+    public LaunchAds Launch => LiveInstance.Of(LaunchAds.instance, Engine);
+    public VolumeManager Volume => LiveInstance.Of(VolumeManager.instance, Engine);
+    public GameObject PrivacyPanel => Gate.PrivacyPolicyPanel;
+    public GameObject LoadingCanvas => Launch.LoadingCanvas;
+    public bool ResumeManagerLive => LiveInstance.Of(AppOpenAds.instance, Engine) != null;
     public int Scene => Engine.Scenes.ActiveSceneIndex;
 
     public void Step(int frames = 1)
@@ -48,7 +51,7 @@ internal sealed class TitleFixture
     /// <summary>Taps the named control of the gate or the title once it can be pressed (panels pop in first).</summary>
     public void Tap(string control)
     {
-        var button = TitleControlNames.Find(LoadGame.Instance.gameObject, control)
+        var button = TitleControlNames.Find(Gate.gameObject, control)
                      ?? TitleControlNames.Find(Title.gameObject, control)
                      ?? throw new Xunit.Sdk.XunitException($"no control {control}");
         for (int i = 0; i < MaxFramesToWait; i++)
