@@ -20,7 +20,7 @@ public static class RunReport
             w.WriteBoolean("gameOver", o.GameOver);
             w.WriteNumber("games", o.Games);
             w.WriteNumber("bestScore", engine.Prefs.GetInt(PrefKeys.BestScore));
-            w.WriteNumber("ratePrompts", RatePromptCounter.Count);
+            w.WriteNumber("ratePrompts", o.RatePrompts);
             w.WriteNumber("slidingFrames", o.SlidingFrames);
             w.WriteNumber("allocBytesPerFrame", Math.Round(o.AllocBytesPerFrame, 2));
             w.WriteNumber("allocBytesPerBlock", Math.Round(o.AllocBytesPerBlock, 1));
@@ -28,10 +28,4 @@ public static class RunReport
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
-}
-
-/// <summary>Times the rate prompt was shown in this process.</summary>
-public static class RatePromptCounter
-{
-    public static int Count;
 }

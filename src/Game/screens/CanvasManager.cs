@@ -1,6 +1,5 @@
 using System.Collections;
 using Zorbix.Ads;
-using Zorbix.App;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.SdkStandIns.Ads;
@@ -39,6 +38,9 @@ public sealed partial class CanvasManager : VeltaroHelper
     public int gameOverCount;
     /// <summary>The production ad unit of the screen's own interstitial.</summary>
     public string InterstitialAdUnitId;
+
+    /// <summary>Raised each time the rate prompt is shown.</summary>
+    public event Action RatePromptShown;
 
     private Action hideTransition;
     private Action showPlayScreen;
@@ -118,7 +120,7 @@ public sealed partial class CanvasManager : VeltaroHelper
         Prefs.SetInt(PrefKeys.GameOverCount, 0);
         RateUsPanel.SetActive(true);
         Menu.SetActive(false);
-        RatePromptCounter.Count++;
+        RatePromptShown?.Invoke();
     }
 
     /// <summary>Leaves for the title scene after a short black cover, even while the game is paused.</summary>

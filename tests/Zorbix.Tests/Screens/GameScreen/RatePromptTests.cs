@@ -31,12 +31,12 @@ public sealed class RatePromptTests
     {
         var f = new GameScreenFixture(p => p.SetInt(PrefKeys.Rated, rated));
         var shownAt = new List<int>();
-        for (int gameOver = 1; gameOver <= 15; gameOver++)
+        int gameOver = 0;
+        f.Screen.RatePromptShown += () => shownAt.Add(gameOver);
+        for (gameOver = 1; gameOver <= 15; gameOver++)
         {
-            int before = RatePromptCounter.Count;
             f.Screen.OnGameOver();
             f.Step();
-            if (RatePromptCounter.Count > before) shownAt.Add(gameOver);
         }
         Assert.Equal(expected, shownAt);
         Assert.Equal(expected.Length, f.LogLines.Count(l => l == "Gameover count = 5"));
@@ -62,5 +62,24 @@ public sealed class RatePromptTests
         f.Tap(f.Controls.CloseRatePrompt);
         Assert.False(f.Screen.RateUsPanel.activeSelf);
         Assert.True(f.Screen.uiMenu.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_run_observer_counts_each_prompt_of_the_screen_it_follows()
+    {
+        var f = new GameScreenFixture(p =>
+        {
+            p.SetInt(PrefKeys.Rated, 0);
+            p.SetInt(PrefKeys.GameOverCount, 3);
+        });
+        var observer = new RunObserver(f.Engine);
+        for (int gameOver = 1; gameOver <= 7; gameOver++)
+        {
+            observer.BeforeFrame();
+            f.Screen.OnGameOver();
+            f.Step();
+            observer.AfterFrame();
+        }
+        Assert.Equal(2, observer.RatePrompts);
     }
 }
