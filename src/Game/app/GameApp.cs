@@ -1,6 +1,7 @@
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Scenes;
+using Zorbix.Shared;
 
 namespace Zorbix.App;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Shared;
-using Zorbix.Scenes;
 using Zorbix.Scenes.GameScreen;
 using Zorbix.Screens;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zorbix.Ads;
 using Zorbix.Engine;
-using Zorbix.Scenes;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
 using Zorbix.Shared;

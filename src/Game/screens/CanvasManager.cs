@@ -3,7 +3,6 @@ using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.SdkStandIns.Ads;
-using Zorbix.Scenes;
 using Zorbix.Shared;
 
 namespace Zorbix.Screens;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Zorbix.Ads;
 using Zorbix.Engine;
-using Zorbix.Scenes;
 using Zorbix.Shared;
 
 namespace Zorbix.Screens;

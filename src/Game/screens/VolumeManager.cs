@@ -1,5 +1,4 @@
 using Zorbix.Engine;
-using Zorbix.Scenes;
 using Zorbix.Shared;
 
 namespace Zorbix.Screens;

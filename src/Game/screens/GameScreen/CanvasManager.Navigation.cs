@@ -1,7 +1,7 @@
 using System.Collections;
 using Zorbix.Engine;
 using Zorbix.Game;
-using Zorbix.Scenes;
+using Zorbix.Shared;
 
 namespace Zorbix.Screens;
 
