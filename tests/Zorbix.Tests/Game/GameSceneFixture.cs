@@ -5,18 +5,19 @@ using Zorbix.Game;
 using Zorbix.Scenes;
 using Zorbix.Screens;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Game;
 
 /// <summary>The game scene on a headless engine with an in-memory preference store, stepped frame by frame.</summary>
-public sealed class GameSceneFixture
+public sealed class GameSceneFixture : EngineFixture
 {
     public const float Frame = 1f / 60f;
 
     public GameSceneFixture(Action<PreferenceStore> preparePrefs = null, int seed = 7)
+        : base(new EngineOptions { Seed = seed, Audio = new RecordingAudioBackend() }, Frame)
     {
-        Audio = new RecordingAudioBackend();
-        Engine = new GameEngine(new EngineOptions { Seed = seed, Audio = Audio, LogOutput = TextWriter.Null });
+        Audio = (RecordingAudioBackend)Engine.Audio.Backend;
         Engine.Prefs.SetInt(PrefKeys.Music, 0);
         preparePrefs?.Invoke(Engine.Prefs);
         SceneCatalog.Register(Engine);
@@ -24,15 +25,9 @@ public sealed class GameSceneFixture
         Step();
     }
 
-    public GameEngine Engine { get; }
     public RecordingAudioBackend Audio { get; }
     public GameManager Game => LiveInstance.Of(GameManager.instance, Engine);
     public CanvasManager Screen => LiveInstance.Of(CanvasManager.instance, Engine);
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
-    }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
 

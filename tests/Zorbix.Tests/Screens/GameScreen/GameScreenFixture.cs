@@ -7,6 +7,7 @@ using Zorbix.Scenes;
 using Zorbix.Scenes.GameScreen;
 using Zorbix.Screens;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
@@ -15,18 +16,18 @@ namespace Zorbix.Tests.Screens.GameScreen;
 /// that the launch sequence leaves behind; the title scene is an empty stand-in so that leaving for it only shows
 /// up in <see cref="Loads"/>.
 /// </summary>
-internal sealed class GameScreenFixture
+internal sealed class GameScreenFixture : EngineFixture
 {
     public const float Frame = 1f / 60f;
 
-    public readonly RecordingAudioBackend Audio = new();
-    public readonly GameEngine Engine;
+    public readonly RecordingAudioBackend Audio;
     public readonly List<int> Loads = new();
     public readonly List<string> LogLines = new();
 
     public GameScreenFixture(Action<PreferenceStore> preparePrefs = null, string dataDir = null)
+        : base(new EngineOptions { Audio = new RecordingAudioBackend(), DataDirectory = dataDir }, Frame)
     {
-        Engine = new GameEngine(new EngineOptions { Audio = Audio, DataDirectory = dataDir, LogOutput = TextWriter.Null });
+        Audio = (RecordingAudioBackend)Engine.Audio.Backend;
         Engine.Log.Issued += (_, line) => LogLines.Add(line);
         preparePrefs?.Invoke(Engine.Prefs);
         Engine.World.Create(nameof(AppOpenAds)).AddComponent<AppOpenAds>();
@@ -42,11 +43,6 @@ internal sealed class GameScreenFixture
     public VolumeManager Sound => Screen.GetComponent<VolumeManager>();
     public GameManager Game => LiveInstance.Of(GameManager.instance, Engine);
     public PreferenceStore Prefs => Engine.Prefs;
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
-    }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
 

@@ -2,6 +2,7 @@ using Zorbix.Engine;
 using Zorbix.Scenes;
 using Zorbix.Screens;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
@@ -76,6 +77,7 @@ public sealed class SoundSettingsTests
     {
         _ = name;
         var engine = new GameEngine(new EngineOptions { Audio = new RecordingAudioBackend(), LogOutput = TextWriter.Null });
+        _ = new LogErrorGuard(engine.Log);
         if (effects is int e) engine.Prefs.SetInt(PrefKeys.Effects, e);
         if (music is int m) engine.Prefs.SetInt(PrefKeys.Music, m);
         VolumeManager vm = null;

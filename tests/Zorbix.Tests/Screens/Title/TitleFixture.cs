@@ -4,23 +4,25 @@ using Zorbix.Scenes;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.Title;
 
 /// <summary>The game's scenes on a headless engine with an in-memory store, the title scene loaded and its first frame run.</summary>
-internal sealed class TitleFixture
+internal sealed class TitleFixture : EngineFixture
 {
     public const float Frame = 1f / 60f;
     private const int MaxFramesToWait = 120;
 
-    public readonly RecordingPlatform Platform = new();
-    public readonly RecordingAudioBackend Audio = new();
-    public readonly GameEngine Engine;
+    public readonly RecordingPlatform Platform;
+    public readonly RecordingAudioBackend Audio;
     public readonly List<string> LogLines = new();
 
     public TitleFixture(bool policyAccepted = false)
+        : base(new EngineOptions { Platform = new RecordingPlatform(), Audio = new RecordingAudioBackend() }, Frame)
     {
-        Engine = new GameEngine(new EngineOptions { Platform = Platform, Audio = Audio, LogOutput = TextWriter.Null });
+        Platform = (RecordingPlatform)Engine.Platform;
+        Audio = (RecordingAudioBackend)Engine.Audio.Backend;
         Engine.Log.Issued += (_, line) => LogLines.Add(line);
         if (policyAccepted) Engine.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
         SceneCatalog.Register(Engine);
@@ -36,11 +38,6 @@ internal sealed class TitleFixture
     public GameObject LoadingCanvas => Launch.LoadingCanvas;
     public bool ResumeManagerLive => LiveInstance.Of(AppOpenAds.instance, Engine) != null;
     public int Scene => Engine.Scenes.ActiveSceneIndex;
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
-    }
 
     public void Back()
     {
