@@ -45,12 +45,8 @@ public sealed class GameApp
         observer.AfterFrame();
     }
 
-    public bool ShouldQuit => (frameLimit is long n && observer.Frames >= n) || QuitAsked;
-
-    /// <summary>True once the frame just run is the last one.</summary>
-    public bool IsLastFrame => ShouldQuit;
-
-    private bool QuitAsked => Engine.QuitRequested;
+    /// <summary>True once the frame just run is the last one: the frame limit is reached or the run was asked to end.</summary>
+    public bool ShouldQuit => (frameLimit is long n && observer.Frames >= n) || Engine.QuitRequested;
 
     /// <summary>Flushes state and prints the report when asked.</summary>
     public void Finish()
