@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Zorbix.App;
+using Zorbix.App.Automation;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Scenes;

@@ -2,6 +2,7 @@ using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Scenes;
 using Zorbix.Shared;
+using Zorbix.App.Automation;
 
 namespace Zorbix.App;
 

@@ -1,4 +1,4 @@
-using Zorbix.App;
+using Zorbix.App.Automation;
 using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.GameScreen;

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Zorbix.Engine;
 using Zorbix.Shared;
 
-namespace Zorbix.App;
+namespace Zorbix.App.Automation;
 
 /// <summary>The one JSON object --report prints at exit.</summary>
 public static class RunReport

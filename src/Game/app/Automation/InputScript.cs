@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zorbix.Engine;
 
-namespace Zorbix.App;
+namespace Zorbix.App.Automation;
 
 /// <summary>
 /// Input played back at given frames, for checks and screenshots of the real window. One step a line:
