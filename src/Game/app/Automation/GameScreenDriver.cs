@@ -17,16 +17,14 @@ public sealed class GameScreenDriver : IScreenDriver
         if (engine.Scenes.ActiveSceneIndex != SceneIndex.Game) return false;
         var screen = LiveInstance.Of(CanvasManager.instance, engine);
         if (screen == null) return false;
-        var controls = screen.GetComponent<GameScreenControls>();
-        if (controls == null) return false;
-        return TryTap(engine, screen.RateUsPanel, controls.CloseRatePrompt, tap)
-               || TryTap(engine, screen.StartButtonPanel, controls.Start, tap)
-               || TryTap(engine, screen.GameOverPanel, controls.Retry, tap);
+        return TryTap(engine, screen.RateUsPanel, GameScreenControlNames.CloseRatePrompt, tap)
+               || TryTap(engine, screen.StartButtonPanel, GameScreenControlNames.Start, tap)
+               || TryTap(engine, screen.GameOverPanel, GameScreenControlNames.Retry, tap);
     }
 
-    private static bool TryTap(GameEngine engine, GameObject shown, Button button, Action<Vector2> tap)
+    private static bool TryTap(GameEngine engine, GameObject shown, string control, Action<Vector2> tap)
     {
-        if (!shown.activeInHierarchy || !engine.UI.TryFindTapPoint(button, out var at)) return false;
+        if (!shown.activeInHierarchy || !ControlFinder.TryFindTapPoint(engine, control, out var at, under: shown)) return false;
         tap(at);
         return true;
     }

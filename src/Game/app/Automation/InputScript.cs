@@ -12,7 +12,6 @@ namespace Zorbix.App.Automation;
 public sealed class InputScript
 {
     private readonly Step[] steps;
-    private readonly List<Button> buttons = new();
     private int next;
 
     private InputScript(Step[] steps) => this.steps = steps;
@@ -103,16 +102,10 @@ public sealed class InputScript
 
     private void Press(GameEngine engine, Step s)
     {
-        buttons.Clear();
-        engine.World.FindAll(buttons);
-        foreach (var b in buttons)
+        if (ControlFinder.TryFindTapPoint(engine, s.Name, out var at))
         {
-            if (b.gameObject.name != s.Name) continue;
-            if (engine.UI.TryFindTapPoint(b, out var at))
-            {
-                engine.Input.QueueTap(at);
-                return;
-            }
+            engine.Input.QueueTap(at);
+            return;
         }
         engine.Log.Warning($"input script line {s.Line}: no button '{s.Name}' can be pressed at frame {s.Frame}");
     }

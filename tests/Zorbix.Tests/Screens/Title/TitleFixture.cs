@@ -1,6 +1,7 @@
 using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Scenes;
+using Zorbix.App.Automation;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
 using Zorbix.Shared;
@@ -48,12 +49,10 @@ internal sealed class TitleFixture : EngineFixture
     /// <summary>Taps the named control of the gate or the title once it can be pressed (panels pop in first).</summary>
     public void Tap(string control)
     {
-        var button = TitleControlNames.Find(Gate.gameObject, control)
-                     ?? TitleControlNames.Find(Title.gameObject, control)
-                     ?? throw new Xunit.Sdk.XunitException($"no control {control}");
+        if (ControlFinder.Find(Engine, control) == null) throw new Xunit.Sdk.XunitException($"no control {control}");
         for (int i = 0; i < MaxFramesToWait; i++)
         {
-            if (Engine.UI.TryFindTapPoint(button, out var at))
+            if (ControlFinder.TryFindTapPoint(Engine, control, out var at))
             {
                 Engine.Input.QueueTap(at);
                 Step();
