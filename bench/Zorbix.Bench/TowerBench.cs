@@ -1,8 +1,8 @@
 using System.Diagnostics;
+using Zorbix.App;
 using Zorbix.App.Automation;
 using Zorbix.Engine;
 using Zorbix.Game;
-using Zorbix.Scenes;
 using Zorbix.Screens;
 using Zorbix.Shared;
 
@@ -17,11 +17,11 @@ internal sealed class TowerBench
 
     public TowerBench(int seed)
     {
-        engine = new GameEngine(new EngineOptions { Seed = seed, LogOutput = TextWriter.Null });
-        engine.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
-        engine.Prefs.SetInt(PrefKeys.Music, 0);
-        SceneCatalog.Register(engine);
-        engine.Scenes.LoadScene(SceneIndex.Game);
+        engine = GameSetup.CreateEngine(new EngineOptions { Seed = seed, LogOutput = TextWriter.Null }, SceneIndex.Game, e =>
+        {
+            e.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
+            e.Prefs.SetInt(PrefKeys.Music, 0);
+        });
         engine.Step(Frame);
         LiveInstance.Of(CanvasManager.instance, engine).OnStart();
         engine.Step(Frame);

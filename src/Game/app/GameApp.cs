@@ -1,6 +1,5 @@
 using Zorbix.Engine;
 using Zorbix.Game;
-using Zorbix.Scenes;
 using Zorbix.Shared;
 using Zorbix.App.Automation;
 
@@ -19,15 +18,13 @@ public sealed class GameApp
     {
         this.options = options;
         script = options.Script;
-        Engine = new GameEngine(new EngineOptions
+        Engine = GameSetup.CreateEngine(new EngineOptions
         {
             DataDirectory = options.DataDir ?? PreferenceStore.DefaultDirectory(),
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,
-        });
-        SceneCatalog.Register(Engine);
-        Engine.Scenes.LoadScene(SceneIndex.Title);
+        }, SceneIndex.Title);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Zorbix.App;
 using Zorbix.App.Automation;
 using Zorbix.Engine;
 using Zorbix.Game;
-using Zorbix.Scenes;
 using Zorbix.Screens;
 using Zorbix.Shared;
 using Zorbix.Tests.Support;
@@ -15,13 +15,14 @@ public sealed class GameSceneFixture : EngineFixture
     public const float Frame = 1f / 60f;
 
     public GameSceneFixture(Action<PreferenceStore> preparePrefs = null, int seed = 7)
-        : base(new EngineOptions { Seed = seed, Audio = new RecordingAudioBackend() }, Frame)
+        : base(GameSetup.CreateEngine(new EngineOptions { Seed = seed, Audio = new RecordingAudioBackend() }, SceneIndex.Game,
+            engine =>
+            {
+                engine.Prefs.SetInt(PrefKeys.Music, 0);
+                preparePrefs?.Invoke(engine.Prefs);
+            }), Frame)
     {
         Audio = (RecordingAudioBackend)Engine.Audio.Backend;
-        Engine.Prefs.SetInt(PrefKeys.Music, 0);
-        preparePrefs?.Invoke(Engine.Prefs);
-        SceneCatalog.Register(Engine);
-        Engine.Scenes.LoadScene(SceneIndex.Game);
         Step();
     }
 

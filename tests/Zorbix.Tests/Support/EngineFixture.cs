@@ -4,17 +4,17 @@ namespace Zorbix.Tests.Support;
 
 /// <summary>
 /// A headless engine stepped in fixed frames, whose log fails the test on an error it did not expect
-/// (see <see cref="LogErrorGuard"/>).
+/// (see <see cref="LogErrorGuard"/>) and writes nowhere.
 /// </summary>
 public abstract class EngineFixture
 {
     private readonly float frameSeconds;
     private readonly LogErrorGuard errors;
 
-    protected EngineFixture(EngineOptions options, float frameSeconds)
+    protected EngineFixture(GameEngine engine, float frameSeconds)
     {
-        options.LogOutput ??= TextWriter.Null;
-        Engine = new GameEngine(options);
+        Engine = engine;
+        Engine.Log.Output = TextWriter.Null;
         errors = new LogErrorGuard(Engine.Log);
         this.frameSeconds = frameSeconds;
     }

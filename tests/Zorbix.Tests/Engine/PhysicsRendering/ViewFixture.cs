@@ -10,7 +10,7 @@ internal sealed class ViewFixture : EngineFixture
     public const float Frame = 1f / 60f;
     public const float Distance = 20f;
 
-    public ViewFixture(Vector3 target = default, float viewSize = 3f) : base(new EngineOptions(), Frame)
+    public ViewFixture(Vector3 target = default, float viewSize = 3f) : base(new GameEngine(), Frame)
     {
         var go = Engine.World.Create("Main Camera");
         go.tag = "MainCamera";

@@ -12,7 +12,7 @@ public sealed class AudioFixture : EngineFixture
     public readonly AudioClip Tune = new("tune", new float[441], 44100);
     public readonly AudioClip Click = new("click", new float[44], 44100);
 
-    public AudioFixture() : base(new EngineOptions { Audio = new RecordingAudioBackend() }, Frame) =>
+    public AudioFixture() : base(new GameEngine(new EngineOptions { Audio = new RecordingAudioBackend() }), Frame) =>
         Backend = (RecordingAudioBackend)Engine.Audio.Backend;
 
     /// <summary>A player on an object that is left inactive until the test activates it.</summary>

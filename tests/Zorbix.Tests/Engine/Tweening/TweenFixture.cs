@@ -9,7 +9,7 @@ internal sealed class TweenFixture : EngineFixture
 {
     public const float Frame = 1f / 16f;
 
-    public TweenFixture() : base(new EngineOptions(), Frame) { }
+    public TweenFixture() : base(new GameEngine(), Frame) { }
 
     public TweenManager Tweens => Engine.Tweens;
 

@@ -11,7 +11,7 @@ internal sealed class UiFixture : EngineFixture
 
     public readonly Canvas Canvas;
 
-    public UiFixture() : base(new EngineOptions(), Frame)
+    public UiFixture() : base(new GameEngine(), Frame)
     {
         Engine.Screen.Width = 540;
         Engine.Screen.Height = 960;

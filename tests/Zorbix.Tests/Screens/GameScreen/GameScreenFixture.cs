@@ -1,9 +1,9 @@
 using System.Numerics;
 using Zorbix.Ads;
+using Zorbix.App;
 using Zorbix.App.Automation;
 using Zorbix.Engine;
 using Zorbix.Game;
-using Zorbix.Scenes;
 using Zorbix.Scenes.GameScreen;
 using Zorbix.Screens;
 using Zorbix.Shared;
@@ -25,15 +25,16 @@ internal sealed class GameScreenFixture : EngineFixture
     public readonly List<string> LogLines = new();
 
     public GameScreenFixture(Action<PreferenceStore> preparePrefs = null, string dataDir = null)
-        : base(new EngineOptions { Audio = new RecordingAudioBackend(), DataDirectory = dataDir }, Frame)
+        : base(GameSetup.CreateEngine(new EngineOptions { Audio = new RecordingAudioBackend(), DataDirectory = dataDir },
+            SceneIndex.Game, engine =>
+            {
+                preparePrefs?.Invoke(engine.Prefs);
+                engine.World.Create(nameof(AppOpenAds)).AddComponent<AppOpenAds>();
+                engine.Scenes.Register(SceneIndex.Title, "Title", _ => { });
+            }), Frame)
     {
         Audio = (RecordingAudioBackend)Engine.Audio.Backend;
         Engine.Log.Issued += (_, line) => LogLines.Add(line);
-        preparePrefs?.Invoke(Engine.Prefs);
-        Engine.World.Create(nameof(AppOpenAds)).AddComponent<AppOpenAds>();
-        SceneCatalog.Register(Engine);
-        Engine.Scenes.Register(SceneIndex.Title, "Title", _ => { });
-        Engine.Scenes.LoadScene(SceneIndex.Game);
         Step();
         Engine.Scenes.SceneLoaded += Loads.Add;
     }

@@ -1,6 +1,6 @@
 using Zorbix.Ads;
+using Zorbix.App;
 using Zorbix.Engine;
-using Zorbix.Scenes;
 using Zorbix.App.Automation;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
@@ -20,14 +20,15 @@ internal sealed class TitleFixture : EngineFixture
     public readonly List<string> LogLines = new();
 
     public TitleFixture(bool policyAccepted = false)
-        : base(new EngineOptions { Platform = new RecordingPlatform(), Audio = new RecordingAudioBackend() }, Frame)
+        : base(GameSetup.CreateEngine(new EngineOptions { Platform = new RecordingPlatform(), Audio = new RecordingAudioBackend() },
+            SceneIndex.Title, engine =>
+            {
+                if (policyAccepted) engine.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
+            }), Frame)
     {
         Platform = (RecordingPlatform)Engine.Platform;
         Audio = (RecordingAudioBackend)Engine.Audio.Backend;
         Engine.Log.Issued += (_, line) => LogLines.Add(line);
-        if (policyAccepted) Engine.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
-        SceneCatalog.Register(Engine);
-        Engine.Scenes.LoadScene(SceneIndex.Title);
         Step();
     }
 
