@@ -66,7 +66,7 @@ public sealed class InterstitialAds : Component
 
     public void ShowInterstitialAd()
     {
-        if (!SurvivingInstance.IsLive(LaunchAds.instance, Engine))
+        if (LiveInstance.Of(LaunchAds.instance, Engine) == null)
         {
             Log.Info("LaunchAds instance is null");
             return;
