@@ -1,0 +1,53 @@
+using Zorbix.SdkStandIns.Scheduling;
+
+namespace Zorbix.SdkStandIns.Cloud;
+
+/// <summary>How the cloud clients reach the studio's service and where they keep their files.</summary>
+public sealed class CloudOptions
+{
+    /// <summary>The service's base address ("http://host:port/"); null leaves the clients unavailable.</summary>
+    public Uri ServiceAddress { get; init; }
+
+    /// <summary>The service address ending in "/", so that paths resolve below it.</summary>
+    internal Uri BaseAddress => ServiceAddress == null || ServiceAddress.AbsolutePath.EndsWith('/')
+        ? ServiceAddress
+        : new Uri(ServiceAddress.AbsoluteUri + "/");
+
+    public ICloudFiles Files { get; init; } = new MemoryCloudFiles();
+
+    /// <summary>Where events are raised and delays wait; the current one when the clients are created if not set.</summary>
+    public IEventScheduler Scheduler { get; init; }
+
+    /// <summary>Carries the requests; a handler of its own over sockets when not set (tests hand in an in-memory server's).</summary>
+    public HttpMessageHandler HttpHandler { get; init; }
+
+    public CloudLimits Limits { get; init; } = CloudLimits.Default;
+
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+}
+
+/// <summary>
+/// Time-outs and size caps of the clients' requests. A configuration is a few hundred bytes and a push message at
+/// most a few dozen kilobytes; the caps leave room and no more.
+/// </summary>
+public sealed record CloudLimits(
+    TimeSpan ConnectTimeout,
+    TimeSpan RequestDeadline,
+    int MaxConfigBytes,
+    int MaxRegisterBytes,
+    int MaxStreamEventBytes,
+    TimeSpan StreamSilenceLimit,
+    TimeSpan FirstReconnectDelay,
+    TimeSpan LongestReconnectDelay)
+{
+    public static readonly CloudLimits Default = new(
+        ConnectTimeout: TimeSpan.FromSeconds(5),
+        RequestDeadline: TimeSpan.FromSeconds(10),
+        MaxConfigBytes: 64 * 1024,
+        MaxRegisterBytes: 4 * 1024,
+        MaxStreamEventBytes: 256 * 1024,
+        // The service sends a keep-alive line every 15 s; a stream silent for much longer is dead.
+        StreamSilenceLimit: TimeSpan.FromSeconds(45),
+        FirstReconnectDelay: TimeSpan.FromSeconds(1),
+        LongestReconnectDelay: TimeSpan.FromSeconds(60));
+}
