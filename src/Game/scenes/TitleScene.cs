@@ -21,6 +21,7 @@ public static class TitleScene
         var loadingView = LoadingCanvasLayout.Build(world);
         PrivacyGateLayout.Build(world, loadingView);
         InterstitialAds.EnsureExists(world);
+        RemoteServicesObjects.Build(world);
 
         var topHop = TitleBackdrop.Build(world);
         var volume = SoundSettingsBuilder.AddManager(world, world.Create("VolumeManager"));
