@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Net.NetworkInformation;
 using Zorbix.App;
 using Zorbix.Engine;
+using Zorbix.SdkStandIns.Android;
 
 namespace Zorbix.Desktop.Platform;
 
@@ -19,9 +20,12 @@ internal sealed class DesktopPlatform : IAppPlatform
 
     public void OpenUrl(string url)
     {
-        if (!UrlPolicy.IsAllowed(url))
+        // No store app here: a store link opens the store's web page instead.
+        string asked = url;
+        url = StoreLinks.ToWebPage(url);
+        if (url == null || !UrlPolicy.IsAllowed(url))
         {
-            Report($"Not opening unsupported address: {url}");
+            Report($"Not opening unsupported address: {asked}");
             return;
         }
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };

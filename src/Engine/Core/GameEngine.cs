@@ -32,6 +32,7 @@ public sealed class GameEngine
         Random = new RandomSource(options.Seed);
         Screen = new ScreenSettings();
         Platform = options.Platform ?? new RecordingPlatform();
+        DataFolder = options.DataDirectory;
         World = new World(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineManager(this);
@@ -52,6 +53,8 @@ public sealed class GameEngine
     public RandomSource Random { get; }
     public ScreenSettings Screen { get; }
     public IAppPlatform Platform { get; }
+    /// <summary>The persistent data folder (preferences, caches); null when the run keeps everything in memory.</summary>
+    public string DataFolder { get; }
     public World World { get; }
     public SceneManager Scenes { get; }
     public RoutineManager Routines { get; }
