@@ -25,6 +25,7 @@ internal static class DesktopHost
         var app = new GameApp(options, platform, audio);
         var engine = app.Engine;
         platform.Log = engine.Log;
+        using var signals = QuitSignals.Register(engine);
 
         var input = new InputMapper(engine.Input);
         var windowState = new WindowStateWatcher(engine);

@@ -19,7 +19,7 @@ public sealed class GameApp
         script = options.Script;
         Engine = new GameEngine(new EngineOptions
         {
-            DataDirectory = options.DataDir ?? PreferenceStore.DefaultDirectory(),
+            DataDirectory = DataFolderFor(options),
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,
@@ -30,6 +30,16 @@ public sealed class GameApp
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
     }
+
+    /// <summary>Exit code of a copy started on a data folder that another copy holds.</summary>
+    public const int FolderInUseExitCode = 3;
+
+    /// <summary>The folder the run keeps its preferences in.</summary>
+    public static string DataFolderFor(LaunchOptions options) => options.DataDir ?? PreferenceStore.DefaultDirectory();
+
+    public static string FolderInUseMessage(LaunchOptions options) =>
+        $"Another copy of Zorbix is already running on the data folder {DataFolderFor(options)}; " +
+        "close it first, or start this one with --data-dir DIR.";
 
     public GameEngine Engine { get; }
     public RunObserver Observer => observer;

@@ -10,6 +10,7 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options)
     {
         var app = new GameApp(options, new HeadlessPlatform(), null);
+        using var signals = QuitSignals.Register(app.Engine);
         while (!app.ShouldQuit) app.Frame(FrameSeconds);
         app.Finish();
         return 0;
