@@ -56,7 +56,7 @@ internal static class DesktopHost
 
                 app.Frame(clock.Tick());
                 audio.Update();
-                bool last = app.IsLastFrame;
+                bool last = app.ShouldQuit;
                 if (last && options.ScreenshotPath != null) platform.CaptureScreenshot(options.ScreenshotPath);
 
                 Raylib.BeginDrawing();
@@ -67,7 +67,7 @@ internal static class DesktopHost
                 platform.SaveRequestedScreenshot();
                 Raylib.EndDrawing();
 
-                if (last || app.ShouldQuit) break;
+                if (last) break;
             }
         }
         finally

@@ -72,7 +72,7 @@ internal sealed class SceneRenderer : IDisposable
     private static Zorbix.Engine.Color ColorOf(Renderer r)
     {
         var material = r.sharedMaterial;
-        return material == null ? MissingMaterialColor : material.GetColor("_Color");
+        return material == null ? MissingMaterialColor : material.color;
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using Zorbix.Engine;
 using Zorbix.Game;
-using Zorbix.Scenes;
+using Zorbix.Shared;
+using Zorbix.App.Automation;
 
 namespace Zorbix.App;
 
@@ -17,15 +18,13 @@ public sealed class GameApp
     {
         this.options = options;
         script = options.Script;
-        Engine = new GameEngine(new EngineOptions
+        Engine = GameSetup.CreateEngine(new EngineOptions
         {
             DataDirectory = DataFolderFor(options),
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,
-        });
-        SceneCatalog.Register(Engine);
-        Engine.Scenes.LoadScene(SceneIndex.Title);
+        }, SceneIndex.Title);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
@@ -54,12 +53,8 @@ public sealed class GameApp
         observer.AfterFrame();
     }
 
-    public bool ShouldQuit => (frameLimit is long n && observer.Frames >= n) || QuitAsked;
-
-    /// <summary>True once the frame just run is the last one.</summary>
-    public bool IsLastFrame => ShouldQuit;
-
-    private bool QuitAsked => Engine.QuitRequested;
+    /// <summary>True once the frame just run is the last one: the frame limit is reached or the run was asked to end.</summary>
+    public bool ShouldQuit => (frameLimit is long n && observer.Frames >= n) || Engine.QuitRequested;
 
     /// <summary>Flushes state and prints the report when asked.</summary>
     public void Finish()

@@ -17,7 +17,7 @@ public static class HeadlessRunner
     }
 }
 
-/// <summary>Headless stand-in for the operating system: records what it is asked and opens nothing.</summary>
+/// <summary>The operating system of a run without a window: opens and captures nothing, and has no network.</summary>
 public sealed class HeadlessPlatform : IAppPlatform
 {
     public RuntimePlatform Platform => RuntimePlatform.Desktop;

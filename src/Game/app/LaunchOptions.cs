@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zorbix.App.Automation;
 
 namespace Zorbix.App;
 

@@ -1,4 +1,5 @@
 using Zorbix.App;
+using Zorbix.App.Automation;
 
 namespace Zorbix.Tests.App;
 
