@@ -15,8 +15,6 @@ public sealed class AtomicFileWriter
 
     public AtomicFileWriter(StorageCalls calls = null) => this.calls = calls ?? StorageCalls.Real;
 
-    public StorageCalls Calls => calls;
-
     public void Write(string path, ReadOnlySpan<byte> contents)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path));
