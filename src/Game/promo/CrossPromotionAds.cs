@@ -23,7 +23,7 @@ public sealed partial class CrossPromotionAds : Component
     /// <summary>This app's own package id: never listed in the second pass.</summary>
     public string ownPackageId = AppIdentity.PackageId;
     /// <summary>Asked whether a game is installed.</summary>
-    public AndroidActivity activity = AndroidActivity.Current;
+    public AndroidActivity activity = new(new PackageManager(runningPackage: AppIdentity.PackageId));
     public WebLimits catalogueLimits = PromotionLimits.Catalogue;
     public WebLimits bundleLimits = PromotionLimits.Bundle;
 
@@ -48,12 +48,21 @@ public sealed partial class CrossPromotionAds : Component
 
     public PromotionFiles Files => files;
 
+    /// <summary>The live manager of <paramref name="world"/>, created (to outlive scene loads) when there is none yet.</summary>
+    public static CrossPromotionAds EnsureExists(World world)
+    {
+        if (LiveInstance.Of(instance, world.Engine) is { } live) return live;
+        // Set before the object wakes: inside a scene build the wake waits for the whole batch.
+        instance = world.Create(nameof(CrossPromotionAds)).AddComponent<CrossPromotionAds>();
+        return instance;
+    }
+
     protected override void OnWake()
     {
         files = new PromotionFiles(Engine.DataFolder);
         jsonPath = files.CataloguePath;
         bundlePath = files.BundlePath;
-        if (LiveInstance.Of(instance, Engine) == null)
+        if (instance == this || LiveInstance.Of(instance, Engine) == null)
         {
             instance = this;
             DontDestroyOnLoad(gameObject);

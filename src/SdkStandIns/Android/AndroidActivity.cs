@@ -7,8 +7,5 @@ public sealed class AndroidActivity
 
     public AndroidActivity(PackageManager packageManager = null) => this.packageManager = packageManager ?? new PackageManager();
 
-    /// <summary>The activity of the running app.</summary>
-    public static AndroidActivity Current { get; set; } = new();
-
     public PackageManager GetPackageManager() => packageManager;
 }

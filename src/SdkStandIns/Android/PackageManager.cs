@@ -9,10 +9,15 @@ namespace Zorbix.SdkStandIns.Android;
 public sealed class PackageManager
 {
     private readonly Func<string, string> environment;
+    private readonly string runningPackage;
 
     /// <param name="environment">Reads an environment variable; the process's own when not given.</param>
-    public PackageManager(Func<string, string> environment = null) =>
+    /// <param name="runningPackage">The package id of the app that asks, which is installed by being there.</param>
+    public PackageManager(Func<string, string> environment = null, string runningPackage = null)
+    {
         this.environment = environment ?? Environment.GetEnvironmentVariable;
+        this.runningPackage = runningPackage;
+    }
 
     /// <summary>The launch intent of an installed app, or null when none is installed under that id.</summary>
     /// <exception cref="ArgumentException">The id is not a package id.</exception>
@@ -20,6 +25,7 @@ public sealed class PackageManager
     {
         if (!PackageIds.IsValid(packageName))
             throw new ArgumentException($"not a package name: '{Shown(packageName)}'", nameof(packageName));
+        if (packageName == runningPackage) return new Intent(packageName, null);
         string file = packageName + ".desktop";
         foreach (string folder in ApplicationFolders())
         {
