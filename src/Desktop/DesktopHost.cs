@@ -21,8 +21,8 @@ internal static class DesktopHost
             return 1;
         }
         var audio = AudioDevice.Open();
-        var platform = new DesktopPlatform();
-        var app = new GameApp(options, platform, audio);
+        var platform = new DesktopPlatform(options.DataDir);
+        var app = new GameApp(options, platform.Services, audio);
         var engine = app.Engine;
         platform.Log = engine.Log;
 
@@ -56,7 +56,7 @@ internal static class DesktopHost
                 app.Frame(clock.Tick());
                 audio.Update();
                 bool last = app.IsLastFrame;
-                if (last && options.ScreenshotPath != null) platform.CaptureScreenshot(options.ScreenshotPath);
+                if (last && options.ScreenshotPath != null) engine.Platform.Screenshots.CaptureScreenshot(options.ScreenshotPath);
 
                 Raylib.BeginDrawing();
                 scene.Draw(engine, width, height);

@@ -1,5 +1,6 @@
 using Zorbix.App;
 using Zorbix.Desktop;
+using Zorbix.Desktop.Platform;
 
 var options = LaunchOptions.Parse(args, out var error);
 if (options == null)
@@ -13,4 +14,4 @@ if (options.Help)
     Console.Out.WriteLine(LaunchOptions.Usage);
     return 0;
 }
-return options.Headless ? HeadlessRunner.Run(options) : DesktopHost.Run(options);
+return options.Headless ? HeadlessRunner.Run(options, HeadlessPlatform.Create(options.DataDir)) : DesktopHost.Run(options);

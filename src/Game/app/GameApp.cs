@@ -13,13 +13,12 @@ public sealed class GameApp
     private readonly long? frameLimit;
     private readonly InputScript script;
 
-    public GameApp(LaunchOptions options, IAppPlatform platform, IAudioBackend audio)
+    public GameApp(LaunchOptions options, PlatformServices platform, IAudioBackend audio)
     {
         this.options = options;
         script = options.Script;
         Engine = new GameEngine(new EngineOptions
         {
-            DataDirectory = options.DataDir ?? PreferenceStore.DefaultDirectory(),
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,

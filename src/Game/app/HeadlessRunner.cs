@@ -7,20 +7,11 @@ public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, PlatformServices platform)
     {
-        var app = new GameApp(options, new HeadlessPlatform(), null);
+        var app = new GameApp(options, platform, null);
         while (!app.ShouldQuit) app.Frame(FrameSeconds);
         app.Finish();
         return 0;
     }
-}
-
-/// <summary>Headless stand-in for the operating system: records what it is asked and opens nothing.</summary>
-public sealed class HeadlessPlatform : IAppPlatform
-{
-    public RuntimePlatform Platform => RuntimePlatform.Desktop;
-    public bool NetworkReachable => false;
-    public void OpenUrl(string url) { }
-    public void CaptureScreenshot(string path) { }
 }

@@ -19,7 +19,7 @@ internal sealed class TitleFixture
 
     public TitleFixture(bool policyAccepted = false)
     {
-        Engine = new GameEngine(new EngineOptions { Platform = Platform, Audio = Audio, LogOutput = TextWriter.Null });
+        Engine = new GameEngine(new EngineOptions { Platform = Platform.Services, Audio = Audio, LogOutput = TextWriter.Null });
         Engine.Log.Issued += (_, line) => LogLines.Add(line);
         if (policyAccepted) Engine.Prefs.SetInt("PrivacyPolicy", 1);
         SceneCatalog.Register(Engine);
