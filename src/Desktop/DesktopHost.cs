@@ -26,7 +26,10 @@ internal static class DesktopHost
         var engine = app.Engine;
         platform.Log = engine.Log;
 
-        var input = new InputMapper(engine.Input);
+        var buttons = MouseButtonEvents.Listen(out string whyNoButtonEvents);
+        if (whyNoButtonEvents != null) engine.Log.Warning($"Quick clicks may be missed: {whyNoButtonEvents}");
+        var input = new InputMapper(engine.Input, buttons);
+        var keys = new KeyPresses();
         var windowState = new WindowStateWatcher(engine);
         var clock = new FrameClock();
         var scene = new SceneRenderer();
@@ -46,12 +49,13 @@ internal static class DesktopHost
                     continue;
                 }
 
-                GameWindow.HandleShortcuts();
+                keys.Poll();
+                GameWindow.HandleShortcuts(keys);
                 int width = GameWindow.RenderWidth, height = GameWindow.RenderHeight;
                 engine.Screen.Width = width;
                 engine.Screen.Height = height;
                 clock.ApplyTargetRate(engine.Screen.TargetFrameRate);
-                input.Poll(width, height);
+                input.Poll(width, height, keys);
 
                 app.Frame(clock.Tick());
                 audio.Update();
