@@ -66,7 +66,7 @@ public class StudioAddressesTests
     {
         using var folder = new TempFolder();
         var options = LaunchOptions.Parse(["--headless", "--data-dir", folder.Path], out _);
-        using var studio = StudioConnection.Open(options);
+        using var studio = StudioConnection.Open(options, folder.Path);
         var app = NewApp(folder.Path, studio.Addresses);
 
         // The first frame runs whether or not the service is up; frames go on until it is.
@@ -90,13 +90,13 @@ public class StudioAddressesTests
     public void Offline_and_a_named_studio_start_no_service()
     {
         using var folder = new TempFolder();
-        using (var offline = StudioConnection.Open(LaunchOptions.Parse(["--offline", "--data-dir", folder.Path], out _)))
+        using (var offline = StudioConnection.Open(LaunchOptions.Parse(["--offline", "--data-dir", folder.Path], out _), folder.Path))
             Assert.True(offline.Addresses.IsOffline);
-        using (var named = StudioConnection.Open(LaunchOptions.Parse(["--studio", "http://127.0.0.1:7000", "--data-dir", folder.Path], out _)))
+        using (var named = StudioConnection.Open(LaunchOptions.Parse(["--studio", "http://127.0.0.1:7000", "--data-dir", folder.Path], out _), folder.Path))
             Assert.Equal("http://127.0.0.1:7000/config", named.Addresses.ConfigurationUrl);
         Assert.False(Directory.Exists(Path.Combine(folder.Path, "studio")));
     }
 
     private static GameApp NewApp(string dataDir, StudioAddresses addresses) =>
-        new(new LaunchOptions { Headless = true, DataDir = dataDir }, new HeadlessPlatform(), null, addresses);
+        new(new LaunchOptions { Headless = true, DataDir = dataDir }, new RecordingPlatform(dataDir).Services, null, addresses);
 }
