@@ -47,6 +47,8 @@ public sealed class GameEngine
     }
 
     public Log Log { get; }
+    /// <summary>Objects the app hands in for components to find, one per type.</summary>
+    public EngineServices Services { get; } = new();
     /// <summary>Hands work from any thread to the main thread; drained once per frame.</summary>
     public MainThreadQueue MainThread { get; }
     public WebRequests Web { get; }

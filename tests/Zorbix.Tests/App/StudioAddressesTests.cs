@@ -22,6 +22,18 @@ public class StudioAddressesTests
     }
 
     [Fact]
+    public void Components_find_the_addresses_their_app_gave_the_engine_and_a_bare_engine_is_offline()
+    {
+        using var folder = new TempFolder();
+        var given = StudioAddresses.At("http://127.0.0.1:5080");
+        var app = NewApp(folder.Path, given);
+        Assert.Same(given, StudioAddresses.Of(app.Engine));
+        app.Finish();
+
+        Assert.True(StudioAddresses.Of(new Zorbix.Engine.GameEngine()).IsOffline);
+    }
+
+    [Fact]
     public void Offline_has_no_address_at_all()
     {
         var a = StudioAddresses.Offline();
