@@ -18,6 +18,7 @@ public sealed class PostgresPushBus : IPushBus
     private readonly PushNotifyListener listener;
     // Each instance skips its own notifications: it has woken its streams already.
     private readonly string instanceId = Guid.NewGuid().ToString("N");
+    private int disposed;
 
     public PostgresPushBus(string connectionString, ILogger logger)
     {
@@ -42,6 +43,7 @@ public sealed class PostgresPushBus : IPushBus
 
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref disposed, 1) == 1) return;
         await listener.DisposeAsync();
         await notifySource.DisposeAsync();
     }
