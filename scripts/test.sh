@@ -21,12 +21,12 @@ set +e
 dotnet test Zorbix.slnx --nologo -v minimal "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 set -e
-# One plain closing line with the totals.
-summary=$(grep -E 'Failed: +[0-9]+, Passed: +[0-9]+, Skipped: +[0-9]+' "$log" | tail -n 1 || true)
-if [ -n "$summary" ]; then
-  failed=$(sed -E 's/.*Failed: +([0-9]+).*/\1/' <<<"$summary")
-  passed=$(sed -E 's/.*Passed: +([0-9]+).*/\1/' <<<"$summary")
-  skipped=$(sed -E 's/.*Skipped: +([0-9]+).*/\1/' <<<"$summary")
+# One plain closing line with the totals of every test project.
+totals=$(grep -E 'Failed: +[0-9]+, Passed: +[0-9]+, Skipped: +[0-9]+' "$log" \
+  | sed -E 's/.*Failed: +([0-9]+), Passed: +([0-9]+), Skipped: +([0-9]+).*/\1 \2 \3/' \
+  | awk '{ f += $1; p += $2; s += $3; n++ } END { if (n) print p, f, s }' || true)
+if [ -n "$totals" ]; then
+  read -r passed failed skipped <<<"$totals"
   echo "tests: $passed passed, $failed failed, $skipped skipped"
 fi
 exit "$status"
