@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Npgsql;
-using static Zorbix.Studio.Tests.Push.TestTokens;
+using Zorbix.Studio.Http;
 using Zorbix.Studio.Push;
 using Zorbix.Studio.Tests.Postgres;
 
@@ -33,7 +33,7 @@ public sealed class PostgresPushBusTests : IAsyncLifetime
     [Fact]
     public async Task An_announcement_on_one_instance_wakes_the_stream_on_the_other_and_on_itself()
     {
-        string token = NewToken();
+        string token = RandomIds.NewToken();
         var onA = Woken(a, token);
         var onB = Woken(b, token);
 
@@ -45,7 +45,7 @@ public sealed class PostgresPushBusTests : IAsyncLifetime
     [Fact]
     public async Task An_announcement_to_more_tokens_than_one_payload_holds_wakes_each_of_them()
     {
-        var tokens = Enumerable.Range(0, 500).Select(_ => NewToken()).ToArray();
+        var tokens = Enumerable.Range(0, 500).Select(_ => RandomIds.NewToken()).ToArray();
         var woken = tokens.Select(t => Woken(a, t)).ToArray();
 
         await b.AnnounceAsync(tokens, default);
@@ -56,7 +56,7 @@ public sealed class PostgresPushBusTests : IAsyncLifetime
     [Fact]
     public async Task After_losing_its_connection_the_listener_wakes_every_stream_and_relays_again()
     {
-        string token = NewToken();
+        string token = RandomIds.NewToken();
         var missed = Woken(a, token);
 
         await TerminateListenersAsync();

@@ -1,4 +1,4 @@
-using static Zorbix.Studio.Tests.Push.TestTokens;
+using Zorbix.Studio.Http;
 using Zorbix.Studio.Push;
 
 namespace Zorbix.Studio.Tests.Push;
@@ -13,7 +13,7 @@ public sealed class PushNotifyPayloadTests
     public void Tokens_split_into_payloads_under_the_limit_and_come_back_whole_in_order(int count)
     {
         string instance = Guid.NewGuid().ToString("N");
-        var tokens = Enumerable.Range(0, count).Select(_ => NewToken()).ToArray();
+        var tokens = Enumerable.Range(0, count).Select(_ => RandomIds.NewToken()).ToArray();
 
         var payloads = PushNotifyPayload.Pack(instance, tokens);
 
