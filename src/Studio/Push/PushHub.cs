@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http.Features;
@@ -16,6 +17,11 @@ public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, Ti
     public const string ToAll = "all";
     private const int DeliverBatch = 64;
     private static readonly byte[] KeepAliveLine = ": keep-alive\n\n"u8.ToArray();
+    private static readonly TimeSpan TakeOverWait = TimeSpan.FromSeconds(2);
+
+    // One stream per token in this process: a device that reconnects takes over from its old connection,
+    // which may not have noticed yet that the device is gone and would swallow the next message.
+    private readonly ConcurrentDictionary<string, OpenStream> open = new(StringComparer.Ordinal);
 
     /// <summary>Queues the message and wakes its streams; the number of devices it was queued for, or -1 for an unknown token.</summary>
     public async Task<int> SendAsync(string to, PushMessage message, CancellationToken ct)
@@ -28,11 +34,30 @@ public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, Ti
         return tokens.Count;
     }
 
+    /// <summary>Whether this process holds an open stream for the token.</summary>
+    public bool IsStreaming(string token) => open.ContainsKey(token);
+
     /// <summary>Serves one stream until the client leaves or the service stops.</summary>
     public async Task StreamAsync(HttpContext http, string token)
     {
         using var ended = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, lifetime.ApplicationStopping);
         var ct = ended.Token;
+        var mine = new OpenStream(ended);
+        var previous = open.AddOrUpdate(token, mine, (_, _) => mine);
+        if (previous != mine) await previous.EndAsync(TakeOverWait);
+        try
+        {
+            await ServeAsync(http, token, ct);
+        }
+        finally
+        {
+            open.TryRemove(new KeyValuePair<string, OpenStream>(token, mine));
+            mine.Finished.TrySetResult();
+        }
+    }
+
+    private async Task ServeAsync(HttpContext http, string token, CancellationToken ct)
+    {
         var response = http.Response;
         response.ContentType = "text/event-stream";
         response.Headers.CacheControl = "no-cache";
@@ -69,6 +94,18 @@ public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, Ti
         }
         catch (IOException) when (http.RequestAborted.IsCancellationRequested)
         {
+        }
+    }
+
+    private sealed class OpenStream(CancellationTokenSource ended)
+    {
+        public readonly TaskCompletionSource Finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public async Task EndAsync(TimeSpan wait)
+        {
+            try { ended.Cancel(); }
+            catch (ObjectDisposedException) { return; }
+            await Task.WhenAny(Finished.Task, Task.Delay(wait));
         }
     }
 
