@@ -1,7 +1,7 @@
 using Zorbix.Studio.Http;
 using Zorbix.Studio.Push;
 
-namespace Zorbix.Studio.Tests.Push;
+namespace Zorbix.Studio.Tests.CrossInstance;
 
 public sealed class PushNotifyPayloadTests
 {

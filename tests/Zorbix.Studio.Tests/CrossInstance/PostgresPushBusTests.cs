@@ -4,7 +4,7 @@ using Zorbix.Studio.Http;
 using Zorbix.Studio.Push;
 using Zorbix.Studio.Tests.Postgres;
 
-namespace Zorbix.Studio.Tests.Push;
+namespace Zorbix.Studio.Tests.CrossInstance;
 
 /// <summary>Two buses on one database stand for two service instances.</summary>
 [NeedsPostgres]
