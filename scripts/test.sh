@@ -22,11 +22,9 @@ dotnet test Zorbix.slnx --nologo -v minimal "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 set -e
 # One plain closing line with the totals of every test project.
-totals=$(grep -E 'Failed: +[0-9]+, Passed: +[0-9]+, Skipped: +[0-9]+' "$log" \
-  | sed -E 's/.*Failed: +([0-9]+), Passed: +([0-9]+), Skipped: +([0-9]+).*/\1 \2 \3/' \
-  | awk '{ f += $1; p += $2; s += $3; n++ } END { if (n) print p, f, s }' || true)
-if [ -n "$totals" ]; then
-  read -r passed failed skipped <<<"$totals"
-  echo "tests: $passed passed, $failed failed, $skipped skipped"
-fi
+grep -E 'Failed: +[0-9]+, Passed: +[0-9]+, Skipped: +[0-9]+' "$log" | awk '
+  { for (i = 1; i <= NF; i++) {
+      if ($(i) ~ /^Failed:/) f += $(i + 1); if ($(i) ~ /^Passed:/) p += $(i + 1); if ($(i) ~ /^Skipped:/) s += $(i + 1) }
+    n++ }
+  END { if (n) printf "tests: %d passed, %d failed, %d skipped (%d projects)\n", p, f, s, n }'
 exit "$status"

@@ -59,7 +59,9 @@ internal static class DesktopHost
                 if (last && options.ScreenshotPath != null) platform.CaptureScreenshot(options.ScreenshotPath);
 
                 Raylib.BeginDrawing();
-                scene.Draw(engine, width, height);
+                scene.DrawSky(engine, width, height);
+                painter.DrawBehindWorld(engine);
+                scene.DrawWorld(engine);
                 painter.Draw(engine);
                 platform.SaveRequestedScreenshot();
                 Raylib.EndDrawing();
@@ -71,6 +73,7 @@ internal static class DesktopHost
         {
             app.Finish();
             painter.Dispose();
+            scene.Dispose();
             audio.Dispose();
             GameWindow.Close();
         }

@@ -8,11 +8,13 @@ public sealed class EngineOptions
     public IAppPlatform Platform { get; set; }
     public IAudioBackend Audio { get; set; }
     public TextWriter LogOutput { get; set; }
+    /// <summary>Carries web requests; the real network when not set.</summary>
+    public IWebTransport WebTransport { get; set; }
 }
 
 /// <summary>
 /// One running game: its clock, input, objects and services. A frame, in order: clock, input latch,
-/// pending scene load, UI pointer, first-frame calls, fixed steps (physics, then fixed calls), frame calls,
+/// pending scene load, work posted to the main thread, UI pointer, first-frame calls, fixed steps (physics, then fixed calls), frame calls,
 /// routines, tweens, removal of destroyed objects. The host draws after <see cref="Step"/> returns.
 /// </summary>
 public sealed class GameEngine
@@ -22,6 +24,9 @@ public sealed class GameEngine
         options ??= new EngineOptions();
         Log = new Log();
         if (options.LogOutput != null) Log.Output = options.LogOutput;
+        MainThread = new MainThreadQueue(Log);
+        mainThreadContext = new MainThreadSynchronizationContext(MainThread);
+        Web = new WebRequests(options.WebTransport ?? HttpWebTransport.Shared, MainThread);
         Time = new GameTime();
         Input = new InputState();
         Random = new RandomSource(options.Seed);
@@ -39,6 +44,9 @@ public sealed class GameEngine
     }
 
     public Log Log { get; }
+    /// <summary>Hands work from any thread to the main thread; drained once per frame.</summary>
+    public MainThreadQueue MainThread { get; }
+    public WebRequests Web { get; }
     public GameTime Time { get; }
     public InputState Input { get; }
     public RandomSource Random { get; }
@@ -54,6 +62,7 @@ public sealed class GameEngine
     public UiSystem UI { get; }
     public PreferenceStore Prefs { get; }
 
+    private readonly MainThreadSynchronizationContext mainThreadContext;
     private volatile bool quitRequested;
 
     public bool HasFocus { get; private set; } = true;
@@ -65,12 +74,24 @@ public sealed class GameEngine
     public void RequestQuit() => quitRequested = true;
     public bool IsPaused { get; private set; }
 
-    /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="realSeconds"/> of real time. While it runs the main-thread
+    /// synchronization context is current, so continuations started in the frame come back to the queue.
+    /// </summary>
     public void Step(float realSeconds)
+    {
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(mainThreadContext);
+        try { RunFrame(realSeconds); }
+        finally { SynchronizationContext.SetSynchronizationContext(previousContext); }
+    }
+
+    private void RunFrame(float realSeconds)
     {
         Time.Advance(realSeconds);
         Input.BeginFrame();
         Scenes.ApplyPendingLoad();
+        MainThread.Drain();
         UI.ProcessPointer();
         World.RunFirstFrames();
         while (Time.TakeFixedStep())
@@ -104,9 +125,10 @@ public sealed class GameEngine
     /// <summary>Forces a full collection; the desktop keeps no unused assets to unload.</summary>
     public void CollectGarbageAndUnloadUnused() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);
 
-    /// <summary>Ends the run: flushes the preference store.</summary>
+    /// <summary>Ends the run: cancels web requests in flight and flushes the preference store.</summary>
     public void Shutdown()
     {
+        Web.Shutdown(TimeSpan.FromSeconds(2));
         Prefs.Save();
         Prefs.WaitForPendingWrites();
         Audio.Shutdown();

@@ -5,6 +5,7 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>
 /// The engine's log. Lines are always issued to listeners; they are written to the output only while
 /// <see cref="Enabled"/> is on, so a component can silence the log without losing what tests observe.
+/// Safe from any thread: a line is issued and written whole, one at a time.
 /// </summary>
 public sealed class Log
 {
@@ -21,10 +22,16 @@ public sealed class Log
     public void Exception(Exception e, object context) =>
         Write(LogLevel.Error, context == null ? $"Unhandled error: {e}" : $"Unhandled error in {context}: {e}");
 
+    private readonly object gate = new();
+
     private void Write(LogLevel level, string message)
     {
-        Issued?.Invoke(level, message);
-        if (!Enabled || Output == null) return;
-        Output.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+        lock (gate)
+        {
+            Issued?.Invoke(level, message);
+            var output = Output;
+            if (!Enabled || output == null) return;
+            output.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+        }
     }
 }

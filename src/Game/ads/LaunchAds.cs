@@ -4,13 +4,13 @@ using Zorbix.Shared;
 namespace Zorbix.Ads;
 
 /// <summary>
-/// Interim launch sequence for a build without an ad network: once the privacy policy is accepted it ends at
+/// Interim launch sequence that shows no ad yet: once the privacy policy is accepted it ends at
 /// once, hides the loading canvas and brings in the resume-ad manager. Until that manager exists it also pauses
 /// the audio while the app is out of focus.
 /// </summary>
 public sealed class LaunchAds : Component
 {
-    public const string SkippedLogLine = "Launch ad skipped: no ad network on desktop";
+    public const string SkippedLogLine = "Launch ad skipped";
 
     public static LaunchAds instance;
 

@@ -5,7 +5,8 @@ namespace Zorbix.App;
 
 /// <summary>
 /// Watches a run from outside the game: blocks placed, perfect stacks, game overs, the last score, and
-/// managed bytes allocated per frame (frames in which a block just slides) and per placed block.
+/// managed bytes allocated per frame (frames in which a block just slides and nothing handed over from another
+/// thread runs) and per placed block.
 /// </summary>
 public sealed class RunObserver
 {
@@ -19,6 +20,7 @@ public sealed class RunObserver
     private bool slidingBefore;
     private int countBefore;
     private long allocatedBefore;
+    private long handedOverBefore;
 
     public RunObserver(GameEngine engine)
     {
@@ -55,6 +57,7 @@ public sealed class RunObserver
         slidingBefore = IsSliding(watched);
         countBefore = watched?.count ?? 0;
         eventThisFrame = false;
+        handedOverBefore = engine.MainThread.RanCount;
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -67,7 +70,8 @@ public sealed class RunObserver
         if (engine.Time.UnscaledTime <= WarmUpSeconds) return;
         BytesAfterWarmUp += bytes;
         bool justSliding = slidingBefore && gm == watched && IsSliding(gm) && gm.count == countBefore
-                           && !eventThisFrame && !engine.Scenes.HasPendingLoad;
+                           && !eventThisFrame && !engine.Scenes.HasPendingLoad
+                           && engine.MainThread.RanCount == handedOverBefore;
         if (!justSliding) return;
         SlidingFrames++;
         SlidingFrameBytes += bytes;

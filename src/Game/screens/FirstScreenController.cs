@@ -21,6 +21,8 @@ public sealed class FirstScreenController : Component
     public GameObject PlayButon;
     public GameObject exitPanel;
     public GameObject settingsPanel;
+    /// <summary>The tower's top block, which hops as the title leaves; may be absent.</summary>
+    public TowerTopHop towerTopHop;
 
     protected override void OnFirstFrame()
     {
@@ -44,6 +46,7 @@ public sealed class FirstScreenController : Component
         VolumeManager.instance.ButtonClickPlay();
         animMenu.Play(MenuLeaveState, 0, 0f);
         animWibbon.Play(LogoLeaveState, 0, 0f);
+        if (towerTopHop != null) towerTopHop.Play();
         yield return playLeave;
         PlayButon.SetActive(false);
         Scenes.LoadScene(SceneIndex.Game);

@@ -82,6 +82,6 @@ public static class StudioApp
         AnalyticsEndpoints.MapPlayer(app.MapGroup("/analytics"));
         PromoEndpoints.Map(app);
         AdminEndpoints.Map(app);
-        app.MapFallback((HttpContext http) => Http.Errors.Bad($"nothing is served at {http.Request.Method} {Http.Errors.Shown(http.Request.Path)}"));
+        app.MapFallback("{**path}", (HttpContext http) => Http.Errors.Bad($"nothing is served at {http.Request.Method} {Http.Errors.Shown(http.Request.Path)}"));
     }
 }

@@ -1,17 +1,23 @@
+using Zorbix.Engine;
 using Zorbix.SdkStandIns.Ads;
 
 namespace Zorbix.Screens;
 
-/// <summary>The screen's own interstitial, apart from the between-games manager; only controls call it.</summary>
+/// <summary>
+/// The screen's own interstitial, apart from the between-games manager; only controls call it. The ads SDK
+/// raises its events on threads of its own, so each is handed to the main thread first.
+/// </summary>
 public sealed partial class CanvasManager
 {
     public void RequestInterstitial()
     {
+        var mainThread = Engine.MainThread;
         interstitial = new InterstitialAd(InterstitialAdUnitId);
-        interstitial.OnAdLoaded += HandleInterstitialLoaded;
-        interstitial.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
-        interstitial.OnAdOpening += HandleInterstitialOpened;
-        interstitial.OnAdClosed += HandleInterstitialClosed;
+        interstitial.OnAdLoaded += mainThread.OnMainThread((_, _) => HandleInterstitialLoaded());
+        interstitial.OnAdFailedToLoad += mainThread.OnMainThread<AdFailedToLoadEventArgs>(
+            (_, e) => HandleInterstitialFailedToLoad(e.LoadError.ResponseInfo));
+        interstitial.OnAdOpening += mainThread.OnMainThread((_, _) => HandleInterstitialOpened());
+        interstitial.OnAdClosed += mainThread.OnMainThread((_, _) => HandleInterstitialClosed());
         interstitial.Load(new AdRequest());
     }
 

@@ -6,7 +6,8 @@ namespace Zorbix.Tests.Screens.GameScreen;
 
 public sealed class ScreenSequenceTests
 {
-    private const string InterstitialShown = InterstitialAds.NoAdLogLine + ", nothing to show";
+    // The fixture has no launch sequence, so asking for the interstitial leaves this line.
+    private const string InterstitialShown = "LaunchAds instance is null";
 
     [Fact]
     public void The_scene_opens_under_a_black_cover_that_waits_a_tenth_then_fades_for_half_a_second()
@@ -19,7 +20,7 @@ public sealed class ScreenSequenceTests
         Assert.False(f.Screen.scoreText.gameObject.activeSelf);
         Assert.False(f.Screen.bestText.gameObject.activeSelf);
         Assert.Equal("7", f.Screen.bestText.text);
-        Assert.Contains(InterstitialAds.NoAdLogLine + ", nothing requested", f.LogLines);
+        Assert.Contains("launch ad requesting...", f.LogLines);
 
         f.StepSeconds(0.08f);
         Assert.Equal(1f, cover.color.a);

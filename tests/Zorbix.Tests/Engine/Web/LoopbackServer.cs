@@ -1,0 +1,73 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Zorbix.Tests.Engine.Web;
+
+/// <summary>A real Kestrel server on a free loopback port, with a few endpoints that misbehave on purpose.</summary>
+public sealed class LoopbackServer : IAsyncLifetime
+{
+    public const int BigBodyBytes = 3000;
+
+    private WebApplication app;
+
+    public string BaseUrl { get; private set; }
+
+    public async Task InitializeAsync()
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        app = builder.Build();
+        app.MapGet("/hello", () => "hello, tower");
+        app.MapGet("/missing", () => Results.NotFound("no such page"));
+        app.MapPost("/echo", async (HttpRequest request) =>
+        {
+            using var reader = new StreamReader(request.Body);
+            return $"{request.ContentType}: {await reader.ReadToEndAsync()}";
+        });
+        app.MapGet("/stall", async (HttpContext context) =>
+        {
+            await Task.Delay(Timeout.Infinite, context.RequestAborted);
+        });
+        app.MapGet("/big-with-length", async (HttpContext context) =>
+        {
+            context.Response.ContentLength = BigBodyBytes;
+            await context.Response.Body.WriteAsync(new byte[BigBodyBytes]);
+        });
+        app.MapGet("/big-announced-then-stalled", async (HttpContext context) =>
+        {
+            context.Response.ContentLength = BigBodyBytes;
+            await context.Response.Body.FlushAsync();
+            await Task.Delay(Timeout.Infinite, context.RequestAborted);
+        });
+        app.MapGet("/big-streamed", async (HttpContext context) =>
+        {
+            for (int sent = 0; sent < BigBodyBytes; sent += 500)
+            {
+                await context.Response.Body.WriteAsync(new byte[500]);
+                await context.Response.Body.FlushAsync();
+            }
+        });
+        await app.StartAsync();
+        BaseUrl = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
+    }
+
+    public async Task DisposeAsync() => await app.DisposeAsync();
+
+    /// <summary>A loopback port that nothing listens on: a connection there is refused.</summary>
+    public static int ClosedPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}

@@ -1,0 +1,39 @@
+using Zorbix.SdkStandIns.Ads;
+using Zorbix.SdkStandIns.Scheduling;
+
+namespace Zorbix.Tests.SdkStandIns;
+
+public sealed class InterstitialAdStandInTests
+{
+    private readonly ManualScheduler scheduler = new();
+
+    [Fact]
+    public void A_load_fails_later_through_the_scheduler_with_the_stand_ins_own_message()
+    {
+        var ad = new InterstitialAd("unit", scheduler);
+        var failures = new List<(object sender, string info)>();
+        ad.OnAdFailedToLoad += (sender, e) => failures.Add((sender, e.LoadError.ResponseInfo));
+
+        ad.Load(new AdRequest());
+        Assert.Empty(failures);
+
+        scheduler.RunDue();
+        Assert.Equal([(ad, InterstitialAd.NoAdNetworkMessage)], failures);
+        Assert.False(ad.IsLoaded());
+    }
+
+    [Fact]
+    public void A_released_ad_raises_nothing_more_and_releasing_twice_does_nothing()
+    {
+        var ad = new InterstitialAd("unit", scheduler);
+        int failures = 0;
+        ad.OnAdFailedToLoad += (_, _) => failures++;
+        ad.Load(new AdRequest());
+        ad.Destroy();
+        ad.Destroy();
+        ad.Load(new AdRequest());
+        scheduler.RunDue();
+        Assert.Equal(0, failures);
+        Assert.False(ad.IsLoaded());
+    }
+}
