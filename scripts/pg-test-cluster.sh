@@ -26,7 +26,8 @@ start() {
   [ "${1:-}" = "--durable" ] && durable=1
   local bin dir password
   bin=$(pg_bin)
-  dir=$(mktemp -d -t zorbix-pg.XXXXXXXX)
+  # /tmp, not $TMPDIR: the postgres user must reach it, and a socket path must stay under 108 bytes.
+  dir=$(mktemp -d /tmp/zorbix-pg.XXXXXXXX)
   [ "$(id -u)" -eq 0 ] && chown postgres: "$dir"
   chmod 700 "$dir"
   password=$(head -c 24 /dev/urandom | base64 | tr -dc 'A-Za-z0-9')
