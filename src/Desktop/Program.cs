@@ -1,5 +1,6 @@
 using Zorbix.App;
 using Zorbix.Desktop;
+using Zorbix.Desktop.Studio;
 
 var options = LaunchOptions.Parse(args, out var error);
 if (options == null)
@@ -13,4 +14,5 @@ if (options.Help)
     Console.Out.WriteLine(LaunchOptions.Usage);
     return 0;
 }
-return options.Headless ? HeadlessRunner.Run(options) : DesktopHost.Run(options);
+using var studio = StudioConnection.Open(options);
+return options.Headless ? HeadlessRunner.Run(options, studio.Addresses) : DesktopHost.Run(options, studio.Addresses);

@@ -1,6 +1,7 @@
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Scenes;
+using Zorbix.Shared;
 
 namespace Zorbix.App;
 
@@ -13,7 +14,8 @@ public sealed class GameApp
     private readonly long? frameLimit;
     private readonly InputScript script;
 
-    public GameApp(LaunchOptions options, IAppPlatform platform, IAudioBackend audio)
+    /// <param name="studio">Where the studio service is; none means offline.</param>
+    public GameApp(LaunchOptions options, IAppPlatform platform, IAudioBackend audio, StudioAddresses studio = null)
     {
         this.options = options;
         script = options.Script;
@@ -24,6 +26,8 @@ public sealed class GameApp
             Platform = platform,
             Audio = audio,
         });
+        Studio = studio ?? StudioAddresses.Offline();
+        Studio.Attach(Engine.MainThread);
         SceneCatalog.Register(Engine);
         Engine.Scenes.LoadScene(SceneIndex.Title);
         observer = new RunObserver(Engine);
@@ -32,6 +36,9 @@ public sealed class GameApp
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>The addresses of the studio service the game talks to; read on the main thread.</summary>
+    public StudioAddresses Studio { get; }
     public RunObserver Observer => observer;
 
     /// <summary>Runs one frame; the bot acts first when autoplay is on.</summary>
