@@ -58,8 +58,9 @@ internal sealed class PushNotifyListener : IAsyncDisposable
             {
                 break;
             }
-            catch (Exception e) when (e is NpgsqlException or IOException or TimeoutException or InvalidOperationException)
+            catch (Exception e)
             {
+                // Whatever went wrong, the loop must live on: without it this instance hears no other.
                 logger.LogWarning("Push listener lost its connection ({Error}); trying again in {Retry} ms", e.Message, (int)retry.TotalMilliseconds);
                 try { await Task.Delay(retry, stop.Token); }
                 catch (OperationCanceledException) { break; }
