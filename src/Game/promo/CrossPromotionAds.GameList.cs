@@ -39,7 +39,7 @@ public sealed partial class CrossPromotionAds
         }
     }
 
-    private void OnClick(string pckgName) => Platform.OpenUrl(StoreLinks.MarketPrefix + pckgName);
+    private void OnClick(string pckgName) => Platform.Urls.OpenUrl(StoreLinks.MarketPrefix + pckgName);
 
     private void DestroyAll()
     {
