@@ -1,0 +1,37 @@
+using System.Net;
+using System.Text.Json;
+using Zorbix.SdkStandIns.Http;
+
+namespace Zorbix.SdkStandIns.Cloud;
+
+/// <summary>Sends event batches to the studio service's analytics endpoint.</summary>
+public sealed class StudioEventTransport : IEventBatchTransport
+{
+    public const string EventsPath = "analytics/events";
+
+    private readonly Uri address;
+    private readonly string deviceId;
+    private readonly StandInHttpClient http;
+
+    public StudioEventTransport(Uri studioAddress, string deviceId, StandInHttpClient http = null)
+    {
+        ArgumentNullException.ThrowIfNull(studioAddress);
+        var root = studioAddress.AbsoluteUri.EndsWith('/') ? studioAddress : new Uri(studioAddress.AbsoluteUri + "/");
+        address = new Uri(root, EventsPath);
+        this.deviceId = deviceId;
+        this.http = http ?? new StandInHttpClient(maxBodyBytes: 4096);
+    }
+
+    public async Task<BatchSendResult> SendAsync(IReadOnlyList<QueuedEvent> batch, CancellationToken cancellationToken)
+    {
+        var body = new EventBatchBody { Device = deviceId, Events = batch.Select(AnalyticsJson.ToBody).ToList() };
+        var json = JsonSerializer.SerializeToUtf8Bytes(body, AnalyticsJson.Default.EventBatchBody);
+        try
+        {
+            var answer = await http.PostJsonAsync(address, json, cancellationToken);
+            if (answer.IsSuccess) return BatchSendResult.Taken;
+            return answer.Status == HttpStatusCode.BadRequest ? BatchSendResult.Refused : BatchSendResult.Failed;
+        }
+        catch (HttpRequestException) { return BatchSendResult.Failed; }
+    }
+}
