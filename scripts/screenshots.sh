@@ -27,6 +27,8 @@ fifth='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"Music
 
 shot privacy   90  ""          ""
 shot title     90  "$returning" ""
+shot titleleave 57 "$returning" "40 press PlayButon"
+shot skydrift  560 "$returning" ""
 shot settings  120 "$returning" "40 press SettingsButton"
 shot play      900 ""          "" --autoplay
 shot pause     260 "$returning" $'40 press PlayButon\n150 tap 270 480\n230 press PauseButton'

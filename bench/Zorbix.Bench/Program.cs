@@ -1,5 +1,11 @@
 using Zorbix.Bench;
 
+if (args.Length > 0 && args[0] == "--rubber")
+{
+    RubberBench.Run();
+    return;
+}
+
 // Frame cost against tower height: a frame in which a block only slides should cost the same
 // whatever the height, and allocate nothing.
 int[] heights = args.Length > 0 ? args.Select(int.Parse).ToArray() : new[] { 10, 1000, 10000 };

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using Zorbix.App;
+using Zorbix.App.Automation;
 using Zorbix.Engine;
 using Zorbix.Game;
-using Zorbix.Scenes;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Bench;
 
@@ -16,17 +17,17 @@ internal sealed class TowerBench
 
     public TowerBench(int seed)
     {
-        engine = new GameEngine(new EngineOptions { Seed = seed, LogOutput = TextWriter.Null });
-        engine.Prefs.SetInt("PrivacyPolicy", 1);
-        engine.Prefs.SetInt("MusicZorbix", 0);
-        SceneCatalog.Register(engine);
-        engine.Scenes.LoadScene(SceneIndex.Game);
+        engine = GameSetup.CreateEngine(new EngineOptions { Seed = seed, LogOutput = TextWriter.Null }, SceneIndex.Game, e =>
+        {
+            e.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
+            e.Prefs.SetInt(PrefKeys.Music, 0);
+        });
         engine.Step(Frame);
-        CanvasManager.instance.OnStart();
+        LiveInstance.Of(CanvasManager.instance, engine).OnStart();
         engine.Step(Frame);
     }
 
-    private GameManager Game => GameManager.instance;
+    private GameManager Game => LiveInstance.Of(GameManager.instance, engine);
 
     /// <summary>Places blocks with perfect drops until the tower has the given number.</summary>
     public void GrowTo(int blocks)

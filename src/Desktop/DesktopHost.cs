@@ -25,6 +25,7 @@ internal static class DesktopHost
         var app = new GameApp(options, platform, audio);
         var engine = app.Engine;
         platform.Log = engine.Log;
+        using var signals = QuitSignals.Register(engine);
 
         var input = new InputMapper(engine.Input);
         var windowState = new WindowStateWatcher(engine);
@@ -55,22 +56,25 @@ internal static class DesktopHost
 
                 app.Frame(clock.Tick());
                 audio.Update();
-                bool last = app.IsLastFrame;
+                bool last = app.ShouldQuit;
                 if (last && options.ScreenshotPath != null) platform.CaptureScreenshot(options.ScreenshotPath);
 
                 Raylib.BeginDrawing();
-                scene.Draw(engine, width, height);
+                scene.DrawSky(engine, width, height);
+                painter.DrawBehindWorld(engine);
+                scene.DrawWorld(engine);
                 painter.Draw(engine);
                 platform.SaveRequestedScreenshot();
                 Raylib.EndDrawing();
 
-                if (last || app.ShouldQuit) break;
+                if (last) break;
             }
         }
         finally
         {
             app.Finish();
             painter.Dispose();
+            scene.Dispose();
             audio.Dispose();
             GameWindow.Close();
         }

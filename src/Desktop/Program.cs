@@ -1,5 +1,6 @@
 using Zorbix.App;
 using Zorbix.Desktop;
+using Zorbix.Engine;
 
 var options = LaunchOptions.Parse(args, out var error);
 if (options == null)
@@ -13,4 +14,11 @@ if (options.Help)
     Console.Out.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+using var folderLock = DataFolderLock.TryAcquire(GameApp.DataFolderFor(options));
+if (folderLock == null)
+{
+    Console.Error.WriteLine(GameApp.FolderInUseMessage(options));
+    return GameApp.FolderInUseExitCode;
+}
+if (folderLock.Problem != null) Console.Error.WriteLine($"[Warning] The data folder is not locked against a second copy: {folderLock.Problem}");
 return options.Headless ? HeadlessRunner.Run(options) : DesktopHost.Run(options);

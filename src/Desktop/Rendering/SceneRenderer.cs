@@ -3,37 +3,52 @@ using Zorbix.Engine;
 
 namespace Zorbix.Desktop.Rendering;
 
-/// <summary>Draws the 3D world as the main camera sees it: the background gradient, the boxes, then the translucent plates.</summary>
-internal sealed class SceneRenderer
+/// <summary>
+/// Draws the 3D world as the main camera sees it, in two calls around the canvases drawn behind the world:
+/// first the background gradient, then the boxes and meshes, the sprites and the translucent plates.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Zorbix.Engine.Color MissingMaterialColor = new(0.8f, 0.8f, 0.8f);
 
     private readonly List<Renderer> visible = new(256);
+    private readonly MeshUploads meshes = new();
+    private readonly SpriteDrawer sprites = new();
 
-    public void Draw(GameEngine engine, int width, int height)
+    public void DrawSky(GameEngine engine, int width, int height)
     {
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var camera = engine.Rendering.MainCamera;
         if (camera == null) return;
-
         Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColors.Opaque(camera.backgroundTop), RaylibColors.Opaque(camera.backgroundBottom));
-
-        var view = new CameraView(camera);
-        engine.Rendering.CollectVisible(camera, visible);
-        Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
-        Raylib.BeginMode3D(view.Camera);
-        DrawBoxes(FaceShading.LightInWorld(view.Right, view.Up, view.Back), view.Back);
-        DrawPlates();
-        Raylib.EndMode3D();
     }
 
-    private void DrawBoxes(System.Numerics.Vector3 towardLight, System.Numerics.Vector3 towardViewer)
+    public void DrawWorld(GameEngine engine)
+    {
+        var camera = engine.Rendering.MainCamera;
+        if (camera != null)
+        {
+            var view = new CameraView(camera);
+            engine.Rendering.CollectVisible(camera, visible);
+            Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
+            Raylib.BeginMode3D(view.Camera);
+            var towardLight = FaceShading.LightInWorld(view.Right, view.Up, view.Back);
+            DrawSolids(towardLight, view.Back);
+            sprites.DrawAll(engine, camera);
+            DrawPlates();
+            Raylib.EndMode3D();
+        }
+        meshes.EndFrame();
+        sprites.EndFrame();
+    }
+
+    private void DrawSolids(System.Numerics.Vector3 towardLight, System.Numerics.Vector3 towardViewer)
     {
         for (int i = 0; i < visible.Count; i++)
         {
             var r = visible[i];
-            if (r.shape != MeshShape.Box) continue;
-            BoxDrawer.Draw(r.transform.LocalToWorld, ColorOf(r), towardLight, towardViewer);
+            if (r.shape == MeshShape.Box) BoxDrawer.Draw(r.transform.LocalToWorld, ColorOf(r), towardLight, towardViewer);
+            else if (r.shape == MeshShape.Mesh && r.DrawnMesh is { } mesh) meshes.Draw(r, mesh, ColorOf(r), towardLight);
         }
     }
 
@@ -57,6 +72,12 @@ internal sealed class SceneRenderer
     private static Zorbix.Engine.Color ColorOf(Renderer r)
     {
         var material = r.sharedMaterial;
-        return material == null ? MissingMaterialColor : material.GetColor("_Color");
+        return material == null ? MissingMaterialColor : material.color;
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        sprites.Dispose();
     }
 }

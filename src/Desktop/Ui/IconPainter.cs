@@ -32,7 +32,15 @@ internal static class IconPainter
             case IconShape.Mail: Mail(box); break;
             case IconShape.Like: Heart(box); break;
             case IconShape.MoreGames: Tiles(box); break;
+            case IconShape.Spinner: Spinner(box); break;
         }
+    }
+
+    /// <summary>Three quarters of a ring with a round head, so the turn reads at a glance.</summary>
+    private static void Spinner(IconBox b)
+    {
+        b.Arc(0.5f, 0.5f, 0.3f, 0.42f, 0f, 270f);
+        b.Circle(0.5f + 0.36f, 0.5f, 0.06f);
     }
 
     private static void Pause(IconBox b)

@@ -74,6 +74,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
         if (texture.Id == 0) return false;
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Stretched pictures must not pick up the opposite edge when filtered at their borders.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return true;
     }
 

@@ -1,33 +1,65 @@
+using Raylib_cs;
 using Zorbix.Engine;
 
 namespace Zorbix.Desktop.Ui;
 
 /// <summary>
-/// Draws the engine's canvases over the 3D view: canvases by sort order, objects in hierarchy order
-/// (children over their parent, later siblings over earlier ones), with the alpha of the groups above them.
+/// Draws the engine's canvases: those drawn behind the world before the 3D view, the others over it. Canvases
+/// go by sort order, objects in hierarchy order (children over their parent, later siblings over earlier ones),
+/// with the alpha of the groups above them; an object turned about its z axis turns with its children about its pivot.
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
     private readonly ImagePainter images = new();
     private readonly TextPainter texts = new();
 
+    /// <summary>The canvases that lie under the world; call after the sky and before the 3D view.</summary>
+    public void DrawBehindWorld(GameEngine engine) => DrawCanvases(engine, behindWorld: true);
+
+    /// <summary>The canvases over the world; the last call of a frame.</summary>
     public void Draw(GameEngine engine)
+    {
+        DrawCanvases(engine, behindWorld: false);
+        images.EndFrame();
+        texts.EndFrame();
+    }
+
+    private void DrawCanvases(GameEngine engine, bool behindWorld)
     {
         var ui = engine.UI;
         for (int i = 0; i < ui.CanvasCount; i++)
         {
             var canvas = ui.GetCanvas(i);
-            if (canvas.IsNested || !canvas.gameObject.activeInHierarchy) continue;
+            if (canvas.IsNested || canvas.drawnBehindWorld != behindWorld || !canvas.gameObject.activeInHierarchy) continue;
             var scaling = canvas.Scaling;
             DrawObject(canvas.gameObject, UiNodeState.ForCanvas(canvas, scaling), scaling);
         }
-        images.EndFrame();
-        texts.EndFrame();
     }
 
     private void DrawObject(GameObject go, in UiNodeState state, in CanvasScaling scaling)
     {
         if (!state.IsVisible) return;
+        var rotation = go.transform.LocalRotation;
+        if (rotation == System.Numerics.Quaternion.Identity)
+        {
+            DrawContent(go, state, scaling);
+            return;
+        }
+        var pivot = scaling.CanvasToWindow(state.frame.origin + state.frame.scale * state.frame.size * PivotOf(go));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+        // Canvas angles turn counter-clockwise with y up; window pixels run y down.
+        Rlgl.Rotatef(-Mathf.EulerAngles(rotation).Z, 0f, 0f, 1f);
+        Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+        DrawContent(go, state, scaling);
+        Rlgl.PopMatrix();
+    }
+
+    private static System.Numerics.Vector2 PivotOf(GameObject go) =>
+        go.GetComponent<UiRect>()?.pivot ?? new System.Numerics.Vector2(0.5f, 0.5f);
+
+    private void DrawContent(GameObject go, in UiNodeState state, in CanvasScaling scaling)
+    {
         var image = go.GetComponent<Zorbix.Engine.Image>();
         if (image != null && image.enabled) images.Draw(image, state, scaling);
         var text = go.GetComponent<Text>();

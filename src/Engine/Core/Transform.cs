@@ -80,6 +80,22 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World space to this transform's local space.</summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Matrix4x4.Invert(LocalToWorld, out var inverse);
+            return inverse;
+        }
+    }
+
+    /// <summary>A point in this transform's local space, in world space.</summary>
+    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
+
+    /// <summary>A world point in this transform's local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
+
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Unicode;
 using System.Text.Json;
 
 namespace Zorbix.Engine;
@@ -42,11 +43,27 @@ internal static class PreferenceFileFormat
         json.WriteEndObject();
     }
 
-    /// <summary>Reads a whole file; throws <see cref="FormatException"/> when it is not one this format wrote.</summary>
+    /// <summary>
+    /// Reads a whole file; throws <see cref="FormatException"/> when it is not one this format wrote. The
+    /// exception's message never quotes the file, so it is safe to log whatever the file holds.
+    /// </summary>
     public static void Read(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into)
     {
+        if (!Utf8.IsValid(bytes.Span)) throw new FormatException("it is not valid UTF-8 text");
         using var document = ParseDocument(bytes);
-        var root = document.RootElement;
+        try
+        {
+            ReadRoot(document.RootElement, into);
+        }
+        catch (InvalidOperationException)
+        {
+            // A name or a text that does not decode, such as an escaped lone surrogate.
+            throw new FormatException("it holds a name or text that is not valid Unicode");
+        }
+    }
+
+    private static void ReadRoot(JsonElement root, Dictionary<string, PreferenceValue> into)
+    {
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         foreach (var section in root.EnumerateObject())
         {
@@ -55,9 +72,9 @@ internal static class PreferenceFileFormat
                 IntsSection => PreferenceKind.Int,
                 FloatsSection => PreferenceKind.Float,
                 StringsSection => PreferenceKind.String,
-                _ => throw new FormatException($"unknown section '{section.Name}'"),
+                _ => throw new FormatException("it has a section this game does not know"),
             };
-            if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"'{section.Name}' is not an object");
+            if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"its {section.Name} section is not an object");
             foreach (var entry in section.Value.EnumerateObject()) into[entry.Name] = ReadValue(kind, entry);
         }
     }
@@ -65,8 +82,8 @@ internal static class PreferenceFileFormat
     private static JsonDocument ParseDocument(ReadOnlyMemory<byte> bytes)
     {
         try { return JsonDocument.Parse(bytes); }
-        catch (JsonException e) { throw new FormatException(e.Message, e); }
-        catch (ArgumentException e) { throw new FormatException(e.Message, e); }
+        catch (JsonException e) { throw new FormatException($"it is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", e); }
+        catch (ArgumentException e) { throw new FormatException("it is not valid JSON", e); }
     }
 
     private static PreferenceValue ReadValue(PreferenceKind kind, JsonProperty entry)
@@ -84,7 +101,14 @@ internal static class PreferenceFileFormat
             case PreferenceKind.String when v.ValueKind == JsonValueKind.String:
                 return PreferenceValue.Of(v.GetString());
             default:
-                throw new FormatException($"'{entry.Name}' does not hold a {kind.ToString().ToLowerInvariant()}");
+                throw new FormatException($"a value in its {SectionOf(kind)} section has the wrong type");
         }
     }
+
+    private static string SectionOf(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => IntsSection,
+        PreferenceKind.Float => FloatsSection,
+        _ => StringsSection,
+    };
 }

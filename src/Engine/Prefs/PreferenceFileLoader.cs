@@ -3,23 +3,92 @@ using System.Globalization;
 namespace Zorbix.Engine;
 
 /// <summary>
-/// Reads prefs.json at start-up. A file that cannot be read or parsed is moved aside with one warning and
-/// the store starts empty; a temp file left by an interrupted write is removed.
+/// Reads prefs.json at start-up. Damage found in a file that was read (bad UTF-8, bad JSON, values of the
+/// wrong type, a file far too large) moves it aside with one warning and the store starts empty. A file
+/// that could not be read at all is left where it is: the store runs on defaults and must not save over
+/// it. A complete temporary copy newer than the file, left by a write that was cut short before its
+/// rename, takes the file's place; other temporaries are deleted.
 /// </summary>
 internal static class PreferenceFileLoader
 {
-    public static void Load(string path, Dictionary<string, PreferenceValue> into, Log log)
+    /// <summary>The real file is a few hundred bytes; anything this large is not one the game wrote.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>Fills <paramref name="into"/>; returns null when saving is fine, else why saving would destroy a file.</summary>
+    public static string Load(string path, Dictionary<string, PreferenceValue> into, Log log, StorageCalls calls)
     {
-        PreferenceFileWriter.TryDelete(PreferenceFileWriter.TempPathFor(path));
-        if (!File.Exists(path)) return;
+        var file = calls.ReadFile(path, MaxFileBytes);
+        bool unreadable = file.Status is FileReadStatus.Failed or FileReadStatus.NotRegular;
+        if (!unreadable && RestoreNewerTemporary(path, file, log, calls)) file = calls.ReadFile(path, MaxFileBytes);
+
+        switch (file.Status)
+        {
+            case FileReadStatus.Read:
+                try
+                {
+                    PreferenceFileFormat.Read(file.Bytes, into);
+                }
+                catch (FormatException e)
+                {
+                    into.Clear();
+                    SetAside(path, e.Message, log);
+                }
+                return null;
+            case FileReadStatus.TooLarge:
+                SetAside(path, file.Problem, log);
+                return null;
+            case FileReadStatus.Missing:
+                return null;
+            default:
+                // Unreadable says nothing about the contents: the file may hold the player's choices.
+                log.Warning($"Preferences file {path} could not be read ({file.Problem}); left it in place and started with defaults, saving nothing this run");
+                return file.Problem;
+        }
+    }
+
+    /// <summary>Puts the newest complete temporary copy in the file's place when it is newer than the file; deletes the rest.</summary>
+    private static bool RestoreNewerTemporary(string path, FileReadResult file, Log log, StorageCalls calls)
+    {
+        string best = null;
+        DateTime bestTime = file.Status == FileReadStatus.Missing ? DateTime.MinValue : file.LastWriteUtc;
+        foreach (string temporary in AtomicFileWriter.FindTemporaries(path))
+        {
+            var copy = calls.ReadFile(temporary, MaxFileBytes);
+            if (copy.Status == FileReadStatus.Read && copy.LastWriteUtc > bestTime && IsComplete(copy.Bytes))
+            {
+                if (best != null) AtomicFileWriter.TryDelete(best);
+                best = temporary;
+                bestTime = copy.LastWriteUtc;
+            }
+            else if (copy.Status is FileReadStatus.Read or FileReadStatus.TooLarge)
+            {
+                AtomicFileWriter.TryDelete(temporary);
+            }
+        }
+        if (best == null) return false;
         try
         {
-            PreferenceFileFormat.Read(File.ReadAllBytes(path), into);
+            File.Move(best, path, overwrite: true);
+            log.Info($"Preferences restored from {Path.GetFileName(best)}, a complete copy newer than {path} left by an interrupted save");
+            return true;
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            into.Clear();
-            SetAside(path, e.Message, log);
+            log.Warning($"Preferences copy {best} is newer than {path} but could not take its place ({e.Message})");
+            return false;
+        }
+    }
+
+    private static bool IsComplete(byte[] bytes)
+    {
+        try
+        {
+            PreferenceFileFormat.Read(bytes, new Dictionary<string, PreferenceValue>());
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false;
         }
     }
 
@@ -29,11 +98,11 @@ internal static class PreferenceFileLoader
         try
         {
             File.Move(path, aside);
-            log.Warning($"Preferences file {path} could not be read ({reason}); moved it to {aside} and started with defaults");
+            log.Warning($"Preferences file {path} is damaged ({reason}); moved it to {aside} and started with defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Preferences file {path} could not be read ({reason}) nor moved aside ({e.Message}); started with defaults");
+            log.Warning($"Preferences file {path} is damaged ({reason}) and could not be moved aside ({e.Message}); started with defaults");
         }
     }
 

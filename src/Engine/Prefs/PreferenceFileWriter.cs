@@ -6,13 +6,12 @@ namespace Zorbix.Engine;
 
 /// <summary>
 /// Writes snapshots to the file on a pool thread, one write at a time; a snapshot handed over while
-/// another waits replaces it, so only the latest state reaches the disk. Each write goes to a temp file
-/// in the same folder, is flushed to the device and then renamed over the old file.
+/// another waits replaces it, so only the latest state reaches the disk through the atomic file writer.
 /// </summary>
 internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
 {
     private readonly string path;
-    private readonly string tempPath;
+    private readonly AtomicFileWriter files;
     private readonly object gate = new();
     private readonly Stack<PreferenceSnapshot> spare = new();
     private readonly ManualResetEventSlim idle = new(initialState: true);
@@ -22,10 +21,10 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
     private bool running;
     private string failure;
 
-    public PreferenceFileWriter(string path)
+    public PreferenceFileWriter(string path, AtomicFileWriter files)
     {
         this.path = path;
-        tempPath = TempPathFor(path);
+        this.files = files;
         json = new Utf8JsonWriter(buffer, new JsonWriterOptions
         {
             Indented = true,
@@ -33,8 +32,6 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         });
     }
-
-    public static string TempPathFor(string path) => path + ".tmp";
 
     /// <summary>A snapshot to fill; the writer gets it back through <see cref="Enqueue"/>.</summary>
     public PreferenceSnapshot Rent()
@@ -104,26 +101,12 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
             buffer.ResetWrittenCount();
             json.Reset(buffer);
             PreferenceFileFormat.Write(json, snapshot.Entries);
-            Directory.CreateDirectory(Path.GetDirectoryName(path));
-            using (var file = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(buffer.WrittenSpan);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(tempPath, path, overwrite: true);
+            files.Write(path, buffer.WrittenSpan);
             return null;
         }
         catch (Exception e)
         {
-            TryDelete(tempPath);
             return $"Could not save preferences to {path}: {e.Message}";
         }
-    }
-
-    internal static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 }

@@ -2,7 +2,8 @@ namespace Zorbix.Engine;
 
 /// <summary>
 /// The game's persistent key-value store of ints, floats and strings, kept in prefs.json in its folder.
-/// A key holds one type: reading it as another type gives the default. Without a folder it lives in memory only.
+/// A key holds one type: reading it as another type gives the default. Without a folder it lives in memory only;
+/// when the file is there but cannot be read, the store runs on defaults and never saves over it.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -13,17 +14,24 @@ public sealed class PreferenceStore
     private readonly Log log;
     private bool dirty;
 
-    public PreferenceStore(string directory, Log log)
+    public PreferenceStore(string directory, Log log) : this(directory, log, StorageCalls.Real) { }
+
+    /// <summary>A store whose disk operations go through <paramref name="calls"/>, so tests can make them fail.</summary>
+    public PreferenceStore(string directory, Log log, StorageCalls calls)
     {
         this.log = log ?? new Log();
         if (directory == null) return;
+        calls ??= StorageCalls.Real;
         FilePath = Path.Combine(Path.GetFullPath(directory), FileName);
-        PreferenceFileLoader.Load(FilePath, values, this.log);
-        writer = new PreferenceFileWriter(FilePath);
+        NotSavingBecause = PreferenceFileLoader.Load(FilePath, values, this.log, calls);
+        if (NotSavingBecause == null) writer = new PreferenceFileWriter(FilePath, new AtomicFileWriter(calls));
     }
 
     /// <summary>The file the store saves to; null for a memory-only store.</summary>
     public string FilePath { get; }
+
+    /// <summary>Why this run saves nothing (the file is there but could not be read); null when it saves.</summary>
+    public string NotSavingBecause { get; }
 
     /// <summary>$XDG_DATA_HOME/zorbix, or ~/.local/share/zorbix when that is not set.</summary>
     public static string DefaultDirectory()

@@ -9,6 +9,8 @@ public enum MeshShape
     Box,
     /// <summary>A flat square of one unit in x and z and <see cref="MeshShapes.PlateThickness"/> in y, drawn like an outline.</summary>
     Plate,
+    /// <summary>The mesh of the object's <see cref="MeshFilter"/>, lit like a box, in the object's own space.</summary>
+    Mesh,
 }
 
 public static class MeshShapes

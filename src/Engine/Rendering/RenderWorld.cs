@@ -6,6 +6,7 @@ public sealed class RenderWorld
     public const string MainCameraTag = "MainCamera";
 
     private readonly List<Camera> cameras = new();
+    private readonly List<SpriteRenderer> sprites = new();
 
     internal RenderWorld(GameEngine engine) { }
 
@@ -49,6 +50,17 @@ public sealed class RenderWorld
         }
         into.RemoveRange(kept, into.Count - kept);
     }
+
+    /// <summary>Enabled sprite renderers on active objects, in the order they were enabled; drawn after the solid shapes.</summary>
+    public int SpriteCount => sprites.Count;
+    public SpriteRenderer GetSprite(int index) => sprites[index];
+
+    internal void AddSprite(SpriteRenderer sprite)
+    {
+        if (!sprites.Contains(sprite)) sprites.Add(sprite);
+    }
+
+    internal void RemoveSprite(SpriteRenderer sprite) => sprites.Remove(sprite);
 
     internal bool IsSeenByAnyCamera(in Bounds worldBounds)
     {

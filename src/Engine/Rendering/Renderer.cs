@@ -43,18 +43,30 @@ public sealed class Renderer : Component, IWorldBounded
     /// <summary>The axis-aligned world box around the shape.</summary>
     public Bounds bounds => entry is { Linked: true } ? entry.Bounds : ComputeBounds();
 
-    /// <summary>The shape's size in the object's space.</summary>
-    public Vector3 ShapeSize => MeshShapes.SizeOf(shape);
+    /// <summary>The shape's size in the object's space; for a mesh, the size of the box around its vertices.</summary>
+    public Vector3 ShapeSize => shape == MeshShape.Mesh ? DrawnMesh?.LocalSize ?? Vector3.Zero : MeshShapes.SizeOf(shape);
 
-    /// <summary>Places a unit shape (side 1, centred on the origin) where this renderer draws it: shape size, then the object's transform.</summary>
-    public Matrix4x4 WorldMatrix => Matrix4x4.CreateScale(ShapeSize) * transform.LocalToWorld;
+    /// <summary>The mesh drawn when the shape is <see cref="MeshShape.Mesh"/>: the one on the object's mesh filter.</summary>
+    public Mesh DrawnMesh => gameObject?.GetComponent<MeshFilter>()?.sharedMesh;
 
-    /// <summary>Tells the render world that <see cref="shape"/> changed on a renderer that stays put.</summary>
+    /// <summary>
+    /// Places a unit shape (side 1, centred on the origin) where this renderer draws it: shape size, then the
+    /// object's transform. A mesh is already in the object's space and takes the transform alone.
+    /// </summary>
+    public Matrix4x4 WorldMatrix => shape == MeshShape.Mesh
+        ? transform.LocalToWorld
+        : Matrix4x4.CreateScale(ShapeSize) * transform.LocalToWorld;
+
+    /// <summary>Tells the render world that <see cref="shape"/> or the mesh changed on a renderer that stays put.</summary>
     public void SyncBounds() => entry?.Refresh();
 
     Bounds IWorldBounded.ComputeWorldBounds() => ComputeBounds();
 
-    private Bounds ComputeBounds() => OrientedBox.OnTransform(transform, Vector3.Zero, ShapeSize).ToBounds();
+    private Bounds ComputeBounds()
+    {
+        var centre = shape == MeshShape.Mesh ? DrawnMesh?.LocalCenter ?? Vector3.Zero : Vector3.Zero;
+        return OrientedBox.OnTransform(transform, centre, ShapeSize).ToBounds();
+    }
 
     protected internal override void OnWake() => entry = new ColumnEntry<Renderer>(this, transform, Engine.Rendering.Renderers);
 

@@ -13,6 +13,9 @@ public sealed class Canvas : Component
 
     public Vector2 referenceSize = DefaultReferenceSize;
 
+    /// <summary>Drawn over the camera's background but under the world, e.g. for backdrops; it never takes presses.</summary>
+    public bool drawnBehindWorld;
+
     private int order;
     internal int serial;
     internal bool registered;

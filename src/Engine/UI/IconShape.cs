@@ -20,4 +20,6 @@ public enum IconShape
     Mail,
     Like,
     MoreGames,
+    /// <summary>Three quarters of a ring, for something that turns while work goes on.</summary>
+    Spinner,
 }

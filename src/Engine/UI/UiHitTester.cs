@@ -14,7 +14,7 @@ internal sealed class UiHitTester
         for (int i = ui.CanvasCount - 1; i >= 0; i--)
         {
             var canvas = ui.GetCanvas(i);
-            if (canvas.IsNested || !canvas.gameObject.activeInHierarchy) continue;
+            if (canvas.IsNested || canvas.drawnBehindWorld || !canvas.gameObject.activeInHierarchy) continue;
             var scaling = canvas.Scaling;
             var point = scaling.WindowToCanvas(windowPoint);
             var hit = Walk(canvas.gameObject, UiNodeState.ForCanvas(canvas, scaling), point);

@@ -24,7 +24,7 @@ public sealed class AppOpenAds : Component
             return;
         }
         Time.TimeScale = 1f;
-        if (SurvivingInstance.IsLive(CanvasManager.instance, Engine)) CanvasManager.instance.ResumeGame();
+        LiveInstance.Of(CanvasManager.instance, Engine)?.ResumeGame();
         Engine.Audio.Paused = false;
     }
 }

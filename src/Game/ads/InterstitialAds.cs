@@ -33,7 +33,7 @@ public sealed class InterstitialAds : Component
     /// <summary>The live manager of <paramref name="world"/>, created (to outlive scene loads) when there is none yet.</summary>
     public static InterstitialAds EnsureExists(World world)
     {
-        if (SurvivingInstance.IsLive(instance, world.Engine)) return instance;
+        if (LiveInstance.Of(instance, world.Engine) is { } live) return live;
         // Set before the object wakes: inside a scene build the wake waits for the whole batch.
         instance = world.Create(nameof(InterstitialAds)).AddComponent<InterstitialAds>();
         return instance;
@@ -66,7 +66,7 @@ public sealed class InterstitialAds : Component
 
     public void ShowInterstitialAd()
     {
-        if (!SurvivingInstance.IsLive(LaunchAds.instance, Engine))
+        if (LiveInstance.Of(LaunchAds.instance, Engine) == null)
         {
             Log.Info("LaunchAds instance is null");
             return;

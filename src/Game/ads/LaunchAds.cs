@@ -26,7 +26,7 @@ public sealed class LaunchAds : Component
     /// <summary>Starts the launch sequence; nothing happens until the player has accepted the privacy policy.</summary>
     public void ShowLaunchAd()
     {
-        if (Prefs.GetInt("PrivacyPolicy") == 0) return;
+        if (Prefs.GetInt(PrefKeys.PrivacyPolicy) == 0) return;
         Log.Info(SkippedLogLine);
         HideLoadingCanvas();
     }
@@ -41,7 +41,7 @@ public sealed class LaunchAds : Component
 
     protected override void OnAppFocus(bool hasFocus)
     {
-        if (SurvivingInstance.IsLive(AppOpenAds.instance, Engine)) return;
+        if (LiveInstance.Of(AppOpenAds.instance, Engine) != null) return;
         Engine.Audio.Paused = !hasFocus;
     }
 }

@@ -1,6 +1,7 @@
 using Zorbix.Engine;
 using Zorbix.Game;
-using Zorbix.Scenes;
+using Zorbix.Shared;
+using Zorbix.App.Automation;
 
 namespace Zorbix.App;
 
@@ -17,19 +18,27 @@ public sealed class GameApp
     {
         this.options = options;
         script = options.Script;
-        Engine = new GameEngine(new EngineOptions
+        Engine = GameSetup.CreateEngine(new EngineOptions
         {
-            DataDirectory = options.DataDir ?? PreferenceStore.DefaultDirectory(),
+            DataDirectory = DataFolderFor(options),
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,
-        });
-        SceneCatalog.Register(Engine);
-        Engine.Scenes.LoadScene(SceneIndex.Title);
+        }, SceneIndex.Title);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
     }
+
+    /// <summary>Exit code of a copy started on a data folder that another copy holds.</summary>
+    public const int FolderInUseExitCode = 3;
+
+    /// <summary>The folder the run keeps its preferences in.</summary>
+    public static string DataFolderFor(LaunchOptions options) => options.DataDir ?? PreferenceStore.DefaultDirectory();
+
+    public static string FolderInUseMessage(LaunchOptions options) =>
+        $"Another copy of Zorbix is already running on the data folder {DataFolderFor(options)}; " +
+        "close it first, or start this one with --data-dir DIR.";
 
     public GameEngine Engine { get; }
     public RunObserver Observer => observer;
@@ -44,12 +53,8 @@ public sealed class GameApp
         observer.AfterFrame();
     }
 
-    public bool ShouldQuit => (frameLimit is long n && observer.Frames >= n) || QuitAsked;
-
-    /// <summary>True once the frame just run is the last one.</summary>
-    public bool IsLastFrame => ShouldQuit;
-
-    private bool QuitAsked => Engine.QuitRequested;
+    /// <summary>True once the frame just run is the last one: the frame limit is reached or the run was asked to end.</summary>
+    public bool ShouldQuit => (frameLimit is long n && observer.Frames >= n) || Engine.QuitRequested;
 
     /// <summary>Flushes state and prints the report when asked.</summary>
     public void Finish()

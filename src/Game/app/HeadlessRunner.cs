@@ -10,13 +10,14 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options)
     {
         var app = new GameApp(options, new HeadlessPlatform(), null);
+        using var signals = QuitSignals.Register(app.Engine);
         while (!app.ShouldQuit) app.Frame(FrameSeconds);
         app.Finish();
         return 0;
     }
 }
 
-/// <summary>Headless stand-in for the operating system: records what it is asked and opens nothing.</summary>
+/// <summary>The operating system of a run without a window: opens and captures nothing, and has no network.</summary>
 public sealed class HeadlessPlatform : IAppPlatform
 {
     public RuntimePlatform Platform => RuntimePlatform.Desktop;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zorbix.App.Automation;
 
 namespace Zorbix.App;
 
@@ -92,7 +93,8 @@ public sealed class LaunchOptions
     {
         value = null;
         error = null;
-        if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]))
+        // "--data-dir --headless" means the folder was left out, not a folder named "--headless".
+        if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
         {
             error = $"{name} needs a value";
             return false;

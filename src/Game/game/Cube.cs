@@ -33,8 +33,8 @@ public sealed class Cube : Component
         var effect = stackEffect.gameObject;
         effect.SetActive(true);
         var material = effect.GetComponent<Renderer>().material;
-        material.SetColor("_Color", OpaqueWhite);
-        Tweens.Fade(material, "_Color", 0f, 0.6f, effect);
+        material.SetColor(Material.MainColorProperty, OpaqueWhite);
+        Tweens.Fade(material, Material.MainColorProperty, 0f, 0.6f, effect);
         var own = transform.LocalScale;
         Tweens.ScaleX(stackEffect, own.X + scale, 0.3f).SetLoops(2, LoopType.Yoyo);
         Tweens.ScaleZ(stackEffect, own.Z + scale, 0.3f).SetLoops(2, LoopType.Yoyo);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Game;
 
@@ -66,10 +67,10 @@ public sealed class GameManager : VeltaroHelper
         doSize = DOSize;
         Screen.SleepTimeout = ScreenSettings.NeverSleep;
         start_Canvas.SetActive(true);
-        if (Prefs.GetInt("ZorbixFirstInstall") != 0) randomNum = Random.Range(1, 100);
+        if (Prefs.GetInt(PrefKeys.FirstInstall) != 0) randomNum = Random.Range(1, 100);
         else
         {
-            Prefs.SetInt("ZorbixFirstInstall", 1);
+            Prefs.SetInt(PrefKeys.FirstInstall, 1);
             randomNum = 0;
         }
         var color = RandomColor(randomNum + count);
@@ -84,7 +85,7 @@ public sealed class GameManager : VeltaroHelper
 
     private Camera MainCamera => Engine.Rendering.MainCamera;
 
-    private static void ColorOf(Transform t, Color c) => t.gameObject.GetComponent<Renderer>().material.SetColor("_Color", c);
+    private static void ColorOf(Transform t, Color c) => t.gameObject.GetComponent<Renderer>().material.SetColor(Material.MainColorProperty, c);
 
     /// <summary>Starts a game, or leaves the scene when the game is already over.</summary>
     public void DoStart()
@@ -228,7 +229,7 @@ public sealed class GameManager : VeltaroHelper
 
     private void PlayIfSoundOn(AudioClip clip)
     {
-        if (Prefs.GetInt("VolumeZorbix") != 0) audioSource.PlayOneShot(clip);
+        if (Prefs.GetInt(PrefKeys.Effects) != 0) audioSource.PlayOneShot(clip);
     }
 
     protected override void OnFrame()

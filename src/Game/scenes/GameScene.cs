@@ -2,10 +2,11 @@ using System.Numerics;
 using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Game;
+using Zorbix.Scenes.Backdrop;
 
 namespace Zorbix.Scenes;
 
-/// <summary>The game scene: camera and tap background, podium, block template and the managers.</summary>
+/// <summary>The game scene: camera, sky and tap background, podium, block template and the managers.</summary>
 public static class GameScene
 {
     public const float LayerHeight = 0.15f;
@@ -26,6 +27,7 @@ public static class GameScene
         var blockMaterial = new Material("Block");
         var podium = SceneKit.Box(world, "Podium", new Vector3(0f, -LayerHeight / 2f - 3f, 0f), new Vector3(1f, 6f, 1f), blockMaterial);
         var topBlock = SceneKit.Box(world, "TopBlock", Vector3.Zero, new Vector3(1f, LayerHeight, 1f), blockMaterial);
+        PodiumPieces.Build(world, podium.transform);
         var template = BuildBlockTemplate(world, blockMaterial);
 
         var hud = GameHud.Build(world, ScreenInterstitialUnit);
@@ -47,7 +49,9 @@ public static class GameScene
 
     private static void BuildCamera(World world)
     {
-        var cameraObject = TowerCamera.Build(world, CameraTarget, PlayViewSize).gameObject;
+        var camera = TowerCamera.Build(world, CameraTarget, PlayViewSize);
+        SkyBackdrop.Build(world, camera);
+        var cameraObject = camera.gameObject;
 
         // Every tap hits this thin wall just in front of the lens before anything else.
         var background = world.Create("BG", cameraObject.transform);

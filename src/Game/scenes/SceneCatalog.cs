@@ -1,4 +1,5 @@
 using Zorbix.Engine;
+using Zorbix.Shared;
 
 namespace Zorbix.Scenes;
 

@@ -22,11 +22,12 @@ public static class TitleScene
         PrivacyGateLayout.Build(world, loadingView);
         InterstitialAds.EnsureExists(world);
 
-        TitleBackdrop.Build(world);
+        var topHop = TitleBackdrop.Build(world);
         var volume = SoundSettingsBuilder.AddManager(world, world.Create("VolumeManager"));
 
         var canvas = UiBuilder.Canvas(world, "TitleCanvas", TitleSortOrder);
         var controller = canvas.gameObject.AddComponent<FirstScreenController>();
+        controller.towerTopHop = topHop;
         TitleMenuLayout.Build(world, canvas.transform, controller);
         controller.settingsPanel = SettingsPanelLayout.Build(world, canvas.transform, volume);
         controller.exitPanel = ExitPanelLayout.Build(world, canvas.transform, controller);

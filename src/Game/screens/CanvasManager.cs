@@ -1,10 +1,9 @@
 using System.Collections;
 using Zorbix.Ads;
-using Zorbix.App;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.SdkStandIns.Ads;
-using Zorbix.Scenes;
+using Zorbix.Shared;
 
 namespace Zorbix.Screens;
 
@@ -14,9 +13,6 @@ namespace Zorbix.Screens;
 /// </summary>
 public sealed partial class CanvasManager : VeltaroHelper
 {
-    public const string BestScoreKey = "BEST_SCORE";
-    public const string RatedKey = "Rated";
-    public const string GameOverCountKey = "GameOverCount";
     public const int GameOversPerRatePrompt = 5;
 
     private static readonly WaitSeconds gameOverWait = new(1f);
@@ -42,6 +38,9 @@ public sealed partial class CanvasManager : VeltaroHelper
     /// <summary>The production ad unit of the screen's own interstitial.</summary>
     public string InterstitialAdUnitId;
 
+    /// <summary>Raised each time the rate prompt is shown.</summary>
+    public event Action RatePromptShown;
+
     private Action hideTransition;
     private Action showPlayScreen;
     private Action menuBack;
@@ -59,10 +58,10 @@ public sealed partial class CanvasManager : VeltaroHelper
         Screen.TargetFrameRate = 60;
         Engine.CollectGarbageAndUnloadUnused();
 
-        if (!Prefs.HasKey(RatedKey))
+        if (!Prefs.HasKey(PrefKeys.Rated))
         {
-            Prefs.SetInt(RatedKey, 0);
-            Prefs.SetInt(GameOverCountKey, 0);
+            Prefs.SetInt(PrefKeys.Rated, 0);
+            Prefs.SetInt(PrefKeys.GameOverCount, 0);
         }
 
         imageTransition.gameObject.SetActive(true);
@@ -74,10 +73,10 @@ public sealed partial class CanvasManager : VeltaroHelper
 
         scoreText.gameObject.SetActive(false);
         bestText.gameObject.SetActive(false);
-        bestText.SetNumber(Prefs.GetInt(BestScoreKey));
+        bestText.SetNumber(Prefs.GetInt(PrefKeys.BestScore));
     }
 
-    protected override void OnFirstFrame() => InterstitialAds.instance.RequestInterstitial();
+    protected override void OnFirstFrame() => LiveInstance.Of(InterstitialAds.instance, Engine)?.RequestInterstitial();
 
     /// <summary>The start control: the start screen fades out and play begins.</summary>
     public void OnStart()
@@ -96,15 +95,15 @@ public sealed partial class CanvasManager : VeltaroHelper
         int shown = score - 1;
         scoreText.SetNumber(shown);
         scoreTextGameOver.SetNumber(shown);
-        if (shown <= Prefs.GetInt(BestScoreKey)) return;
-        Prefs.SetInt(BestScoreKey, shown);
+        if (shown <= Prefs.GetInt(PrefKeys.BestScore)) return;
+        Prefs.SetInt(PrefKeys.BestScore, shown);
         Prefs.Save();
         bestText.SetNumber(shown);
     }
 
     public void OnGameOver()
     {
-        VolumeManager.instance.GameoverMusic();
+        LiveInstance.Of(VolumeManager.instance, Engine)?.GameoverMusic();
         StartRoutine(GameOverSequence());
         HideTransition();
         scoreText.gameObject.SetActive(false);
@@ -116,11 +115,11 @@ public sealed partial class CanvasManager : VeltaroHelper
     /// <summary>Asks the player to rate the game; the game-over panel still comes a second after the miss.</summary>
     public void ShowRateUs()
     {
-        Log.Info("Gameover count = " + Prefs.GetInt(GameOverCountKey));
-        Prefs.SetInt(GameOverCountKey, 0);
+        Log.Info("Gameover count = " + Prefs.GetInt(PrefKeys.GameOverCount));
+        Prefs.SetInt(PrefKeys.GameOverCount, 0);
         RateUsPanel.SetActive(true);
         Menu.SetActive(false);
-        RatePromptCounter.Count++;
+        RatePromptShown?.Invoke();
     }
 
     /// <summary>Leaves for the title scene after a short black cover, even while the game is paused.</summary>
@@ -135,15 +134,15 @@ public sealed partial class CanvasManager : VeltaroHelper
     {
         UIMenu.enabled = false;
         yield return gameOverWait;
-        InterstitialAds.instance.ShowInterstitialAd();
+        LiveInstance.Of(InterstitialAds.instance, Engine)?.ShowInterstitialAd();
         GameOverPanel.SetActive(true);
     }
 
     private void CountTowardsRatePrompt()
     {
-        if (Prefs.GetInt(RatedKey) == 1) return;
-        gameOverCount = Prefs.GetInt(GameOverCountKey) + 1;
-        Prefs.SetInt(GameOverCountKey, gameOverCount);
+        if (Prefs.GetInt(PrefKeys.Rated) == 1) return;
+        gameOverCount = Prefs.GetInt(PrefKeys.GameOverCount) + 1;
+        Prefs.SetInt(PrefKeys.GameOverCount, gameOverCount);
         if (gameOverCount != 0 && gameOverCount % GameOversPerRatePrompt == 0) ShowRateUs();
     }
 

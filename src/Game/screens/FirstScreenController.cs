@@ -1,7 +1,7 @@
 using System.Collections;
 using Zorbix.Ads;
 using Zorbix.Engine;
-using Zorbix.Scenes;
+using Zorbix.Shared;
 
 namespace Zorbix.Screens;
 
@@ -21,6 +21,8 @@ public sealed class FirstScreenController : Component
     public GameObject PlayButon;
     public GameObject exitPanel;
     public GameObject settingsPanel;
+    /// <summary>The tower's top block, which hops as the title leaves; may be absent.</summary>
+    public TowerTopHop towerTopHop;
 
     protected override void OnFirstFrame()
     {
@@ -41,9 +43,10 @@ public sealed class FirstScreenController : Component
 
     private IEnumerator PlaySequence()
     {
-        VolumeManager.instance.ButtonClickPlay();
+        LiveInstance.Of(VolumeManager.instance, Engine)?.ButtonClickPlay();
         animMenu.Play(MenuLeaveState, 0, 0f);
         animWibbon.Play(LogoLeaveState, 0, 0f);
+        if (towerTopHop != null) towerTopHop.Play();
         yield return playLeave;
         PlayButon.SetActive(false);
         Scenes.LoadScene(SceneIndex.Game);
@@ -51,9 +54,9 @@ public sealed class FirstScreenController : Component
 
     private void OnBack()
     {
-        var loading = LaunchAds.instance.LoadingCanvas;
+        var loading = LiveInstance.Of(LaunchAds.instance, Engine)?.LoadingCanvas;
         if (loading != null && loading.activeInHierarchy) return;
-        if (Prefs.GetInt("PrivacyPolicy") == 0) return;
+        if (Prefs.GetInt(PrefKeys.PrivacyPolicy) == 0) return;
         if (exitPanel.activeInHierarchy) exitPanel.SetActive(false);
         else if (settingsPanel.activeInHierarchy) settingsPanel.SetActive(false);
         else exitPanel.SetActive(true);

@@ -18,15 +18,12 @@ namespace Zorbix.Screens;
 /// </remarks>
 public sealed class LoadGame : Component
 {
-    private static LoadGame instance;
+    public static LoadGame instance;
 
     /// <summary>The privacy-policy panel with its accept button; set in the scene.</summary>
     internal GameObject privacyPolicy;
     /// <summary>The view shown while the launch sequence runs; set in the scene.</summary>
     internal GameObject loadingAd;
-
-    /// <summary>The surviving gate, or null.</summary>
-    public static LoadGame Instance => instance != null && instance.IsAlive ? instance : null;
 
     public GameObject PrivacyPolicyPanel => privacyPolicy;
     public GameObject LoadingView => loadingAd;
@@ -35,7 +32,7 @@ public sealed class LoadGame : Component
 
     protected override void OnFirstFrame()
     {
-        bool accepted = Prefs.GetInt("PrivacyPolicy") != 0;
+        bool accepted = Prefs.GetInt(PrefKeys.PrivacyPolicy) != 0;
         privacyPolicy.SetActive(!accepted);
         loadingAd.SetActive(accepted);
     }
@@ -44,10 +41,10 @@ public sealed class LoadGame : Component
     public void OnClick()
     {
         Log.Info("Clicked on button");
-        Prefs.SetInt("PrivacyPolicy", 1);
+        Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
         privacyPolicy.SetActive(false);
         loadingAd.SetActive(true);
-        LaunchAds.instance.ShowLaunchAd();
+        LiveInstance.Of(LaunchAds.instance, Engine)?.ShowLaunchAd();
     }
 
     /// <summary>Opens an address with the system's URL handler; link buttons pass their address.</summary>

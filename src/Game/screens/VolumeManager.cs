@@ -1,5 +1,5 @@
 using Zorbix.Engine;
-using Zorbix.Scenes;
+using Zorbix.Shared;
 
 namespace Zorbix.Screens;
 
@@ -10,8 +10,6 @@ namespace Zorbix.Screens;
 /// </summary>
 public sealed class VolumeManager : Component
 {
-    public const string EffectsKey = "VolumeZorbix";
-    public const string MusicKey = "MusicZorbix";
     public const float VolumeAfterGameOver = 0.65f;
 
     public static VolumeManager instance;
@@ -31,20 +29,20 @@ public sealed class VolumeManager : Component
         Screen.SleepTimeout = ScreenSettings.NeverSleep;
         instance = this;
         audioSource = GetComponent<SoundPlayer>();
-        if (!Prefs.HasKey(EffectsKey)) Prefs.SetInt(EffectsKey, 1);
-        if (!Prefs.HasKey(MusicKey)) Prefs.SetInt(MusicKey, 1);
+        if (!Prefs.HasKey(PrefKeys.Effects)) Prefs.SetInt(PrefKeys.Effects, 1);
+        if (!Prefs.HasKey(PrefKeys.Music)) Prefs.SetInt(PrefKeys.Music, 1);
     }
 
     // Only the title scene sets the buttons from the store; the game scene is built showing the stored state.
     protected override void OnFirstFrame()
     {
         if (Scenes.ActiveSceneIndex != SceneIndex.Title) return;
-        switch (Prefs.GetInt(EffectsKey))
+        switch (Prefs.GetInt(PrefKeys.Effects))
         {
             case 1: ShowEffects(true); break;
             case 0: ShowEffects(false); break;
         }
-        switch (Prefs.GetInt(MusicKey))
+        switch (Prefs.GetInt(PrefKeys.Music))
         {
             case 1: ShowMusic(true); break;
             case 0: ShowMusic(false); break;
@@ -61,18 +59,18 @@ public sealed class VolumeManager : Component
 
     public void MusicToggle()
     {
-        if (Prefs.GetInt(MusicKey) == 1) MuteMusic();
+        if (Prefs.GetInt(PrefKeys.Music) == 1) MuteMusic();
         else Music();
     }
 
     public void ButtonClickPlay()
     {
-        if (Prefs.GetInt(EffectsKey) == 1) audioSource.PlayOneShot(ButtonSound);
+        if (Prefs.GetInt(PrefKeys.Effects) == 1) audioSource.PlayOneShot(ButtonSound);
     }
 
     public void GameoverMusic()
     {
-        if (Prefs.GetInt(EffectsKey) != 1) return;
+        if (Prefs.GetInt(PrefKeys.Effects) != 1) return;
         // A one-shot takes the source's volume as it starts, so lower it first for the jingle to sound at it too.
         audioSource.volume = VolumeAfterGameOver;
         audioSource.PlayOneShot(gameOverMusic);
@@ -81,14 +79,14 @@ public sealed class VolumeManager : Component
     private void SetMusicAndEffects(bool on)
     {
         ShowMusic(on);
-        Store(MusicKey, on);
+        Store(PrefKeys.Music, on);
         SetEffects(on);
     }
 
     private void SetEffects(bool on)
     {
         ShowEffects(on);
-        Store(EffectsKey, on);
+        Store(PrefKeys.Effects, on);
     }
 
     private void ShowEffects(bool on)

@@ -14,7 +14,7 @@ public static class SurvivingInstance
     /// </summary>
     public static bool Claim<T>(ref T instance, T candidate) where T : Component
     {
-        if (instance != candidate && IsLive(instance, candidate.Engine))
+        if (instance != candidate && LiveInstance.Of(instance, candidate.Engine) != null)
         {
             candidate.Destroy(candidate.gameObject);
             return false;
@@ -23,11 +23,4 @@ public static class SurvivingInstance
         candidate.DontDestroyOnLoad(candidate.gameObject);
         return true;
     }
-
-    /// <summary>
-    /// Whether <paramref name="instance"/> still serves <paramref name="engine"/>. One left behind by an earlier
-    /// engine of this process (tests run many, one after another) does not count.
-    /// </summary>
-    public static bool IsLive<T>(T instance, GameEngine engine) where T : Component =>
-        instance != null && instance.IsAlive && instance.Engine == engine;
 }

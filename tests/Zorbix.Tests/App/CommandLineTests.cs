@@ -1,4 +1,5 @@
 using Zorbix.App;
+using Zorbix.App.Automation;
 
 namespace Zorbix.Tests.App;
 
@@ -7,6 +8,9 @@ public class CommandLineTests
     [Theory]
     [InlineData("unknown option", new[] { "--fly" }, "unknown option")]
     [InlineData("missing value", new[] { "--data-dir" }, "needs a value")]
+    [InlineData("option where a folder should be", new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
+    [InlineData("option where a path should be", new[] { "--input-script", "--report" }, "--input-script needs a value")]
+    [InlineData("option where a number should be", new[] { "--frames", "--headless" }, "--frames needs a value")]
     [InlineData("frames not a number", new[] { "--frames", "ten" }, "whole number")]
     [InlineData("zero frames", new[] { "--frames", "0" }, "whole number")]
     [InlineData("negative miss count", new[] { "--autoplay-miss-after", "-1" }, "whole number")]

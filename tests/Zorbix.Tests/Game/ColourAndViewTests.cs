@@ -1,5 +1,6 @@
 using Zorbix.Engine;
 using Zorbix.Game;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Game;
 
@@ -18,17 +19,17 @@ public class ColourAndViewTests
         Assert.Equal(0.5f, c.a);
     }
 
-    private static Color ColourOf(Transform t) => t.gameObject.GetComponent<Renderer>().material.GetColor("_Color");
+    private static Color ColourOf(Transform t) => t.gameObject.GetComponent<Renderer>().material.GetColor(Material.MainColorProperty);
 
     [Fact]
     public void The_first_run_starts_the_palette_at_zero_and_later_runs_at_a_random_offset()
     {
         var first = new GameSceneFixture();
         Assert.Equal(0, first.Game.randomNum);
-        Assert.Equal(1, first.Engine.Prefs.GetInt("ZorbixFirstInstall"));
+        Assert.Equal(1, first.Engine.Prefs.GetInt(PrefKeys.FirstInstall));
 
         var offsets = Enumerable.Range(0, 12)
-            .Select(seed => new GameSceneFixture(p => p.SetInt("ZorbixFirstInstall", 1), seed).Game.randomNum)
+            .Select(seed => new GameSceneFixture(p => p.SetInt(PrefKeys.FirstInstall, 1), seed).Game.randomNum)
             .ToList();
         Assert.All(offsets, o => Assert.InRange(o, 1, 99));
         Assert.True(offsets.Distinct().Count() > 3);
@@ -37,7 +38,7 @@ public class ColourAndViewTests
     [Fact]
     public void Podium_top_block_and_blocks_take_their_palette_indices()
     {
-        var f = new GameSceneFixture(p => p.SetInt("ZorbixFirstInstall", 1));
+        var f = new GameSceneFixture(p => p.SetInt(PrefKeys.FirstInstall, 1));
         int k = f.Game.randomNum;
         Assert.Equal(SinePalette.ColorAt(k), ColourOf(f.Game.cubepodium));
         Assert.Equal(SinePalette.ColorAt(k), ColourOf(f.Game.lastCube));

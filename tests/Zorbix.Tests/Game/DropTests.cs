@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Game;
 
@@ -79,7 +80,7 @@ public class DropTests
     public void Blocks_spawn_and_slide_on_alternating_axes_towards_the_fixed_far_ends()
     {
         var f = new GameSceneFixture();
-        CanvasManager.instance.OnStart();
+        f.Screen.OnStart();
         var first = f.Game.go.transform;
         Assert.Equal(new Vector3(-1.5f, 0.15f, 0f), first.Position);
         f.Step(60);
@@ -101,7 +102,7 @@ public class DropTests
     [Fact]
     public void Perfect_stacks_raise_the_pitch_and_the_pulse_and_a_cut_resets_it()
     {
-        var f = new GameSceneFixture(p => p.SetInt("VolumeZorbix", 1));
+        var f = new GameSceneFixture(p => p.SetInt(PrefKeys.Effects, 1));
         f.StartPlay();
         var pitches = new List<float>();
         for (int i = 0; i < 3; i++)
@@ -125,7 +126,7 @@ public class DropTests
     [Fact]
     public void With_effects_off_no_stacking_sound_plays_but_the_pitch_still_rises()
     {
-        var f = new GameSceneFixture(p => p.SetInt("VolumeZorbix", 0));
+        var f = new GameSceneFixture(p => p.SetInt(PrefKeys.Effects, 0));
         f.StartPlay();
         f.DropAt(0f);
         f.Step();
@@ -169,7 +170,7 @@ public class DropTests
     [Fact]
     public void A_miss_ends_the_game_and_the_block_falls_through_with_the_count_kept()
     {
-        var f = new GameSceneFixture(p => p.SetInt("VolumeZorbix", 1));
+        var f = new GameSceneFixture(p => p.SetInt(PrefKeys.Effects, 1));
         f.StartPlay();
         f.PerfectDrop();
         int count = f.Game.count;

@@ -1,43 +1,41 @@
 using System.Numerics;
 using Zorbix.App;
+using Zorbix.App.Automation;
 using Zorbix.Engine;
 using Zorbix.Game;
-using Zorbix.Scenes;
 using Zorbix.Screens;
+using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Game;
 
 /// <summary>The game scene on a headless engine with an in-memory preference store, stepped frame by frame.</summary>
-public sealed class GameSceneFixture
+public sealed class GameSceneFixture : EngineFixture
 {
     public const float Frame = 1f / 60f;
 
     public GameSceneFixture(Action<PreferenceStore> preparePrefs = null, int seed = 7)
+        : base(GameSetup.CreateEngine(new EngineOptions { Seed = seed, Audio = new RecordingAudioBackend() }, SceneIndex.Game,
+            engine =>
+            {
+                engine.Prefs.SetInt(PrefKeys.Music, 0);
+                preparePrefs?.Invoke(engine.Prefs);
+            }), Frame)
     {
-        Audio = new RecordingAudioBackend();
-        Engine = new GameEngine(new EngineOptions { Seed = seed, Audio = Audio, LogOutput = TextWriter.Null });
-        Engine.Prefs.SetInt("MusicZorbix", 0);
-        preparePrefs?.Invoke(Engine.Prefs);
-        SceneCatalog.Register(Engine);
-        Engine.Scenes.LoadScene(SceneIndex.Game);
+        Audio = (RecordingAudioBackend)Engine.Audio.Backend;
         Step();
     }
 
-    public GameEngine Engine { get; }
     public RecordingAudioBackend Audio { get; }
-    public GameManager Game => GameManager.instance;
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
-    }
+    public GameManager Game => LiveInstance.Of(GameManager.instance, Engine);
+    public CanvasManager Screen => LiveInstance.Of(CanvasManager.instance, Engine);
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
 
     /// <summary>Starts play: the first block is created at once and taps count from the frame after next.</summary>
     public void StartPlay()
     {
-        CanvasManager.instance.OnStart();
+        Screen.OnStart();
         Step();
     }
 

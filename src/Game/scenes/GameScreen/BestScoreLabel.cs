@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zorbix.Engine;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Scenes.GameScreen;
 
@@ -9,7 +10,7 @@ public sealed class BestScoreLabel : Component
 {
     protected override void OnEnabled()
     {
-        int best = Prefs.GetInt(CanvasManager.BestScoreKey);
+        int best = Prefs.GetInt(PrefKeys.BestScore);
         GetComponent<Text>().text = best > 0 ? "BEST " + best.ToString(CultureInfo.InvariantCulture) : "";
     }
 }

@@ -29,7 +29,7 @@ public static class GameOverPanelLayout
 
         controls.GameOverHome = UiButtons.IconButton(world, "Home", card.transform, UiAnchors.Bottom, new Vector2(-250f, 80f),
             HudMetrics.ButtonHeight, UiPalette.Secondary, IconShape.Home, screen.Home);
-        controls.Retry = UiButtons.WordButton(world, "Retry", card.transform, UiAnchors.Bottom, new Vector2(110f, 80f),
+        controls.Retry = UiButtons.WordButton(world, GameScreenControlNames.Retry, card.transform, UiAnchors.Bottom, new Vector2(110f, 80f),
             new Vector2(460f, HudMetrics.ButtonHeight), UiPalette.Accent, "RETRY", HudMetrics.ButtonLabelSize, UiPalette.White,
             screen.Retry, IconShape.Retry);
     }

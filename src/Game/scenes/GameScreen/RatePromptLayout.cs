@@ -20,7 +20,7 @@ public static class RatePromptLayout
         screen.RateUsPanel = panel;
         var top = UiAnchors.Top;
 
-        controls.CloseRatePrompt = UiButtons.IconButton(world, "Close", card.transform, UiAnchors.TopRight,
+        controls.CloseRatePrompt = UiButtons.IconButton(world, GameScreenControlNames.CloseRatePrompt, card.transform, UiAnchors.TopRight,
             new Vector2(-34f, -34f), 130f, UiPalette.Danger, IconShape.Close, screen.CloseRateUs);
         UiBuilder.Line(world, "Question", card.transform, top, new Vector2(0f, -190f), TextWidth, "Enjoying Zorbix?", 96f,
             UiPalette.Ink, bold: true);

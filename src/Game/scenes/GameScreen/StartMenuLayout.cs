@@ -19,7 +19,7 @@ public static class StartMenuLayout
         screen.STACK = UiBuilder.Line(world, "STACK", menu.transform, UiAnchors.Top, new Vector2(0f, -300f), 1000f,
             "ZORBIX", NameSize, UiPalette.White, bold: true);
 
-        var panel = UiBuilder.Fill(world, "StartButtonPanel", menu.transform);
+        var panel = UiBuilder.Fill(world, GameScreenControlNames.Start, menu.transform);
         UiBuilder.Paint(panel, Color.Clear, catchesPresses: true);
         controls.Start = UiButtons.Clickable(panel.gameObject, screen.OnStart);
         screen.StartButtonPanel = panel.gameObject;

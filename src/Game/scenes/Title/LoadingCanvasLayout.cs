@@ -8,7 +8,8 @@ namespace Zorbix.Scenes.Title;
 
 /// <summary>
 /// The launch sequence's object: the manager, the resume-ad manager's object that it activates at the end, and its
-/// full-screen loading canvas (the name on a dark ground and, once the launch sequence runs, a "Loading" line with dots).
+/// full-screen loading canvas (the name on a dark ground and, once the launch sequence runs, a "Loading" line with dots
+/// and a spinner).
 /// </summary>
 internal static class LoadingCanvasLayout
 {
@@ -39,6 +40,10 @@ internal static class LoadingCanvasLayout
             dots[i] = UiBuilder.Paint(dot, UiPalette.White, 11f);
         }
         loading.gameObject.AddComponent<LoadingDots>().dots = dots;
+
+        var spinner = UiBuilder.Rect(world, "Spinner", loading.transform, UiAnchors.Centre, new Vector2(0f, -190f), new Vector2(120f, 120f));
+        UiBuilder.Paint(spinner, UiPalette.LoadingInk).sprite = Sprite.Icon(IconShape.Spinner);
+        spinner.gameObject.AddComponent<LoadingRotate>();
         return loading.gameObject;
     }
 }

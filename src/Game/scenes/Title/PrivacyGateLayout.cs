@@ -24,7 +24,7 @@ internal static class PrivacyGateLayout
         var canvas = UiBuilder.Canvas(world, "GateCanvas", SortOrder, root.transform);
 
         // Lower than the other cards and lightly dimmed: the name on the loading canvas shows above it.
-        var card = UiCards.DimmedCard(world, "PrivacyPolicy", canvas.transform, CardSize, out var panel, lift: -170f, dim: 0.35f);
+        var card = UiCards.DimmedCard(world, "PrivacyPolicyPanel", canvas.transform, CardSize, out var panel, lift: -170f, dim: 0.35f);
         AnimateOnShow.PopIn(card.gameObject);
 
         var badge = UiBuilder.Rect(world, "Badge", card.transform, UiAnchors.Top, new Vector2(0f, -70f), new Vector2(170f, 170f));

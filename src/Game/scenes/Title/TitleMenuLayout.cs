@@ -5,7 +5,7 @@ using Zorbix.Screens;
 
 namespace Zorbix.Scenes.Title;
 
-/// <summary>The title screen itself: the logo at the top, and the menu with Play and the settings button at the bottom.</summary>
+/// <summary>The title screen itself: the logo at the top with the tagline hanging from it, and the menu with Play and the settings button at the bottom.</summary>
 internal static class TitleMenuLayout
 {
     private const string Tagline = "Tap. Stack. Reach the sky.";
@@ -14,8 +14,7 @@ internal static class TitleMenuLayout
     {
         var logo = UiBuilder.Rect(world, "WibbonImage", canvas, UiAnchors.Top, new Vector2(0f, -250f), new Vector2(Wordmark.Size.X, 300f));
         Wordmark.Build(world, "Wordmark", logo.transform, UiAnchors.Top, Vector2.Zero);
-        UiBuilder.TextBox(world, "Tagline", logo.transform, UiAnchors.Bottom, Vector2.Zero, new Vector2(Wordmark.Size.X, 80f),
-            Tagline, 48f, UiPalette.SoftWhite, bold: true);
+        HangingSignLayout.Build(world, logo.transform, UiAnchors.Top, new Vector2(0f, -Wordmark.Size.Y + 10f), Tagline);
         logo.gameObject.AddComponent<CanvasGroup>();
         logo.gameObject.AddComponent<Animator>().AddState(FirstScreenController.LogoLeaveState, UiAnimations.ZoomOutFade(1.3f, 0.45f));
 

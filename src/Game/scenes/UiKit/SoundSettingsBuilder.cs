@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Scenes.UiKit;
 
@@ -22,7 +23,7 @@ public static class SoundSettingsBuilder
         volume.gameOverMusic = GameSounds.GameOverJingle;
 
         var music = world.Create("BackgroundMusic", host.transform);
-        music.SetActive(IsOn(world, VolumeManager.MusicKey));
+        music.SetActive(IsOn(world, PrefKeys.Music));
         var player = music.AddComponent<SoundPlayer>();
         player.clip = GameSounds.BackgroundMusic;
         player.loop = true;
@@ -37,8 +38,8 @@ public static class SoundSettingsBuilder
     /// </summary>
     public static void Switches(World world, VolumeManager volume, SwitchPlace effects, SwitchPlace music, float size)
     {
-        bool effectsOn = IsOn(world, VolumeManager.EffectsKey);
-        bool musicOn = IsOn(world, VolumeManager.MusicKey);
+        bool effectsOn = IsOn(world, PrefKeys.Effects);
+        bool musicOn = IsOn(world, PrefKeys.Music);
         volume.VolumeGO = Switch(world, effects, "VolumeGO", IconShape.SoundOn, UiPalette.Confirm, size, volume.MuteVolume, effectsOn);
         volume.MuteVolumeGO = Switch(world, effects, "MuteVolumeGO", IconShape.SoundOff, UiPalette.SwitchOff, size, volume.Volume, !effectsOn);
         volume.MusicGO = Switch(world, music, "MusicGO", IconShape.MusicOn, UiPalette.Confirm, size, volume.MuteMusic, musicOn);

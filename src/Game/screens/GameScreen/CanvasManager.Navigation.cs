@@ -1,7 +1,7 @@
 using System.Collections;
 using Zorbix.Engine;
 using Zorbix.Game;
-using Zorbix.Scenes;
+using Zorbix.Shared;
 
 namespace Zorbix.Screens;
 
@@ -50,7 +50,7 @@ public sealed partial class CanvasManager
 
     protected override void OnAppPause(bool paused)
     {
-        if (!paused || GameManager.instance.isGameOver) return;
+        if (!paused || gameManager.isGameOver) return;
         if (GameOverPanel.activeInHierarchy || pauseGamePanel.activeInHierarchy || RateUsPanel.activeInHierarchy) return;
         PauseGame();
     }
@@ -60,7 +60,7 @@ public sealed partial class CanvasManager
         if (RateUsPanel.activeInHierarchy) CloseRateUs();
         else if (StartButtonPanel.activeInHierarchy || GameOverPanel.activeInHierarchy) Scenes.LoadScene(SceneIndex.Title);
         else if (pauseGamePanel.activeInHierarchy) ResumeGame();
-        else if (!GameManager.instance.isGameOver) PauseGame();
+        else if (!gameManager.isGameOver) PauseGame();
     }
 
     private IEnumerator LeaveAfterClick(int scene, bool logLine)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Zorbix.Engine;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Engine.Core;
 
@@ -169,6 +170,7 @@ public class RoutineTests
     private static (GameEngine, Host) Setup()
     {
         var e = new GameEngine(new EngineOptions { LogOutput = TextWriter.Null });
+        _ = new LogErrorGuard(e.Log);
         var host = e.World.Create("h").AddComponent<Host>();
         e.Step(1f / 60f);
         return (e, host);

@@ -24,11 +24,11 @@ public class MaterialInstanceTests
         Assert.Same(original.sharedMaterial, lateCopy.sharedMaterial);
         Assert.Equal(Blue, lateCopy.sharedMaterial.color);
 
-        lateCopy.material.SetColor("_Color", Green);
+        lateCopy.material.SetColor(Material.MainColorProperty, Green);
         original.material.color = original.material.color.WithAlpha(0.5f);
 
         Assert.Equal(Blue.WithAlpha(0.5f), original.material.color);
-        Assert.Equal(Green, lateCopy.material.GetColor("_Color"));
+        Assert.Equal(Green, lateCopy.material.GetColor(Material.MainColorProperty));
         Assert.Same(lateCopy.material, lateCopy.material);
         Assert.Equal(Red, earlyCopy.sharedMaterial.color);
     }

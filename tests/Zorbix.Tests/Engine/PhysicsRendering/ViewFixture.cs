@@ -1,17 +1,16 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Engine.PhysicsRendering;
 
 /// <summary>An engine with a tilted orthographic camera looking down at a target point, as the game's camera does.</summary>
-internal sealed class ViewFixture
+internal sealed class ViewFixture : EngineFixture
 {
     public const float Frame = 1f / 60f;
     public const float Distance = 20f;
 
-    public readonly GameEngine Engine = new(new EngineOptions { LogOutput = TextWriter.Null });
-
-    public ViewFixture(Vector3 target = default, float viewSize = 3f)
+    public ViewFixture(Vector3 target = default, float viewSize = 3f) : base(new GameEngine(), Frame)
     {
         var go = Engine.World.Create("Main Camera");
         go.tag = "MainCamera";
@@ -38,7 +37,6 @@ internal sealed class ViewFixture
 
     public void Seconds(float seconds)
     {
-        int frames = (int)MathF.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
+        Step((int)MathF.Round(seconds / Frame));
     }
 }

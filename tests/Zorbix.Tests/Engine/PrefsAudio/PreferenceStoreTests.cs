@@ -1,4 +1,5 @@
 using Zorbix.Engine;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Engine.PrefsAudio;
 
@@ -25,14 +26,14 @@ public sealed class PreferenceStoreTests : IDisposable
     public void ValuesSurviveARestartAndOnlyTheFileRemains()
     {
         var store = Open();
-        store.SetInt("BEST_SCORE", 42);
-        store.SetFloat("AdsCache", 0.0125f);
+        store.SetInt(PrefKeys.BestScore, 42);
+        store.SetFloat(PrefKeys.AdsCache, 0.0125f);
         store.SetString("Note", "tower \"seven\" ✓");
 
         var reopened = Restart(store);
 
-        Assert.Equal(42, reopened.GetInt("BEST_SCORE"));
-        Assert.Equal(0.0125f, reopened.GetFloat("AdsCache"));
+        Assert.Equal(42, reopened.GetInt(PrefKeys.BestScore));
+        Assert.Equal(0.0125f, reopened.GetFloat(PrefKeys.AdsCache));
         Assert.Equal("tower \"seven\" ✓", reopened.GetString("Note"));
         Assert.Equal(folder.File("prefs.json"), reopened.FilePath);
         Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
@@ -76,15 +77,15 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var store = Open();
 
-        Assert.False(store.HasKey("BEST_SCORE"), why);
-        Assert.Equal(0, store.GetInt("BEST_SCORE"));
+        Assert.False(store.HasKey(PrefKeys.BestScore), why);
+        Assert.Equal(0, store.GetInt(PrefKeys.BestScore));
         Assert.Single(warnings);
         var aside = Assert.Single(folder.FileNames());
         Assert.StartsWith("prefs.json.damaged-", aside);
         Assert.Equal(content, File.ReadAllText(folder.File(aside)));
 
-        store.SetInt("BEST_SCORE", 3);
-        Assert.Equal(3, Restart(store).GetInt("BEST_SCORE"));
+        store.SetInt(PrefKeys.BestScore, 3);
+        Assert.Equal(3, Restart(store).GetInt(PrefKeys.BestScore));
         Assert.Single(warnings);
     }
 
@@ -94,12 +95,12 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
         for (int score = 1; score <= 200; score++)
         {
-            store.SetInt("BEST_SCORE", score);
+            store.SetInt(PrefKeys.BestScore, score);
             store.Save();
         }
         store.WaitForPendingWrites();
 
-        Assert.Equal(200, Open().GetInt("BEST_SCORE"));
+        Assert.Equal(200, Open().GetInt(PrefKeys.BestScore));
         Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
     }
 
@@ -107,29 +108,29 @@ public sealed class PreferenceStoreTests : IDisposable
     public void DeletionsReachTheFile()
     {
         var store = Open();
-        store.SetInt("Rated", 1);
-        store.SetInt("GameOverCount", 4);
+        store.SetInt(PrefKeys.Rated, 1);
+        store.SetInt(PrefKeys.GameOverCount, 4);
         store = Restart(store);
 
-        store.DeleteKey("Rated");
+        store.DeleteKey(PrefKeys.Rated);
         store = Restart(store);
-        Assert.False(store.HasKey("Rated"));
-        Assert.Equal(4, store.GetInt("GameOverCount"));
+        Assert.False(store.HasKey(PrefKeys.Rated));
+        Assert.Equal(4, store.GetInt(PrefKeys.GameOverCount));
 
         store.DeleteAll();
         store = Restart(store);
-        Assert.False(store.HasKey("GameOverCount"));
+        Assert.False(store.HasKey(PrefKeys.GameOverCount));
     }
 
     [Fact]
     public void ATempFileLeftByAnInterruptedWriteIsRemovedAndTheLastGoodFileLoads()
     {
         var store = Open();
-        store.SetInt("PrivacyPolicy", 1);
+        store.SetInt(PrefKeys.PrivacyPolicy, 1);
         Restart(store);
         File.WriteAllText(folder.File("prefs.json.tmp"), "{ \"ints\": { \"Privacy");
 
-        Assert.Equal(1, Open().GetInt("PrivacyPolicy"));
+        Assert.Equal(1, Open().GetInt(PrefKeys.PrivacyPolicy));
         Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
         Assert.Empty(warnings);
     }
@@ -145,9 +146,9 @@ public sealed class PreferenceStoreTests : IDisposable
     public void FloatsComeBackBitForBit(float value)
     {
         var store = Open();
-        store.SetFloat("AdsCache", value);
+        store.SetFloat(PrefKeys.AdsCache, value);
 
-        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(Restart(store).GetFloat("AdsCache")));
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(Restart(store).GetFloat(PrefKeys.AdsCache)));
     }
 
     [Fact]
@@ -155,13 +156,13 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         File.WriteAllText(folder.File("blocker"), "");
         var store = new PreferenceStore(Path.Combine(folder.File("blocker"), "zorbix"), log);
-        store.SetInt("BEST_SCORE", 5);
+        store.SetInt(PrefKeys.BestScore, 5);
 
         store.Save();
         store.WaitForPendingWrites();
 
         Assert.Single(warnings);
-        Assert.Equal(5, store.GetInt("BEST_SCORE"));
+        Assert.Equal(5, store.GetInt(PrefKeys.BestScore));
         store.Save();
         store.WaitForPendingWrites();
         Assert.Equal(2, warnings.Count);
@@ -171,12 +172,12 @@ public sealed class PreferenceStoreTests : IDisposable
     public void AStoreWithoutAFolderKeepsValuesInMemoryOnly()
     {
         var store = new PreferenceStore(null, log);
-        store.SetInt("VolumeZorbix", 1);
+        store.SetInt(PrefKeys.Effects, 1);
         store.Save();
         store.WaitForPendingWrites();
 
         Assert.Null(store.FilePath);
-        Assert.Equal(1, store.GetInt("VolumeZorbix"));
+        Assert.Equal(1, store.GetInt(PrefKeys.Effects));
         Assert.Null(new GameEngine().Prefs.FilePath);
     }
 
@@ -184,11 +185,11 @@ public sealed class PreferenceStoreTests : IDisposable
     public void SavingAfterEachBlockAllocatesNothingOnTheCallingThread()
     {
         var store = Open();
-        store.SetInt("VolumeZorbix", 1);
-        store.SetFloat("AdsCache", 0.5f);
+        store.SetInt(PrefKeys.Effects, 1);
+        store.SetFloat(PrefKeys.AdsCache, 0.5f);
         void PlaceBlock(int score)
         {
-            store.SetInt("BEST_SCORE", score);
+            store.SetInt(PrefKeys.BestScore, score);
             store.Save();
             store.WaitForPendingWrites();
         }
@@ -198,7 +199,7 @@ public sealed class PreferenceStoreTests : IDisposable
         for (int i = 20; i < 120; i++) PlaceBlock(i);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(119, Open().GetInt("BEST_SCORE"));
+        Assert.Equal(119, Open().GetInt(PrefKeys.BestScore));
     }
 
     [Theory]

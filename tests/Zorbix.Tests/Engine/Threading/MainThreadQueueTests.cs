@@ -1,4 +1,5 @@
 using Zorbix.Engine;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Engine.Threading;
 
@@ -63,7 +64,7 @@ public sealed class MainThreadQueueTests
         f.Engine.MainThread.Post(() => ran.Add(1));
         f.Engine.MainThread.Post(() => throw new InvalidOperationException("broken handler"));
         f.Engine.MainThread.Post(() => ran.Add(3));
-        f.Step();
+        using (f.ExpectErrors()) f.Step();
         Assert.Equal([1, 3], ran);
         Assert.Contains(f.Errors, e => e.Contains("broken handler"));
     }

@@ -1,14 +1,19 @@
 using Zorbix.Engine;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Engine.Threading;
 
-/// <summary>A bare engine stepped by the test's thread, which records where and when handed-over work ran.</summary>
+/// <summary>
+/// A bare engine stepped by the test's thread, which records where and when handed-over work ran; an error in the log
+/// that the test did not expect fails it (see <see cref="LogErrorGuard"/>).
+/// </summary>
 internal sealed class ThreadFixture
 {
     public const float Frame = 1f / 60f;
 
     public readonly GameEngine Engine;
     public readonly List<string> Errors = new();
+    private readonly LogErrorGuard guard;
     public readonly int MainThreadId = Environment.CurrentManagedThreadId;
     public bool InStep { get; private set; }
 
@@ -16,7 +21,10 @@ internal sealed class ThreadFixture
     {
         Engine = new GameEngine(new EngineOptions { LogOutput = TextWriter.Null, WebTransport = transport });
         Engine.Log.Issued += (level, line) => { if (level == LogLevel.Error) Errors.Add(line); };
+        guard = new LogErrorGuard(Engine.Log);
     }
+
+    public ExpectedErrors ExpectErrors() => guard.ExpectErrors();
 
     public void Step(int frames = 1)
     {
@@ -25,6 +33,7 @@ internal sealed class ThreadFixture
             InStep = true;
             try { Engine.Step(Frame); }
             finally { InStep = false; }
+            guard.ThrowIfAny();
         }
     }
 

@@ -10,9 +10,9 @@ public class MaterialTweenTests
     [Fact]
     public void FadeChangesOnlyTheAlphaOfTheProperty()
     {
-        f.Tweens.Fade(material, "_Color", 0f, 0.5f).SetEase(Ease.Linear);
+        f.Tweens.Fade(material, Material.MainColorProperty, 0f, 0.5f).SetEase(Ease.Linear);
         f.Seconds(0.25f);
-        material.SetColor("_Color", new Color(1f, 0f, 0f, material.color.a));
+        material.SetColor(Material.MainColorProperty, new Color(1f, 0f, 0f, material.color.a));
         f.Seconds(0.125f);
         Assert.Equal(new Color(1f, 0f, 0f, 0.25f), material.color);
         f.Seconds(0.125f);
@@ -33,8 +33,8 @@ public class MaterialTweenTests
     public void TheOwnersDestructionEndsAMaterialTween()
     {
         var owner = f.Engine.World.Create("effect");
-        var withOwner = f.Tweens.Fade(material, "_Color", 0f, 1f, owner);
-        var withoutOwner = f.Tweens.Fade(new Material("other"), "_Color", 0f, 1f);
+        var withOwner = f.Tweens.Fade(material, Material.MainColorProperty, 0f, 1f, owner);
+        var withoutOwner = f.Tweens.Fade(new Material("other"), Material.MainColorProperty, 0f, 1f);
         f.Destroy(owner);
         f.Seconds(TweenFixture.Frame);
         Assert.False(withOwner.IsActive);
@@ -44,7 +44,7 @@ public class MaterialTweenTests
     [Fact]
     public void KillAllMatchesTheMaterial()
     {
-        var h = f.Tweens.Fade(material, "_Color", 0f, 1f);
+        var h = f.Tweens.Fade(material, Material.MainColorProperty, 0f, 1f);
         f.Tweens.KillAll(material, complete: true);
         Assert.False(h.IsActive);
         Assert.Equal(0f, material.color.a);

@@ -80,9 +80,12 @@ public class TweenCallbackTests
         var b = f.Create("b");
         f.Tweens.MoveX(a, 1f, 0.25f).OnComplete(() => throw new InvalidOperationException("boom"));
         f.Tweens.MoveX(b, 1f, 0.25f).OnComplete(() => calls.Add("b done"));
-        f.Seconds(0.25f);
+        using (var errors = f.ExpectErrors())
+        {
+            f.Seconds(0.25f);
+            Assert.Contains(errors.Lines, line => line.Contains("boom"));
+        }
         Assert.Equal(new[] { "b done" }, calls);
-        Assert.Contains(f.Errors, line => line.Contains("boom"));
     }
 
     [Fact]

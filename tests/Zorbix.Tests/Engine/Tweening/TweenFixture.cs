@@ -1,17 +1,15 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Engine.Tweening;
 
 /// <summary>An engine stepped in frames of 1/16 s, so tween times add up exactly.</summary>
-internal sealed class TweenFixture
+internal sealed class TweenFixture : EngineFixture
 {
     public const float Frame = 1f / 16f;
 
-    public readonly GameEngine Engine = new(new EngineOptions { LogOutput = TextWriter.Null });
-    public readonly List<string> Errors = new();
-
-    public TweenFixture() => Engine.Log.Issued += (level, line) => { if (level == LogLevel.Error) Errors.Add(line); };
+    public TweenFixture() : base(new GameEngine(), Frame) { }
 
     public TweenManager Tweens => Engine.Tweens;
 
@@ -24,8 +22,7 @@ internal sealed class TweenFixture
 
     public void Seconds(float seconds)
     {
-        int frames = (int)MathF.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
+        Step((int)MathF.Round(seconds / Frame));
     }
 
     /// <summary>Destroys an object the way game code does, through a component.</summary>

@@ -1,17 +1,17 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Engine.UI;
 
 /// <summary>An engine with one canvas in a 540 x 960 window, so one reference unit is half a pixel.</summary>
-internal sealed class UiFixture
+internal sealed class UiFixture : EngineFixture
 {
     public const float Frame = 1f / 60f;
 
-    public readonly GameEngine Engine = new(new EngineOptions { LogOutput = TextWriter.Null });
     public readonly Canvas Canvas;
 
-    public UiFixture()
+    public UiFixture() : base(new GameEngine(), Frame)
     {
         Engine.Screen.Width = 540;
         Engine.Screen.Height = 960;
@@ -45,11 +45,8 @@ internal sealed class UiFixture
     public void Tap(Vector2 windowPixel)
     {
         Engine.Input.QueueTap(windowPixel);
-        Engine.Step(Frame);
+        Step();
     }
 
-    public void Steps(int frames)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
-    }
+    public void Steps(int frames) => Step(frames);
 }

@@ -1,4 +1,5 @@
 using Zorbix.Engine;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
@@ -12,8 +13,8 @@ public sealed class BackKeyAndPauseTests
     {
         var f = new GameScreenFixture(p =>
         {
-            p.SetInt("Rated", 0);
-            p.SetInt("GameOverCount", state == ScreenState.RatePrompt ? 4 : 0);
+            p.SetInt(PrefKeys.Rated, 0);
+            p.SetInt(PrefKeys.GameOverCount, state == ScreenState.RatePrompt ? 4 : 0);
         });
         if (state == ScreenState.StartScreen) return f;
         f.StartPlay();
@@ -33,16 +34,19 @@ public sealed class BackKeyAndPauseTests
     public void The_back_key_applies_the_first_rule_that_matches(ScreenState state, Outcome expected)
     {
         var f = Reach(state);
-        bool promptBefore = f.Screen.RateUsPanel.activeSelf;
-        bool pausedBefore = f.Screen.pauseGamePanel.activeSelf;
+        // Held here: leaving for the title scene removes the screen, and its panels show what it left behind.
+        var screen = f.Screen;
+        bool promptBefore = screen.RateUsPanel.activeSelf;
+        bool pausedBefore = screen.pauseGamePanel.activeSelf;
         f.Back();
         f.Step();
 
         Assert.Equal(expected == Outcome.LeavesForTitle ? new[] { 0 } : new int[0], f.Loads);
-        Assert.Equal(promptBefore && expected != Outcome.ClosesRatePrompt, f.Screen.RateUsPanel.activeSelf);
-        if (expected == Outcome.ClosesRatePrompt) Assert.True(f.Screen.uiMenu.gameObject.activeSelf);
+        Assert.Equal(expected != Outcome.LeavesForTitle, f.Screen != null);
+        Assert.Equal(promptBefore && expected != Outcome.ClosesRatePrompt, screen.RateUsPanel.activeSelf);
+        if (expected == Outcome.ClosesRatePrompt) Assert.True(screen.uiMenu.gameObject.activeSelf);
         bool pausedAfter = expected == Outcome.Pauses || (pausedBefore && expected != Outcome.Resumes);
-        Assert.Equal(pausedAfter, f.Screen.pauseGamePanel.activeSelf);
+        Assert.Equal(pausedAfter, screen.pauseGamePanel.activeSelf);
         Assert.Equal(pausedAfter ? 0f : 1f, f.Engine.Time.TimeScale);
     }
 

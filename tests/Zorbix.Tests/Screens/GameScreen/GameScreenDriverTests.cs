@@ -1,5 +1,6 @@
 using System.Numerics;
-using Zorbix.App;
+using Zorbix.App.Automation;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
@@ -10,8 +11,8 @@ public sealed class GameScreenDriverTests
     {
         var f = new GameScreenFixture(p =>
         {
-            p.SetInt("Rated", 0);
-            p.SetInt("GameOverCount", 4);
+            p.SetInt(PrefKeys.Rated, 0);
+            p.SetInt(PrefKeys.GameOverCount, 4);
         });
         var driver = new GameScreenDriver();
         Action<Vector2> tap = f.Engine.Input.QueueTap;

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Zorbix.Ads;
 using Zorbix.App;
+using Zorbix.App.Automation;
 using Zorbix.Engine;
 using Zorbix.Game;
-using Zorbix.Scenes;
 using Zorbix.Scenes.GameScreen;
 using Zorbix.Screens;
+using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
@@ -14,38 +16,34 @@ namespace Zorbix.Tests.Screens.GameScreen;
 /// that the launch sequence leaves behind; the title scene is an empty stand-in so that leaving for it only shows
 /// up in <see cref="Loads"/>.
 /// </summary>
-internal sealed class GameScreenFixture
+internal sealed class GameScreenFixture : EngineFixture
 {
     public const float Frame = 1f / 60f;
 
-    public readonly RecordingAudioBackend Audio = new();
-    public readonly GameEngine Engine;
+    public readonly RecordingAudioBackend Audio;
     public readonly List<int> Loads = new();
     public readonly List<string> LogLines = new();
 
     public GameScreenFixture(Action<PreferenceStore> preparePrefs = null, string dataDir = null)
+        : base(GameSetup.CreateEngine(new EngineOptions { Audio = new RecordingAudioBackend(), DataDirectory = dataDir },
+            SceneIndex.Game, engine =>
+            {
+                preparePrefs?.Invoke(engine.Prefs);
+                engine.World.Create(nameof(AppOpenAds)).AddComponent<AppOpenAds>();
+                engine.Scenes.Register(SceneIndex.Title, "Title", _ => { });
+            }), Frame)
     {
-        Engine = new GameEngine(new EngineOptions { Audio = Audio, DataDirectory = dataDir, LogOutput = TextWriter.Null });
+        Audio = (RecordingAudioBackend)Engine.Audio.Backend;
         Engine.Log.Issued += (_, line) => LogLines.Add(line);
-        preparePrefs?.Invoke(Engine.Prefs);
-        Engine.World.Create(nameof(AppOpenAds)).AddComponent<AppOpenAds>();
-        SceneCatalog.Register(Engine);
-        Engine.Scenes.Register(SceneIndex.Title, "Title", _ => { });
-        Engine.Scenes.LoadScene(SceneIndex.Game);
         Step();
         Engine.Scenes.SceneLoaded += Loads.Add;
     }
 
-    public CanvasManager Screen => CanvasManager.instance;
+    public CanvasManager Screen => LiveInstance.Of(CanvasManager.instance, Engine);
     public GameScreenControls Controls => Screen.GetComponent<GameScreenControls>();
     public VolumeManager Sound => Screen.GetComponent<VolumeManager>();
-    public GameManager Game => GameManager.instance;
+    public GameManager Game => LiveInstance.Of(GameManager.instance, Engine);
     public PreferenceStore Prefs => Engine.Prefs;
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
-    }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
 

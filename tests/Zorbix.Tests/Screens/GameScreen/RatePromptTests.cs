@@ -1,4 +1,5 @@
-using Zorbix.App;
+using Zorbix.App.Automation;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
@@ -15,12 +16,12 @@ public sealed class RatePromptTests
         _ = name;
         var f = new GameScreenFixture(p =>
         {
-            if (rated is int r) p.SetInt("Rated", r);
-            if (count is int c) p.SetInt("GameOverCount", c);
+            if (rated is int r) p.SetInt(PrefKeys.Rated, r);
+            if (count is int c) p.SetInt(PrefKeys.GameOverCount, c);
         });
-        Assert.True(f.Prefs.HasKey("Rated") && f.Prefs.HasKey("GameOverCount"));
-        Assert.Equal(ratedAfter, f.Prefs.GetInt("Rated"));
-        Assert.Equal(countAfter, f.Prefs.GetInt("GameOverCount"));
+        Assert.True(f.Prefs.HasKey(PrefKeys.Rated) && f.Prefs.HasKey(PrefKeys.GameOverCount));
+        Assert.Equal(ratedAfter, f.Prefs.GetInt(PrefKeys.Rated));
+        Assert.Equal(countAfter, f.Prefs.GetInt(PrefKeys.GameOverCount));
     }
 
     [Theory]
@@ -28,18 +29,18 @@ public sealed class RatePromptTests
     [InlineData(1, new int[0])]
     public void The_prompt_comes_at_every_fifth_game_over_until_rated(int rated, int[] expected)
     {
-        var f = new GameScreenFixture(p => p.SetInt("Rated", rated));
+        var f = new GameScreenFixture(p => p.SetInt(PrefKeys.Rated, rated));
         var shownAt = new List<int>();
-        for (int gameOver = 1; gameOver <= 15; gameOver++)
+        int gameOver = 0;
+        f.Screen.RatePromptShown += () => shownAt.Add(gameOver);
+        for (gameOver = 1; gameOver <= 15; gameOver++)
         {
-            int before = RatePromptCounter.Count;
             f.Screen.OnGameOver();
             f.Step();
-            if (RatePromptCounter.Count > before) shownAt.Add(gameOver);
         }
         Assert.Equal(expected, shownAt);
         Assert.Equal(expected.Length, f.LogLines.Count(l => l == "Gameover count = 5"));
-        Assert.Equal(0, f.Prefs.GetInt("GameOverCount"));
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.GameOverCount));
     }
 
     [Fact]
@@ -47,8 +48,8 @@ public sealed class RatePromptTests
     {
         var f = new GameScreenFixture(p =>
         {
-            p.SetInt("Rated", 0);
-            p.SetInt("GameOverCount", 4);
+            p.SetInt(PrefKeys.Rated, 0);
+            p.SetInt(PrefKeys.GameOverCount, 4);
         });
         f.StartPlay();
         f.Miss();
@@ -61,5 +62,24 @@ public sealed class RatePromptTests
         f.Tap(f.Controls.CloseRatePrompt);
         Assert.False(f.Screen.RateUsPanel.activeSelf);
         Assert.True(f.Screen.uiMenu.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_run_observer_counts_each_prompt_of_the_screen_it_follows()
+    {
+        var f = new GameScreenFixture(p =>
+        {
+            p.SetInt(PrefKeys.Rated, 0);
+            p.SetInt(PrefKeys.GameOverCount, 3);
+        });
+        var observer = new RunObserver(f.Engine);
+        for (int gameOver = 1; gameOver <= 7; gameOver++)
+        {
+            observer.BeforeFrame();
+            f.Screen.OnGameOver();
+            f.Step();
+            observer.AfterFrame();
+        }
+        Assert.Equal(2, observer.RatePrompts);
     }
 }

@@ -1,4 +1,5 @@
 using Zorbix.Engine;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
@@ -10,7 +11,7 @@ public sealed class ScoreTests
         string dir = Path.Combine(Path.GetTempPath(), "zorbix-score-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var f = new GameScreenFixture(p => p.SetInt("BEST_SCORE", 1), dir);
+            var f = new GameScreenFixture(p => p.SetInt(PrefKeys.BestScore, 1), dir);
             Assert.Equal("1", f.Screen.bestText.text);
             f.StartPlay();
             Assert.Equal("0", f.Screen.scoreText.text);
@@ -33,6 +34,6 @@ public sealed class ScoreTests
     private static int SavedBest(GameScreenFixture f, string dir)
     {
         f.Prefs.WaitForPendingWrites();
-        return new PreferenceStore(dir, null).GetInt("BEST_SCORE");
+        return new PreferenceStore(dir, null).GetInt(PrefKeys.BestScore);
     }
 }

@@ -1,6 +1,7 @@
 using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Scenes;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
@@ -12,7 +13,7 @@ public sealed class ScreenSequenceTests
     [Fact]
     public void The_scene_opens_under_a_black_cover_that_waits_a_tenth_then_fades_for_half_a_second()
     {
-        var f = new GameScreenFixture(p => p.SetInt("BEST_SCORE", 7));
+        var f = new GameScreenFixture(p => p.SetInt(PrefKeys.BestScore, 7));
         var cover = f.Screen.imageTransition;
         Assert.Equal(Color.Black, cover.color);
         Assert.True(f.Screen.uiMenu.gameObject.activeSelf);

@@ -1,6 +1,8 @@
 using Zorbix.Engine;
 using Zorbix.Scenes;
 using Zorbix.Screens;
+using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
@@ -12,7 +14,7 @@ public sealed class SoundSettingsTests
     [InlineData(2, false)]
     public void Click_and_jingle_play_only_when_effects_read_exactly_one(int effects, bool plays)
     {
-        var f = new GameScreenFixture(p => p.SetInt("VolumeZorbix", effects));
+        var f = new GameScreenFixture(p => p.SetInt(PrefKeys.Effects, effects));
         var player = f.Sound.GetComponent<SoundPlayer>();
         f.Sound.ButtonClickPlay();
         f.Sound.GameoverMusic();
@@ -36,12 +38,12 @@ public sealed class SoundSettingsTests
     [InlineData("MuteMusic", false, false, false)]
     public void Music_is_the_master_switch(string operations, bool startWithMusic, bool effectsOn, bool musicOn)
     {
-        var f = new GameScreenFixture(p => p.SetInt("MusicZorbix", startWithMusic ? 1 : 0));
+        var f = new GameScreenFixture(p => p.SetInt(PrefKeys.Music, startWithMusic ? 1 : 0));
         var vm = f.Sound;
         foreach (var operation in operations.Split(' ')) Run(vm, operation);
 
-        Assert.Equal(effectsOn ? 1 : 0, f.Prefs.GetInt("VolumeZorbix"));
-        Assert.Equal(musicOn ? 1 : 0, f.Prefs.GetInt("MusicZorbix"));
+        Assert.Equal(effectsOn ? 1 : 0, f.Prefs.GetInt(PrefKeys.Effects));
+        Assert.Equal(musicOn ? 1 : 0, f.Prefs.GetInt(PrefKeys.Music));
         Assert.Equal(effectsOn, vm.VolumeGO.activeSelf);
         Assert.Equal(!effectsOn, vm.MuteVolumeGO.activeSelf);
         Assert.Equal(musicOn, vm.MusicGO.activeSelf);
@@ -56,12 +58,12 @@ public sealed class SoundSettingsTests
         f.StartPlay();
         f.Tap(f.Controls.Pause);
         f.Tap(f.Controls.SoundOn);
-        Assert.Equal(0, f.Prefs.GetInt("VolumeZorbix"));
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Effects));
         f.Tap(f.Controls.MusicOn);
-        Assert.Equal(0, f.Prefs.GetInt("MusicZorbix"));
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Music));
         f.Tap(f.Controls.MusicOff);
-        Assert.Equal(1, f.Prefs.GetInt("MusicZorbix"));
-        Assert.Equal(1, f.Prefs.GetInt("VolumeZorbix"));
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.Music));
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.Effects));
     }
 
     [Theory]
@@ -75,16 +77,17 @@ public sealed class SoundSettingsTests
     {
         _ = name;
         var engine = new GameEngine(new EngineOptions { Audio = new RecordingAudioBackend(), LogOutput = TextWriter.Null });
-        if (effects is int e) engine.Prefs.SetInt("VolumeZorbix", e);
-        if (music is int m) engine.Prefs.SetInt("MusicZorbix", m);
+        _ = new LogErrorGuard(engine.Log);
+        if (effects is int e) engine.Prefs.SetInt(PrefKeys.Effects, e);
+        if (music is int m) engine.Prefs.SetInt(PrefKeys.Music, m);
         VolumeManager vm = null;
         engine.Scenes.Register(scene, "Sound", built => vm = BuildWithEverythingShown(built.World));
         engine.Scenes.LoadScene(scene);
         engine.Step(GameScreenFixture.Frame);
 
         Assert.Equal(ScreenSettings.NeverSleep, engine.Screen.SleepTimeout);
-        Assert.Equal(effects ?? 1, engine.Prefs.GetInt("VolumeZorbix"));
-        Assert.Equal(music ?? 1, engine.Prefs.GetInt("MusicZorbix"));
+        Assert.Equal(effects ?? 1, engine.Prefs.GetInt(PrefKeys.Effects));
+        Assert.Equal(music ?? 1, engine.Prefs.GetInt(PrefKeys.Music));
         Assert.Equal(effectsShown != 0, vm.VolumeGO.activeSelf);
         Assert.Equal(effectsShown != 1, vm.MuteVolumeGO.activeSelf);
         Assert.Equal(musicShown != 0, vm.MusicGO.activeSelf);

@@ -1,3 +1,5 @@
+using Zorbix.Shared;
+
 namespace Zorbix.Tests.Screens.Title;
 
 public class BackKeyTests
@@ -19,7 +21,7 @@ public class BackKeyTests
             case Before.ExitOpen: title.exitPanel.SetActive(true); break;
             case Before.SettingsOpen: title.settingsPanel.SetActive(true); break;
             case Before.LoadingCanvasUp: t.LoadingCanvas.SetActive(true); break;
-            case Before.PolicyNotAccepted: t.Engine.Prefs.SetInt("PrivacyPolicy", 0); break;
+            case Before.PolicyNotAccepted: t.Engine.Prefs.SetInt(PrefKeys.PrivacyPolicy, 0); break;
         }
         t.Step();
 

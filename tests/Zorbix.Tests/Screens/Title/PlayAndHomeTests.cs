@@ -1,9 +1,10 @@
 using Zorbix.Ads;
-using Zorbix.App;
+using Zorbix.App.Automation;
 using Zorbix.Engine;
 using Zorbix.Scenes;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.Title;
 
@@ -30,8 +31,8 @@ public class PlayAndHomeTests
     {
         var t = new TitleFixture();
         t.Tap(TitleControlNames.Accept);
-        var gate = LoadGame.Instance;
-        var launch = LaunchAds.instance;
+        var gate = t.Gate;
+        var launch = t.Launch;
         t.Tap(TitleControlNames.Play);
         t.StepSeconds(1.5f);
         Assert.Equal(SceneIndex.Game, t.Scene);
@@ -41,7 +42,7 @@ public class PlayAndHomeTests
 
         Assert.Equal([gate], Live<LoadGame>(t.Engine));
         Assert.Equal([launch], Live<LaunchAds>(t.Engine));
-        Assert.Equal([AppOpenAds.instance], Live<AppOpenAds>(t.Engine));
+        Assert.Equal([LiveInstance.Of(AppOpenAds.instance, t.Engine)], Live<AppOpenAds>(t.Engine));
         Assert.False(t.PrivacyPanel.activeSelf);
         Assert.False(t.LoadingCanvas.activeInHierarchy);
         Assert.True(t.Engine.UI.TryFindTapPoint(t.Title.PlayButon.GetComponent<Button>(), out _));
@@ -57,7 +58,7 @@ public class PlayAndHomeTests
             driver.TryAct(t.Engine, at => t.Engine.Input.QueueTap(at));
             t.Step();
         }
-        Assert.Equal(1, t.Engine.Prefs.GetInt("PrivacyPolicy"));
+        Assert.Equal(1, t.Engine.Prefs.GetInt(PrefKeys.PrivacyPolicy));
         Assert.Equal(SceneIndex.Game, t.Scene);
     }
 

@@ -1,6 +1,7 @@
 using Zorbix.Ads;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.Screens.Title;
 
@@ -12,10 +13,10 @@ public class PrivacyGateTests
         var t = new TitleFixture();
         Assert.True(t.PrivacyPanel.activeInHierarchy);
         Assert.True(t.LoadingCanvas.activeInHierarchy);
-        Assert.False(LoadGame.Instance.LoadingView.activeSelf);
+        Assert.False(t.Gate.LoadingView.activeSelf);
 
         t.Back();
-        LaunchAds.instance.ShowLaunchAd();
+        t.Launch.ShowLaunchAd();
         t.Step(30);
         Assert.False(t.Title.exitPanel.activeSelf);
         Assert.True(t.LoadingCanvas.activeInHierarchy);
@@ -23,10 +24,10 @@ public class PrivacyGateTests
         Assert.False(t.ResumeManagerLive);
 
         t.Tap(TitleControlNames.Accept);
-        Assert.Equal(1, t.Engine.Prefs.GetInt("PrivacyPolicy"));
+        Assert.Equal(1, t.Engine.Prefs.GetInt(PrefKeys.PrivacyPolicy));
         Assert.Contains("Clicked on button", t.LogLines);
         Assert.False(t.PrivacyPanel.activeSelf);
-        Assert.True(LoadGame.Instance.LoadingView.activeSelf);
+        Assert.True(t.Gate.LoadingView.activeSelf);
         Assert.False(t.LoadingCanvas.activeInHierarchy);
         Assert.Contains(LaunchAds.SkippedLogLine, t.LogLines);
         Assert.Contains("Hiding Loading Canvas", t.LogLines);
@@ -48,7 +49,7 @@ public class PrivacyGateTests
         var t = new TitleFixture();
         t.Tap(TitleControlNames.PolicyLink);
         Assert.Equal([StudioLinks.PrivacyPolicyUrl], t.Platform.OpenedUrls);
-        Assert.Equal(0, t.Engine.Prefs.GetInt("PrivacyPolicy"));
+        Assert.Equal(0, t.Engine.Prefs.GetInt(PrefKeys.PrivacyPolicy));
     }
 
     [Theory]

@@ -1,42 +1,45 @@
 using Zorbix.Ads;
+using Zorbix.App;
 using Zorbix.Engine;
-using Zorbix.Scenes;
+using Zorbix.App.Automation;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
+using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.Title;
 
 /// <summary>The game's scenes on a headless engine with an in-memory store, the title scene loaded and its first frame run.</summary>
-internal sealed class TitleFixture
+internal sealed class TitleFixture : EngineFixture
 {
     public const float Frame = 1f / 60f;
     private const int MaxFramesToWait = 120;
 
-    public readonly RecordingPlatform Platform = new();
-    public readonly RecordingAudioBackend Audio = new();
-    public readonly GameEngine Engine;
+    public readonly RecordingPlatform Platform;
+    public readonly RecordingAudioBackend Audio;
     public readonly List<string> LogLines = new();
 
     public TitleFixture(bool policyAccepted = false)
+        : base(GameSetup.CreateEngine(new EngineOptions { Platform = new RecordingPlatform(), Audio = new RecordingAudioBackend() },
+            SceneIndex.Title, engine =>
+            {
+                if (policyAccepted) engine.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
+            }), Frame)
     {
-        Engine = new GameEngine(new EngineOptions { Platform = Platform, Audio = Audio, LogOutput = TextWriter.Null });
+        Platform = (RecordingPlatform)Engine.Platform;
+        Audio = (RecordingAudioBackend)Engine.Audio.Backend;
         Engine.Log.Issued += (_, line) => LogLines.Add(line);
-        if (policyAccepted) Engine.Prefs.SetInt("PrivacyPolicy", 1);
-        SceneCatalog.Register(Engine);
-        Engine.Scenes.LoadScene(SceneIndex.Title);
         Step();
     }
 
     public FirstScreenController Title => Engine.World.FindFirst<FirstScreenController>();
-    public GameObject PrivacyPanel => LoadGame.Instance.PrivacyPolicyPanel;
-    public GameObject LoadingCanvas => LaunchAds.instance.LoadingCanvas;
-    public bool ResumeManagerLive => Zorbix.Shared.SurvivingInstance.IsLive(AppOpenAds.instance, Engine);
+    public LoadGame Gate => LiveInstance.Of(LoadGame.instance, Engine);
+    public LaunchAds Launch => LiveInstance.Of(LaunchAds.instance, Engine);
+    public VolumeManager Volume => LiveInstance.Of(VolumeManager.instance, Engine);
+    public GameObject PrivacyPanel => Gate.PrivacyPolicyPanel;
+    public GameObject LoadingCanvas => Launch.LoadingCanvas;
+    public bool ResumeManagerLive => LiveInstance.Of(AppOpenAds.instance, Engine) != null;
     public int Scene => Engine.Scenes.ActiveSceneIndex;
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
-    }
 
     public void Back()
     {
@@ -47,12 +50,10 @@ internal sealed class TitleFixture
     /// <summary>Taps the named control of the gate or the title once it can be pressed (panels pop in first).</summary>
     public void Tap(string control)
     {
-        var button = TitleControlNames.Find(LoadGame.Instance.gameObject, control)
-                     ?? TitleControlNames.Find(Title.gameObject, control)
-                     ?? throw new Xunit.Sdk.XunitException($"no control {control}");
+        if (ControlFinder.Find(Engine, control) == null) throw new Xunit.Sdk.XunitException($"no control {control}");
         for (int i = 0; i < MaxFramesToWait; i++)
         {
-            if (Engine.UI.TryFindTapPoint(button, out var at))
+            if (ControlFinder.TryFindTapPoint(Engine, control, out var at))
             {
                 Engine.Input.QueueTap(at);
                 Step();

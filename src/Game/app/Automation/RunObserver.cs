@@ -1,10 +1,12 @@
 using Zorbix.Engine;
 using Zorbix.Game;
+using Zorbix.Screens;
+using Zorbix.Shared;
 
-namespace Zorbix.App;
+namespace Zorbix.App.Automation;
 
 /// <summary>
-/// Watches a run from outside the game: blocks placed, perfect stacks, game overs, the last score, and
+/// Watches a run from outside the game: blocks placed, perfect stacks, game overs, rate prompts, the last score, and
 /// managed bytes allocated per frame (frames in which a block just slides and nothing handed over from another
 /// thread runs) and per placed block.
 /// </summary>
@@ -15,7 +17,9 @@ public sealed class RunObserver
     private readonly GameEngine engine;
     private readonly Action<bool> onPlaced;
     private readonly Action onMissed;
+    private readonly Action onRatePrompt;
     private GameManager watched;
+    private CanvasManager watchedScreen;
     private bool eventThisFrame;
     private bool slidingBefore;
     private int countBefore;
@@ -36,14 +40,20 @@ public sealed class RunObserver
             Games++;
             eventThisFrame = true;
         };
+        onRatePrompt = () =>
+        {
+            RatePrompts++;
+            eventThisFrame = true;
+        };
     }
 
     public long Frames { get; private set; }
     public int Placed { get; private set; }
     public int Perfects { get; private set; }
     public int Games { get; private set; }
+    public int RatePrompts { get; private set; }
     public int LastScore { get; private set; }
-    public bool GameOver => Live(GameManager.instance)?.isGameOver ?? false;
+    public bool GameOver => LiveInstance.Of(GameManager.instance, engine)?.isGameOver ?? false;
     public long SlidingFrames { get; private set; }
     public long SlidingFrameBytes { get; private set; }
     public long BytesAfterWarmUp { get; private set; }
@@ -53,7 +63,8 @@ public sealed class RunObserver
 
     public void BeforeFrame()
     {
-        Follow(Live(GameManager.instance));
+        Follow(LiveInstance.Of(GameManager.instance, engine));
+        FollowScreen(LiveInstance.Of(CanvasManager.instance, engine));
         slidingBefore = IsSliding(watched);
         countBefore = watched?.count ?? 0;
         eventThisFrame = false;
@@ -65,7 +76,7 @@ public sealed class RunObserver
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Frames++;
-        var gm = Live(GameManager.instance);
+        var gm = LiveInstance.Of(GameManager.instance, engine);
         if (gm != null && gm.count > 0) LastScore = gm.count - 1;
         if (engine.Time.UnscaledTime <= WarmUpSeconds) return;
         BytesAfterWarmUp += bytes;
@@ -91,7 +102,13 @@ public sealed class RunObserver
         gm.Missed += onMissed;
     }
 
-    private static bool IsSliding(GameManager gm) => gm != null && gm.IsAlive && !gm.isGameOver && gm.isSpawned;
+    private void FollowScreen(CanvasManager screen)
+    {
+        if (screen == watchedScreen) return;
+        if (watchedScreen != null) watchedScreen.RatePromptShown -= onRatePrompt;
+        watchedScreen = screen;
+        if (screen != null) screen.RatePromptShown += onRatePrompt;
+    }
 
-    private static GameManager Live(GameManager gm) => gm != null && gm.IsAlive ? gm : null;
+    private static bool IsSliding(GameManager gm) => gm != null && gm.IsAlive && !gm.isGameOver && gm.isSpawned;
 }

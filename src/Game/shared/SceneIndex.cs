@@ -1,4 +1,4 @@
-namespace Zorbix.Scenes;
+namespace Zorbix.Shared;
 
 /// <summary>Build indices of the game's two scenes.</summary>
 public static class SceneIndex

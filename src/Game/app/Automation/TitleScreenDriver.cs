@@ -1,11 +1,11 @@
 using System.Numerics;
 using Zorbix.Ads;
 using Zorbix.Engine;
-using Zorbix.Scenes;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
-namespace Zorbix.App;
+namespace Zorbix.App.Automation;
 
 /// <summary>
 /// Gets the bot through the title scene the way a player does: Accept on the privacy card of a first run,
@@ -18,27 +18,26 @@ public sealed class TitleScreenDriver : IScreenDriver
     public bool TryAct(GameEngine engine, Action<Vector2> tap)
     {
         if (engine.Scenes.ActiveSceneIndex != SceneIndex.Title) return false;
-        if (TryTap(engine, AcceptButton(), tap)) return true;
-        var loading = LaunchAds.instance?.LoadingCanvas;
+        if (TryTap(engine, AcceptPanel(engine), TitleControlNames.Accept, tap)) return true;
+        var loading = LiveInstance.Of(LaunchAds.instance, engine)?.LoadingCanvas;
         if (loading != null && loading.activeInHierarchy) return false;
 
         var title = engine.World.FindFirst<FirstScreenController>();
-        if (title == null || title == playPressedOn || title.PlayButon == null) return false;
-        if (!TryTap(engine, title.PlayButon.GetComponent<Button>(), tap)) return false;
+        if (title == null || title == playPressedOn) return false;
+        if (!TryTap(engine, title.gameObject, TitleControlNames.Play, tap)) return false;
         playPressedOn = title;
         return true;
     }
 
-    private static Button AcceptButton()
+    private static GameObject AcceptPanel(GameEngine engine)
     {
-        var panel = LoadGame.Instance?.PrivacyPolicyPanel;
-        if (panel == null || !panel.activeInHierarchy) return null;
-        return TitleControlNames.Find(panel, TitleControlNames.Accept);
+        var panel = LiveInstance.Of(LoadGame.instance, engine)?.PrivacyPolicyPanel;
+        return panel != null && panel.activeInHierarchy ? panel : null;
     }
 
-    private static bool TryTap(GameEngine engine, Button button, Action<Vector2> tap)
+    private static bool TryTap(GameEngine engine, GameObject under, string control, Action<Vector2> tap)
     {
-        if (button == null || !engine.UI.TryFindTapPoint(button, out var at)) return false;
+        if (under == null || !ControlFinder.TryFindTapPoint(engine, control, out var at, under)) return false;
         tap(at);
         return true;
     }

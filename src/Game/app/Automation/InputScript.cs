@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zorbix.Engine;
 
-namespace Zorbix.App;
+namespace Zorbix.App.Automation;
 
 /// <summary>
 /// Input played back at given frames, for checks and screenshots of the real window. One step a line:
@@ -12,7 +12,6 @@ namespace Zorbix.App;
 public sealed class InputScript
 {
     private readonly Step[] steps;
-    private readonly List<Button> buttons = new();
     private int next;
 
     private InputScript(Step[] steps) => this.steps = steps;
@@ -103,16 +102,10 @@ public sealed class InputScript
 
     private void Press(GameEngine engine, Step s)
     {
-        buttons.Clear();
-        engine.World.FindAll(buttons);
-        foreach (var b in buttons)
+        if (ControlFinder.TryFindTapPoint(engine, s.Name, out var at))
         {
-            if (b.gameObject.name != s.Name) continue;
-            if (engine.UI.TryFindTapPoint(b, out var at))
-            {
-                engine.Input.QueueTap(at);
-                return;
-            }
+            engine.Input.QueueTap(at);
+            return;
         }
         engine.Log.Warning($"input script line {s.Line}: no button '{s.Name}' can be pressed at frame {s.Frame}");
     }

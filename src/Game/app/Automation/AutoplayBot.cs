@@ -1,8 +1,9 @@
 using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Game;
+using Zorbix.Shared;
 
-namespace Zorbix.App;
+namespace Zorbix.App.Automation;
 
 /// <summary>
 /// Plays like a player, through the same pointer input a mouse gives: drops the block when it lines up
@@ -30,8 +31,8 @@ public sealed class AutoplayBot
             waitFrames--;
             return;
         }
-        var gm = GameManager.instance;
-        bool playing = gm != null && gm.IsAlive && !gm.isGameOver && gm.isSpawned;
+        var gm = LiveInstance.Of(GameManager.instance, engine);
+        bool playing = gm != null && !gm.isGameOver && gm.isSpawned;
         if (playing)
         {
             if (ShouldDrop(gm)) Tap(ScreenCentre);

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Zorbix.Engine;
+using Zorbix.Shared;
 
-namespace Zorbix.App;
+namespace Zorbix.App.Automation;
 
 /// <summary>The one JSON object --report prints at exit.</summary>
 public static class RunReport
@@ -18,8 +19,8 @@ public static class RunReport
             w.WriteNumber("perfects", o.Perfects);
             w.WriteBoolean("gameOver", o.GameOver);
             w.WriteNumber("games", o.Games);
-            w.WriteNumber("bestScore", engine.Prefs.GetInt("BEST_SCORE"));
-            w.WriteNumber("ratePrompts", RatePromptCounter.Count);
+            w.WriteNumber("bestScore", engine.Prefs.GetInt(PrefKeys.BestScore));
+            w.WriteNumber("ratePrompts", o.RatePrompts);
             w.WriteNumber("slidingFrames", o.SlidingFrames);
             w.WriteNumber("allocBytesPerFrame", Math.Round(o.AllocBytesPerFrame, 2));
             w.WriteNumber("allocBytesPerBlock", Math.Round(o.AllocBytesPerBlock, 1));
@@ -27,10 +28,4 @@ public static class RunReport
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
-}
-
-/// <summary>Times the rate prompt was shown in this process.</summary>
-public static class RatePromptCounter
-{
-    public static int Count;
 }

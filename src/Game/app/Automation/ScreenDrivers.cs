@@ -1,4 +1,4 @@
-namespace Zorbix.App;
+namespace Zorbix.App.Automation;
 
 /// <summary>Picks how the bot gets through the screens around play.</summary>
 public static class ScreenDrivers

@@ -1,0 +1,63 @@
+using Microsoft.Win32.SafeHandles;
+
+namespace Zorbix.Engine;
+
+/// <summary>
+/// Reads a whole small file, refusing anything that is not a regular file before reading a byte of it,
+/// so a named pipe cannot block start-up and a link to an endless device cannot fill memory.
+/// </summary>
+public static class RegularFileReader
+{
+    public static FileReadResult Read(string path, int maxBytes)
+    {
+        using var file = PosixCalls.OpenForReading(path, out int errno);
+        if (file == null)
+        {
+            // A file where a folder of the path should be means there is no file to protect either.
+            return errno is PosixCalls.NoSuchFile or PosixCalls.NotAFolder
+                ? FileReadResult.Missing
+                : new FileReadResult(FileReadStatus.Failed, null, default, PosixCalls.Describe(errno));
+        }
+        if (!PosixCalls.TryStatus(file, out var status, out errno))
+            return new FileReadResult(FileReadStatus.Failed, null, default, "its type is unknown: " + PosixCalls.Describe(errno));
+        if (status.Kind != FileKind.Regular)
+            return new FileReadResult(FileReadStatus.NotRegular, null, status.LastWriteUtc, $"it is a {Describe(status.Kind)}, not a regular file");
+        if (status.Size > maxBytes)
+            return TooLarge(status.LastWriteUtc, maxBytes);
+        return ReadAll(file, maxBytes, status.LastWriteUtc);
+    }
+
+    private static FileReadResult ReadAll(SafeFileHandle file, int maxBytes, DateTime lastWrite)
+    {
+        // One byte past the cap tells a file that grew since it was measured.
+        var buffer = new byte[maxBytes + 1];
+        int total = 0;
+        try
+        {
+            while (total < buffer.Length)
+            {
+                int n = RandomAccess.Read(file, buffer.AsSpan(total), total);
+                if (n == 0) break;
+                total += n;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new FileReadResult(FileReadStatus.Failed, null, lastWrite, e.Message);
+        }
+        if (total > maxBytes) return TooLarge(lastWrite, maxBytes);
+        return new FileReadResult(FileReadStatus.Read, buffer.AsSpan(0, total).ToArray(), lastWrite, null);
+    }
+
+    private static FileReadResult TooLarge(DateTime lastWrite, int maxBytes) =>
+        new(FileReadStatus.TooLarge, null, lastWrite, $"it is larger than {maxBytes / 1024} KiB");
+
+    private static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Folder => "folder",
+        FileKind.NamedPipe => "named pipe",
+        FileKind.Device => "device",
+        FileKind.Socket => "socket",
+        _ => "special file",
+    };
+}

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Zorbix.Tests.Window;
+
+/// <summary>A headless game process that keeps running until the test signals or kills it.</summary>
+public sealed class RunningGame : IDisposable
+{
+    private readonly Process process;
+    private readonly Task<string> stdout;
+    private readonly StringBuilder stderr = new();
+
+    private RunningGame(string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(GameProcess.GameDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, e) => { lock (stderr) stderr.AppendLine(e.Data); };
+        process.BeginErrorReadLine();
+        stdout = process.StandardOutput.ReadToEndAsync();
+    }
+
+    public static RunningGame Start(params string[] args) => new(args);
+
+    public int Id => process.Id;
+
+    /// <summary>
+    /// Waits until the game holds its data folder and has logged its first line (or had two seconds
+    /// more), so it is running frames with its signal handlers in place.
+    /// </summary>
+    public void WaitUntilRunning(string dataDir)
+    {
+        string lockFile = Path.Combine(dataDir, Zorbix.Engine.DataFolderLock.FileName);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(lockFile)) Pause(deadline, "take its data folder");
+        var settled = DateTime.UtcNow.AddSeconds(2);
+        while (Stderr.Length == 0 && DateTime.UtcNow < settled) Pause(deadline, "log its first line");
+        Thread.Sleep(200);
+    }
+
+    private void Pause(DateTime deadline, string what)
+    {
+        if (process.HasExited) throw new InvalidOperationException($"the game ended before it could {what}:\n{Stderr}");
+        if (DateTime.UtcNow > deadline) throw new TimeoutException($"the game did not {what}");
+        Thread.Sleep(20);
+    }
+
+    public GameProcess.Result WaitForExit()
+    {
+        if (!process.WaitForExit(60_000)) throw new TimeoutException("the game did not end:\n" + Stderr);
+        process.WaitForExit();
+        return new GameProcess.Result(process.ExitCode, stdout.Result, Stderr);
+    }
+
+    private string Stderr { get { lock (stderr) return stderr.ToString(); } }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
+    }
+}
