@@ -2,6 +2,7 @@ using System.Globalization;
 using Zorbix.Engine;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.SdkStandIns.Cloud;
+using Zorbix.Shared;
 
 namespace Zorbix.Ads;
 
@@ -12,7 +13,6 @@ namespace Zorbix.Ads;
 /// </summary>
 public static class AdRevenue
 {
-    public const string AdsCacheKey = "AdsCache";
     public const string PaidImpressionEvent = "paid_ad_impression_new";
     public const string DailyRevenueEvent = "Daily_Ads_Revenue";
     public const string NetworkName = "Admob";
@@ -51,13 +51,13 @@ public static class AdRevenue
     /// </summary>
     public static void LogDailyAdsRevenue(PreferenceStore prefs, AdValue adValue)
     {
-        float total = (float)(prefs.GetFloat(AdsCacheKey, 0f) + adValue.Value / MicrosPerUnit);
+        float total = (float)(prefs.GetFloat(PrefKeys.AdsCache, 0f) + adValue.Value / MicrosPerUnit);
         if (total >= DailyThreshold)
         {
             Analytics.LogEvent(DailyRevenueEvent, new Parameter("value", total), new Parameter("currency", adValue.CurrencyCode));
             total = 0f;
         }
-        prefs.SetFloat(AdsCacheKey, total);
+        prefs.SetFloat(PrefKeys.AdsCache, total);
         prefs.Save();
     }
 }

@@ -2,6 +2,7 @@ using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.SdkStandIns.Cloud;
+using Zorbix.Shared;
 using Zorbix.Tests.SdkStandIns;
 
 namespace Zorbix.Tests.Ads;
@@ -23,7 +24,7 @@ public sealed class AdRevenueTests : IDisposable
 
     private static AdValue Micros(long micros, string currency = "USD") => new(micros, AdValue.PrecisionType.Precise, currency);
 
-    private float Cache => engine.Prefs.GetFloat(AdRevenue.AdsCacheKey);
+    private float Cache => engine.Prefs.GetFloat(PrefKeys.AdsCache);
 
     private int DailyEvents => analytics.Events.Count(e => e.name == AdRevenue.DailyRevenueEvent);
 
@@ -105,7 +106,7 @@ public sealed class AdRevenueTests : IDisposable
     {
         Paid(50_000, release: false);
         Assert.Empty(analytics.Events);
-        Assert.False(engine.Prefs.HasKey(AdRevenue.AdsCacheKey));
+        Assert.False(engine.Prefs.HasKey(PrefKeys.AdsCache));
         Assert.Equal(
             "HandleAdPaidEvent received with ad value (in micros):50000, precision: Precise, currency:USDfrom ad network adapterSome.Adapter",
             Assert.Single(lines));
