@@ -9,12 +9,10 @@ set +e
 dotnet test Zorbix.slnx --nologo -v minimal "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 set -e
-# One plain closing line with the totals.
-summary=$(grep -E 'Failed: +[0-9]+, Passed: +[0-9]+, Skipped: +[0-9]+' "$log" | tail -n 1 || true)
-if [ -n "$summary" ]; then
-  failed=$(sed -E 's/.*Failed: +([0-9]+).*/\1/' <<<"$summary")
-  passed=$(sed -E 's/.*Passed: +([0-9]+).*/\1/' <<<"$summary")
-  skipped=$(sed -E 's/.*Skipped: +([0-9]+).*/\1/' <<<"$summary")
-  echo "tests: $passed passed, $failed failed, $skipped skipped"
-fi
+# One plain closing line with the totals of every test project.
+grep -E 'Failed: +[0-9]+, Passed: +[0-9]+, Skipped: +[0-9]+' "$log" | awk '
+  { for (i = 1; i <= NF; i++) {
+      if ($(i) ~ /^Failed:/) f += $(i + 1); if ($(i) ~ /^Passed:/) p += $(i + 1); if ($(i) ~ /^Skipped:/) s += $(i + 1) }
+    n++ }
+  END { if (n) printf "tests: %d passed, %d failed, %d skipped (%d projects)\n", p, f, s, n }'
 exit "$status"

@@ -13,7 +13,7 @@ internal static class DesktopHost
 {
     private const double MinimisedPollSeconds = 0.05;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, Zorbix.Shared.StudioAddresses studio)
     {
         if (!GameWindow.Open("Zorbix"))
         {
@@ -22,7 +22,7 @@ internal static class DesktopHost
         }
         var audio = AudioDevice.Open();
         var platform = new DesktopPlatform();
-        var app = new GameApp(options, platform, audio);
+        var app = new GameApp(options, platform, audio, studio);
         var engine = app.Engine;
         platform.Log = engine.Log;
         using var signals = QuitSignals.Register(engine);

@@ -1,5 +1,6 @@
 using Zorbix.App;
 using Zorbix.Desktop;
+using Zorbix.Desktop.Studio;
 using Zorbix.Engine;
 
 var options = LaunchOptions.Parse(args, out var error);
@@ -21,4 +22,5 @@ if (folderLock == null)
     return GameApp.FolderInUseExitCode;
 }
 if (folderLock.Problem != null) Console.Error.WriteLine($"[Warning] The data folder is not locked against a second copy: {folderLock.Problem}");
-return options.Headless ? HeadlessRunner.Run(options) : DesktopHost.Run(options);
+using var studio = StudioConnection.Open(options);
+return options.Headless ? HeadlessRunner.Run(options, studio.Addresses) : DesktopHost.Run(options, studio.Addresses);

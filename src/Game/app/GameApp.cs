@@ -14,7 +14,8 @@ public sealed class GameApp
     private readonly long? frameLimit;
     private readonly InputScript script;
 
-    public GameApp(LaunchOptions options, IAppPlatform platform, IAudioBackend audio)
+    /// <param name="studio">Where the studio service is; none means offline.</param>
+    public GameApp(LaunchOptions options, IAppPlatform platform, IAudioBackend audio, StudioAddresses studio = null)
     {
         this.options = options;
         script = options.Script;
@@ -25,6 +26,8 @@ public sealed class GameApp
             Platform = platform,
             Audio = audio,
         }, SceneIndex.Title);
+        Studio = studio ?? StudioAddresses.Offline();
+        Studio.Attach(Engine.MainThread);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
@@ -41,6 +44,9 @@ public sealed class GameApp
         "close it first, or start this one with --data-dir DIR.";
 
     public GameEngine Engine { get; }
+
+    /// <summary>The addresses of the studio service the game talks to; read on the main thread.</summary>
+    public StudioAddresses Studio { get; }
     public RunObserver Observer => observer;
 
     /// <summary>Runs one frame; the bot acts first when autoplay is on.</summary>

@@ -1,4 +1,5 @@
 using Zorbix.Engine;
+using Zorbix.Shared;
 
 namespace Zorbix.App;
 
@@ -7,9 +8,9 @@ public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, StudioAddresses studio = null)
     {
-        var app = new GameApp(options, new HeadlessPlatform(), null);
+        var app = new GameApp(options, new HeadlessPlatform(), null, studio);
         using var signals = QuitSignals.Register(app.Engine);
         while (!app.ShouldQuit) app.Frame(FrameSeconds);
         app.Finish();

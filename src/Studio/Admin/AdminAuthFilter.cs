@@ -1,0 +1,27 @@
+using Zorbix.Studio.Json;
+
+namespace Zorbix.Studio.Admin;
+
+/// <summary>Lets an admin request through only with "Authorization: Bearer" and the right token.</summary>
+public sealed class AdminAuthFilter(AdminToken token) : IEndpointFilter
+{
+    public async ValueTask<object> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
+    {
+        string header = context.HttpContext.Request.Headers.Authorization;
+        const string scheme = "Bearer ";
+        string offered = header != null && header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase) ? header[scheme.Length..].Trim() : null;
+        if (!AdminTokens.Matches(token.Value, offered))
+        {
+            context.HttpContext.Response.Headers.WWWAuthenticate = "Bearer";
+            return TypedResults.Json(new ErrorResponse(offered == null ? "an admin bearer token is needed" : "wrong admin token"),
+                StudioJson.Info<ErrorResponse>(), statusCode: StatusCodes.Status401Unauthorized);
+        }
+        return await next(context);
+    }
+}
+
+/// <summary>The resolved admin token, held for the filter.</summary>
+public sealed record AdminToken(string Value)
+{
+    public override string ToString() => "AdminToken(hidden)";
+}

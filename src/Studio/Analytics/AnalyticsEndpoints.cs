@@ -1,0 +1,78 @@
+using System.Globalization;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Zorbix.Studio.Http;
+using Zorbix.Studio.Json;
+using Zorbix.Studio.Storage;
+
+namespace Zorbix.Studio.Analytics;
+
+/// <summary>Batched event ingestion from devices; the revenue summary for the studio.</summary>
+public static class AnalyticsEndpoints
+{
+    public const int MaxEventsPerBatch = 500;
+    public const int MaxParameters = 25;
+    public const int MaxTextLength = 256;
+    public const int MaxBatchBytes = 512 * 1024;
+
+    public static void MapPlayer(RouteGroupBuilder group) => group.MapPost("/events", Ingest);
+
+    public static void MapAdmin(RouteGroupBuilder admin) => admin.MapGet("/analytics/revenue", Revenue);
+
+    public static async Task<Results<Ok<EventBatchResponse>, BadRequest<ErrorResponse>>> Ingest(
+        HttpRequest request, IStudioStore store, TimeProvider time, CancellationToken ct)
+    {
+        var body = await JsonBody.ReadAsync<EventBatchRequest>(request, MaxBatchBytes, ct);
+        if (!body.Ok) return Errors.Bad(body.Error);
+        var events = Check(body.Value, time.GetUtcNow(), out string error);
+        if (events == null) return Errors.Bad(error);
+        var result = await store.AppendEventsAsync(events, ct);
+        return TypedResults.Ok(new EventBatchResponse(result.Stored, result.Duplicates));
+    }
+
+    public static async Task<Ok<RevenueSummaryResponse>> Revenue(IStudioStore store, CancellationToken ct)
+    {
+        var rows = await store.GetRevenueSummaryAsync(ct);
+        return TypedResults.Ok(new RevenueSummaryResponse(rows.Select(r => new RevenueRow(
+            r.Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), r.AdUnit, r.Currency,
+            r.ImpressionCount, r.ImpressionValue, r.DailyRevenueCount, r.DailyRevenueValue)).ToList()));
+    }
+
+    /// <summary>The whole batch as store records, or null and the first thing wrong: a batch is taken whole or not at all.</summary>
+    internal static List<AnalyticsEvent> Check(EventBatchRequest batch, DateTimeOffset now, out string error)
+    {
+        error = null;
+        if (!Ids.IsDevice(batch.Device)) { error = "'device' must be 1 to 64 letters, digits or ._:-"; return null; }
+        if (batch.Events is not { Count: > 0 }) { error = "'events' must hold at least one event"; return null; }
+        if (batch.Events.Count > MaxEventsPerBatch) { error = $"at most {MaxEventsPerBatch} events per batch"; return null; }
+
+        var latest = now.AddDays(1);
+        var earliest = new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var list = new List<AnalyticsEvent>(batch.Events.Count);
+        for (int i = 0; i < batch.Events.Count; i++)
+        {
+            var e = batch.Events[i];
+            string at = $"events[{i}]";
+            if (e == null) { error = $"{at} is null"; return null; }
+            if (!Ids.IsClientEventId(e.Id)) { error = $"{at}.id must be 1 to 64 letters, digits or ._:-"; return null; }
+            if (!seen.Add(e.Id)) { error = $"{at}.id repeats an earlier event of this batch"; return null; }
+            if (!Ids.IsEventName(e.Name)) { error = $"{at}.name must be a letter then up to 39 letters, digits or _"; return null; }
+            if (e.Time is not { } t || t < earliest || t > latest) { error = $"{at}.time must be a date and time from 2000 to now"; return null; }
+            var ps = e.Parameters ?? [];
+            if (ps.Count > MaxParameters) { error = $"{at} has more than {MaxParameters} parameters"; return null; }
+            var parameters = new List<EventParameter>(ps.Count);
+            for (int j = 0; j < ps.Count; j++)
+            {
+                var p = ps[j];
+                string pat = $"{at}.parameters[{j}]";
+                if (p == null || !Ids.IsEventName(p.Name)) { error = $"{pat}.name must be a letter then up to 39 letters, digits or _"; return null; }
+                if ((p.Double == null) == (p.String == null)) { error = $"{pat} needs exactly one of 'double' and 'string'"; return null; }
+                if (p.Double is { } d && !double.IsFinite(d)) { error = $"{pat}.double must be a finite number"; return null; }
+                if (p.String is { Length: > MaxTextLength }) { error = $"{pat}.string is longer than {MaxTextLength} characters"; return null; }
+                parameters.Add(new EventParameter(p.Name, p.Double, p.String));
+            }
+            list.Add(new AnalyticsEvent(batch.Device, e.Id, e.Name, t, parameters));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,87 @@
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Zorbix.Studio.Admin;
+using Zorbix.Studio.Ads;
+using Zorbix.Studio.Analytics;
+using Zorbix.Studio.Config;
+using Zorbix.Studio.Json;
+using Zorbix.Studio.Promo;
+using Zorbix.Studio.Push;
+using Zorbix.Studio.Storage;
+
+namespace Zorbix.Studio.Hosting;
+
+/// <summary>The whole service in one place: its parts, its endpoint groups, its limits.</summary>
+public static class StudioApp
+{
+    public const string ProbePath = "/probe";
+    public const long MaxRequestBodyBytes = 1024 * 1024;
+
+    /// <summary>Builds the app with its store ready; <paramref name="configure"/> may swap the server (tests use an in-memory one).</summary>
+    public static async Task<WebApplication> BuildAsync(StudioOptions options, Action<WebApplicationBuilder> configure = null, CancellationToken ct = default)
+    {
+        string problem = options.Validate();
+        if (problem != null) throw new ArgumentException(problem, nameof(options));
+        Directory.CreateDirectory(options.DataDir);
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ApplicationName = "zorbix-studio", ContentRootPath = options.DataDir });
+        builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+        });
+        builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = options.ShutdownTimeout);
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
+        builder.Logging.SetMinimumLevel(Enum.TryParse<LogLevel>(options.LogLevel, out var level) ? level : LogLevel.Information);
+        // One line per request is noise here; failures still show.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Services.ConfigureHttpJsonOptions(j =>
+        {
+            // The web defaults, made strict the same way as the service's own options.
+            var o = StudioJson.Options;
+            j.SerializerOptions.TypeInfoResolverChain.Insert(0, StudioJsonContext.Default);
+            j.SerializerOptions.PropertyNamingPolicy = o.PropertyNamingPolicy;
+            j.SerializerOptions.DictionaryKeyPolicy = null;
+            j.SerializerOptions.MaxDepth = o.MaxDepth;
+            j.SerializerOptions.AllowDuplicateProperties = false;
+            j.SerializerOptions.DefaultIgnoreCondition = o.DefaultIgnoreCondition;
+        });
+
+        var store = StudioBackends.CreateStore(options);
+        await store.InitializeAsync(StudioDefaults.Seed, ct);
+        var bus = StudioBackends.CreatePushBus(options);
+
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(bus);
+        builder.Services.AddSingleton(new AdminToken(AdminTokens.Resolve(options)));
+        builder.Services.AddSingleton<AdminAuthFilter>();
+        builder.Services.AddSingleton(sp => new FetchThrottle(options.ConfigFetchLimit, options.ConfigFetchWindow, sp.GetRequiredService<TimeProvider>()));
+        builder.Services.AddSingleton(sp => new PushHub(store, bus, options.PushQueueLimit, options.PushKeepAlive,
+            sp.GetRequiredService<IHostApplicationLifetime>()));
+        builder.Services.AddSingleton(sp => PromoContent.Open(options.ContentDir, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Zorbix.Studio.Promo")));
+        builder.Services.AddSingleton(sp => new AdFiller(store, sp.GetRequiredService<PromoContent>(), sp.GetRequiredService<TimeProvider>(), Random.Shared.NextDouble));
+        configure?.Invoke(builder);
+
+        var app = builder.Build();
+        app.Services.GetRequiredService<PromoContent>();  // first start draws the default content now, not on the first request
+        Map(app);
+        return app;
+    }
+
+    private static void Map(WebApplication app)
+    {
+        app.MapMethods(ProbePath, ["GET", "HEAD"], () => TypedResults.Text("ok"));
+        ConfigEndpoints.MapPlayer(app.MapGroup("/config"));
+        PushEndpoints.MapPlayer(app.MapGroup("/push"));
+        AdsEndpoints.MapPlayer(app.MapGroup("/ads"));
+        AnalyticsEndpoints.MapPlayer(app.MapGroup("/analytics"));
+        PromoEndpoints.Map(app);
+        AdminEndpoints.Map(app);
+        app.MapFallback("{**path}", (HttpContext http) => Http.Errors.Bad($"nothing is served at {http.Request.Method} {Http.Errors.Shown(http.Request.Path)}"));
+    }
+}

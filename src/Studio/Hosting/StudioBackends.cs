@@ -1,0 +1,20 @@
+using Zorbix.Studio.Push;
+using Zorbix.Studio.Storage;
+
+namespace Zorbix.Studio.Hosting;
+
+/// <summary>The store and push bus the options ask for.</summary>
+public static class StudioBackends
+{
+    public const string SqliteFileName = "studio.db";
+
+    public static IStudioStore CreateStore(StudioOptions options) => options.Store switch
+    {
+        StudioOptions.SqliteStore => new SqliteStudioStore(Path.Combine(options.DataDir, SqliteFileName)),
+        StudioOptions.PostgresStore => throw new InvalidOperationException("this build has no PostgreSQL store yet"),
+        _ => throw new InvalidOperationException($"unknown store '{options.Store}'"),
+    };
+
+    /// <summary>Service instances sharing one database relay announcements; a lone instance needs only its own.</summary>
+    public static IPushBus CreatePushBus(StudioOptions options) => new InProcessPushBus();
+}

@@ -1,0 +1,60 @@
+using Zorbix.Studio.Admin;
+
+namespace Zorbix.Studio.Hosting;
+
+/// <summary>How one studio service runs. Filled from the command line (or by the game's host) and checked once at start.</summary>
+public sealed class StudioOptions
+{
+    public const string SqliteStore = "sqlite";
+    public const string PostgresStore = "postgres";
+
+    /// <summary>Addresses Kestrel listens on; port 0 picks a free one.</summary>
+    public string Urls { get; set; } = "http://127.0.0.1:5080";
+
+    /// <summary>Database, admin token and promotion content live here.</summary>
+    public string DataDir { get; set; }
+
+    /// <summary>The admin bearer token itself; when empty it is read from <see cref="AdminTokenFile"/>, else kept in the data folder.</summary>
+    public string AdminToken { get; set; }
+
+    public string AdminTokenFile { get; set; }
+
+    public string Store { get; set; } = SqliteStore;
+
+    /// <summary>For the PostgreSQL store; a setting (environment), never a command-line word, since it may hold a password.</summary>
+    public string ConnectionString { get; set; }
+
+    /// <summary>Configuration fetches one device may make per <see cref="ConfigFetchWindow"/> before it is answered 429.</summary>
+    public int ConfigFetchLimit { get; set; } = 30;
+
+    public TimeSpan ConfigFetchWindow { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Messages kept for one device while it is not connected; older ones are dropped.</summary>
+    public int PushQueueLimit { get; set; } = 100;
+
+    /// <summary>How long a stop waits for requests; push streams end on their own when stopping begins.</summary>
+    public TimeSpan ShutdownTimeout { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Comment lines sent on an idle push stream, so proxies and clients see it alive.</summary>
+    public TimeSpan PushKeepAlive { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>Log level name for the service's own log ("Warning" keeps an embedded service quiet).</summary>
+    public string LogLevel { get; set; } = "Information";
+
+    public string ContentDir => Path.Combine(DataDir, "content");
+
+    /// <summary>Null when the options make sense, else what is wrong.</summary>
+    public string Validate()
+    {
+        if (string.IsNullOrWhiteSpace(DataDir)) return "a data folder is needed";
+        if (string.IsNullOrWhiteSpace(Urls)) return "at least one address to listen on is needed";
+        if (Store is not (SqliteStore or PostgresStore)) return $"store must be '{SqliteStore}' or '{PostgresStore}', not '{Store}'";
+        if (Store == PostgresStore && string.IsNullOrWhiteSpace(ConnectionString)) return "the postgres store needs a connection string";
+        if (ConfigFetchLimit < 1) return "the configuration fetch limit must be at least 1";
+        if (ConfigFetchWindow <= TimeSpan.Zero) return "the configuration fetch window must be positive";
+        if (PushQueueLimit < 1) return "the push queue limit must be at least 1";
+        if (AdminToken != null && AdminToken.Length < AdminTokens.MinimumLength)
+            return $"the admin token must be at least {AdminTokens.MinimumLength} characters";
+        return null;
+    }
+}

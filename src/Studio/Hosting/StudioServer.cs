@@ -1,0 +1,44 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Zorbix.Studio.Hosting;
+
+/// <summary>A running studio service on Kestrel, for a host that embeds it or a test that needs real sockets.</summary>
+public sealed class StudioServer : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    private StudioServer(WebApplication app, Uri baseAddress)
+    {
+        this.app = app;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>The first address it listens on, ending in "/"; with port 0 in the options, the port it was given.</summary>
+    public Uri BaseAddress { get; }
+
+    public IServiceProvider Services => app.Services;
+
+    public static async Task<StudioServer> StartAsync(StudioOptions options, CancellationToken ct = default)
+    {
+        var app = await StudioApp.BuildAsync(options, ct: ct);
+        await app.StartAsync(ct);
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        string first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("the studio service bound no address");
+        // Kestrel reports a wildcard host as it was asked for; a client needs a host it can reach.
+        first = first.Replace("://0.0.0.0:", "://127.0.0.1:").Replace("://[::]:", "://[::1]:").Replace("://+:", "://127.0.0.1:");
+        return new StudioServer(app, new Uri(first.TrimEnd('/') + "/"));
+    }
+
+    public Task StopAsync(CancellationToken ct = default) => app.StopAsync(ct);
+
+    public async ValueTask DisposeAsync()
+    {
+        var store = app.Services.GetRequiredService<Storage.IStudioStore>();
+        var bus = app.Services.GetRequiredService<Push.IPushBus>();
+        await app.StopAsync();
+        await app.DisposeAsync();
+        await bus.DisposeAsync();
+        await store.DisposeAsync();
+    }
+}

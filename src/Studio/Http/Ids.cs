@@ -1,0 +1,52 @@
+using System.Text.RegularExpressions;
+
+namespace Zorbix.Studio.Http;
+
+/// <summary>The shapes of every id and name the service accepts from outside.</summary>
+public static partial class Ids
+{
+    public static bool IsDevice(string s) => s != null && DevicePattern().IsMatch(s);
+
+    public static bool IsPushToken(string s) => s != null && PushTokenPattern().IsMatch(s);
+
+    public static bool IsAdUnit(string s) => s != null && AdUnitPattern().IsMatch(s);
+
+    public static bool IsConfigKey(string s) => s != null && ConfigKeyPattern().IsMatch(s);
+
+    public static bool IsEventName(string s) => s != null && EventNamePattern().IsMatch(s);
+
+    public static bool IsClientEventId(string s) => s != null && ClientEventIdPattern().IsMatch(s);
+
+    public static bool IsFillId(string s) => s != null && FillIdPattern().IsMatch(s);
+
+    public static bool IsCurrency(string s) => s != null && CurrencyPattern().IsMatch(s);
+
+    public static bool IsPictureName(string s) => s != null && PictureNamePattern().IsMatch(s);
+
+    [GeneratedRegex(@"^[A-Za-z0-9._:-]{1,64}$")]
+    private static partial Regex DevicePattern();
+
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{43}$")]
+    private static partial Regex PushTokenPattern();
+
+    [GeneratedRegex(@"^[A-Za-z0-9._:/~-]{1,100}$")]
+    private static partial Regex AdUnitPattern();
+
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]{0,63}$")]
+    private static partial Regex ConfigKeyPattern();
+
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]{0,39}$")]
+    private static partial Regex EventNamePattern();
+
+    [GeneratedRegex(@"^[A-Za-z0-9._:-]{1,64}$")]
+    private static partial Regex ClientEventIdPattern();
+
+    [GeneratedRegex(@"^[a-f0-9]{32}$")]
+    private static partial Regex FillIdPattern();
+
+    [GeneratedRegex(@"^[A-Z]{3}$")]
+    private static partial Regex CurrencyPattern();
+
+    [GeneratedRegex(@"^[a-z0-9_]{1,40}$")]
+    private static partial Regex PictureNamePattern();
+}

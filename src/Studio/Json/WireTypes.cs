@@ -1,0 +1,116 @@
+namespace Zorbix.Studio.Json;
+
+// Request and answer bodies, as the wire spells them (camelCase members; map keys kept as sent).
+
+public sealed record ErrorResponse(string Error);
+
+public sealed record ThrottledResponse(string Error, int RetryAfterSeconds);
+
+public sealed record ConfigResponse(long Version, Dictionary<string, string> Values);
+
+public sealed class ConfigUpdateRequest
+{
+    public Dictionary<string, string> Values { get; set; }
+    public List<string> Remove { get; set; }
+}
+
+public sealed class PushRegisterRequest
+{
+    public string Device { get; set; }
+}
+
+public sealed record PushRegisterResponse(string Token);
+
+public sealed class PushSendRequest
+{
+    /// <summary>A push token, or "all".</summary>
+    public string To { get; set; }
+    public string Sender { get; set; }
+    public Dictionary<string, string> Data { get; set; }
+}
+
+public sealed record PushSendResponse(int Queued);
+
+/// <summary>The data of one push stream event.</summary>
+public sealed record PushEventMessage(long Id, string Sender, Dictionary<string, string> Data, DateTimeOffset SentAt);
+
+public sealed class AdFillRequest
+{
+    public string Format { get; set; }
+    public string AdUnit { get; set; }
+    public string Device { get; set; }
+}
+
+public sealed record AdCreative(string Title, string PackageId, string PictureUrl, bool Test);
+
+public sealed record AdPaidValue(long ValueMicros, string Precision, string Currency);
+
+public sealed record AdFillResponse(
+    bool Fill,
+    string Reason,
+    string FillId,
+    string Format,
+    string AdUnit,
+    bool Test,
+    AdCreative Creative,
+    int LoadLatencyMs,
+    AdPaidValue PaidValue,
+    string AdapterClassName);
+
+public sealed class AdImpressionRequest
+{
+    public string FillId { get; set; }
+    public string Device { get; set; }
+}
+
+public sealed record AdImpressionResponse(bool Recorded);
+
+public sealed class AdUnitEcpm
+{
+    public double Interstitial { get; set; }
+    public double AppOpen { get; set; }
+    public double Rewarded { get; set; }
+}
+
+public sealed class AdUnitBody
+{
+    public string AdUnit { get; set; }
+    public string Format { get; set; }
+    public bool Test { get; set; }
+    public double FillRate { get; set; }
+    public int LatencyMs { get; set; }
+    public AdUnitEcpm Ecpm { get; set; }
+    public string Currency { get; set; }
+}
+
+public sealed record AdUnitsResponse(List<AdUnitBody> Units);
+
+public sealed class EventParameterBody
+{
+    public string Name { get; set; }
+    public double? Double { get; set; }
+    public string String { get; set; }
+}
+
+public sealed class EventBody
+{
+    public string Id { get; set; }
+    public string Name { get; set; }
+    public DateTimeOffset? Time { get; set; }
+    public List<EventParameterBody> Parameters { get; set; }
+}
+
+public sealed class EventBatchRequest
+{
+    public string Device { get; set; }
+    public List<EventBody> Events { get; set; }
+}
+
+public sealed record EventBatchResponse(int Stored, int Duplicates);
+
+public sealed record RevenueRow(
+    string Day, string AdUnit, string Currency, long ImpressionCount, double ImpressionValue, long DailyRevenueCount, double DailyRevenueValue);
+
+public sealed record RevenueSummaryResponse(List<RevenueRow> Rows);
+
+public sealed record OverviewResponse(long Events, long PushDevices, long QueuedPush, long Fills, long Impressions, long AdUnits, long ConfigVersion);

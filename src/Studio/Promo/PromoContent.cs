@@ -1,0 +1,96 @@
+using System.IO.Compression;
+
+namespace Zorbix.Studio.Promo;
+
+/// <summary>
+/// The studio's content folder: the catalogue and the picture bundle, served byte for byte. A folder without
+/// them gets the default catalogue and pictures drawn here. The bundle is a zip of "&lt;third word&gt;.png" files.
+/// </summary>
+public sealed class PromoContent
+{
+    public const string CatalogueFileName = "gamespromotion.JSON";
+    public const string BundleFileName = "crosspromotionbundle.assetpak";
+
+    private readonly Dictionary<string, byte[]> pictures;
+
+    public string CataloguePath { get; }
+    public string BundlePath { get; }
+
+    /// <summary>The games ad creatives are drawn from: the catalogue's, or the defaults when it cannot be read.</summary>
+    public IReadOnlyList<(string Title, string PackageId)> Games { get; }
+
+    private PromoContent(string folder, IReadOnlyList<(string, string)> games, Dictionary<string, byte[]> pictures)
+    {
+        CataloguePath = Path.Combine(folder, CatalogueFileName);
+        BundlePath = Path.Combine(folder, BundleFileName);
+        Games = games;
+        this.pictures = pictures;
+    }
+
+    public byte[] Picture(string name) => pictures.GetValueOrDefault(name);
+
+    public static PromoContent Open(string folder, ILogger log)
+    {
+        Directory.CreateDirectory(folder);
+        string catalogue = Path.Combine(folder, CatalogueFileName), bundle = Path.Combine(folder, BundleFileName);
+        if (!File.Exists(catalogue)) WriteNew(catalogue, CatalogueFile.Of(StudioGames.DefaultVersion, StudioGames.Defaults).ToUtf8());
+        if (!File.Exists(bundle)) WriteNew(bundle, BuildBundle(StudioGames.Defaults));
+
+        List<(string, string)> games = null;
+        try { games = CatalogueFile.ReadGames(File.ReadAllBytes(catalogue)); }
+        catch (System.Text.Json.JsonException) { }
+        if (games == null || games.Count == 0)
+        {
+            log.LogWarning("The catalogue in the content folder cannot be read; ads use the built-in games");
+            games = StudioGames.Defaults.Select(g => (g.Title, g.PackageId)).ToList();
+        }
+        return new PromoContent(folder, games, ReadBundle(bundle, log));
+    }
+
+    public static byte[] BuildBundle(IReadOnlyList<StudioGame> games)
+    {
+        using var zip = new MemoryStream();
+        using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var game in games)
+            {
+                // Entries carry a fixed time so the same games always give the same bundle bytes.
+                var entry = archive.CreateEntry(game.PictureName + ".png", CompressionLevel.NoCompression);
+                entry.LastWriteTime = new DateTimeOffset(2025, 1, 1, 0, 0, 0, TimeSpan.Zero);
+                using var s = entry.Open();
+                s.Write(PictureDrawer.DrawPng(game));
+            }
+        }
+        return zip.ToArray();
+    }
+
+    private static Dictionary<string, byte[]> ReadBundle(string path, ILogger log)
+    {
+        var map = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        try
+        {
+            using var archive = ZipFile.OpenRead(path);
+            foreach (var entry in archive.Entries)
+            {
+                if (!entry.Name.EndsWith(".png", StringComparison.Ordinal) || entry.Length > 4 * 1024 * 1024) continue;
+                using var s = entry.Open();
+                using var m = new MemoryStream();
+                s.CopyTo(m);
+                map[entry.Name[..^4]] = m.ToArray();
+            }
+        }
+        catch (InvalidDataException)
+        {
+            log.LogWarning("The picture bundle in the content folder is not a zip; ad creatives have no pictures");
+        }
+        return map;
+    }
+
+    // Written beside and moved into place, so a stop half-way leaves no torn file to be served later.
+    private static void WriteNew(string path, byte[] bytes)
+    {
+        string temp = path + ".new";
+        File.WriteAllBytes(temp, bytes);
+        File.Move(temp, path, overwrite: false);
+    }
+}

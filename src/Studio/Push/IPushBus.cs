@@ -1,0 +1,15 @@
+namespace Zorbix.Studio.Push;
+
+/// <summary>
+/// Wakes the open push streams of a token when its queue has new messages. Messages themselves travel through
+/// the store; the bus carries only "look again". The default is in-process; several service instances sharing one
+/// database need a bus that relays announcements between them.
+/// </summary>
+public interface IPushBus : IAsyncDisposable
+{
+    /// <summary>Announces that messages were queued for these tokens.</summary>
+    ValueTask AnnounceAsync(IReadOnlyList<string> tokens, CancellationToken ct);
+
+    /// <summary>Calls <paramref name="wake"/> (on any thread) for each announcement of the token, until the handle is disposed.</summary>
+    IDisposable Listen(string token, Action wake);
+}

@@ -1,0 +1,64 @@
+using Microsoft.AspNetCore.Http.HttpResults;
+using Zorbix.Studio.Http;
+using Zorbix.Studio.Json;
+using Zorbix.Studio.Storage;
+
+namespace Zorbix.Studio.Push;
+
+/// <summary>Devices register and open their stream; the studio sends to one token or to all.</summary>
+public static class PushEndpoints
+{
+    public const int MaxSenderLength = 200;
+    public const int MaxDataPairs = 20;
+    public const int MaxDataTextLength = 1024;
+    private const int MaxRegisterBytes = 1024;
+    private const int MaxSendBytes = 64 * 1024;
+
+    public static void MapPlayer(RouteGroupBuilder group)
+    {
+        group.MapPost("/register", Register);
+        group.MapGet("/stream/{token}", Stream);
+    }
+
+    public static void MapAdmin(RouteGroupBuilder admin) => admin.MapPost("/push", Send);
+
+    public static async Task<Results<Ok<PushRegisterResponse>, BadRequest<ErrorResponse>>> Register(
+        HttpRequest request, IStudioStore store, TimeProvider time, CancellationToken ct)
+    {
+        var body = await JsonBody.ReadAsync<PushRegisterRequest>(request, MaxRegisterBytes, ct);
+        if (!body.Ok) return Errors.Bad(body.Error);
+        if (!Ids.IsDevice(body.Value.Device)) return Errors.Bad("'device' must be 1 to 64 letters, digits or ._:-");
+        string token = await store.RegisterPushDeviceAsync(body.Value.Device, RandomIds.NewToken(), time.GetUtcNow(), ct);
+        return TypedResults.Ok(new PushRegisterResponse(token));
+    }
+
+    public static async Task<IResult> Stream(string token, HttpContext http, IStudioStore store, PushHub hub)
+    {
+        if (!Ids.IsPushToken(token)) return Errors.Bad("that is not a push token");
+        if (!await store.PushTokenExistsAsync(token, http.RequestAborted)) return Errors.Bad("unknown push token; register first");
+        await hub.StreamAsync(http, token);
+        return TypedResults.Empty;
+    }
+
+    public static async Task<Results<Ok<PushSendResponse>, BadRequest<ErrorResponse>>> Send(
+        HttpRequest request, PushHub hub, TimeProvider time, CancellationToken ct)
+    {
+        var body = await JsonBody.ReadAsync<PushSendRequest>(request, MaxSendBytes, ct);
+        if (!body.Ok) return Errors.Bad(body.Error);
+        var b = body.Value;
+        if (b.To != PushHub.ToAll && !Ids.IsPushToken(b.To)) return Errors.Bad($"'to' must be a push token or \"{PushHub.ToAll}\"");
+        string sender = b.Sender ?? "";
+        if (sender.Length > MaxSenderLength) return Errors.Bad($"'sender' is longer than {MaxSenderLength} characters");
+        var data = b.Data ?? [];
+        if (data.Count > MaxDataPairs) return Errors.Bad($"at most {MaxDataPairs} data pairs");
+        var pairs = new List<KeyValuePair<string, string>>(data.Count);
+        foreach (var (key, value) in data)
+        {
+            if (key.Length is 0 or > MaxDataTextLength || value == null || value.Length > MaxDataTextLength)
+                return Errors.Bad($"each data key must be 1 to {MaxDataTextLength} characters and each value text of at most {MaxDataTextLength}");
+            pairs.Add(new(key, value));
+        }
+        int queued = await hub.SendAsync(b.To, new PushMessage(sender, pairs, time.GetUtcNow()), ct);
+        return queued < 0 ? Errors.Bad("unknown push token") : TypedResults.Ok(new PushSendResponse(queued));
+    }
+}

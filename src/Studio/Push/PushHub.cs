@@ -1,0 +1,127 @@
+using System.Collections.Concurrent;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http.Features;
+using Zorbix.Studio.Json;
+using Zorbix.Studio.Storage;
+
+namespace Zorbix.Studio.Push;
+
+/// <summary>
+/// Sends push messages and serves each token's event stream. Every message goes through the token's queue in the
+/// store; the bus only wakes the stream that holds the token, which then delivers the queue in order and removes
+/// what it has written. A device that is away finds its queue waiting when it connects.
+/// </summary>
+public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, TimeSpan keepAlive, IHostApplicationLifetime lifetime)
+{
+    public const string ToAll = "all";
+    private const int DeliverBatch = 64;
+    private static readonly byte[] KeepAliveLine = ": keep-alive\n\n"u8.ToArray();
+    private static readonly TimeSpan TakeOverWait = TimeSpan.FromSeconds(2);
+
+    // One stream per token in this process: a device that reconnects takes over from its old connection,
+    // which may not have noticed yet that the device is gone and would swallow the next message.
+    private readonly ConcurrentDictionary<string, OpenStream> open = new(StringComparer.Ordinal);
+
+    /// <summary>Queues the message and wakes its streams; the number of devices it was queued for, or -1 for an unknown token.</summary>
+    public async Task<int> SendAsync(string to, PushMessage message, CancellationToken ct)
+    {
+        IReadOnlyList<string> tokens;
+        if (to == ToAll) tokens = await store.EnqueuePushToAllAsync(message, queueLimit, ct);
+        else if (await store.EnqueuePushAsync(to, message, queueLimit, ct)) tokens = [to];
+        else return -1;
+        await bus.AnnounceAsync(tokens, ct);
+        return tokens.Count;
+    }
+
+    /// <summary>Whether this process holds an open stream for the token.</summary>
+    public bool IsStreaming(string token) => open.ContainsKey(token);
+
+    /// <summary>Serves one stream until the client leaves or the service stops.</summary>
+    public async Task StreamAsync(HttpContext http, string token)
+    {
+        using var ended = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, lifetime.ApplicationStopping);
+        var ct = ended.Token;
+        var mine = new OpenStream(ended);
+        var previous = open.AddOrUpdate(token, mine, (_, _) => mine);
+        if (previous != mine) await previous.EndAsync(TakeOverWait);
+        try
+        {
+            await ServeAsync(http, token, ct);
+        }
+        finally
+        {
+            open.TryRemove(new KeyValuePair<string, OpenStream>(token, mine));
+            mine.Finished.TrySetResult();
+        }
+    }
+
+    private async Task ServeAsync(HttpContext http, string token, CancellationToken ct)
+    {
+        var response = http.Response;
+        response.ContentType = "text/event-stream";
+        response.Headers.CacheControl = "no-cache";
+        response.Headers["X-Accel-Buffering"] = "no";
+        http.Features.Get<IHttpResponseBodyFeature>()?.DisableBuffering();
+
+        using var signal = new SemaphoreSlim(0, 1);
+        using var listening = bus.Listen(token, () => Wake(signal));
+        try
+        {
+            // Without this the headers would wait for the first message, and the client with them.
+            await response.StartAsync(ct);
+            await response.Body.WriteAsync("retry: 2000\n\n"u8.ToArray(), ct);
+            await response.Body.FlushAsync(ct);
+            while (!ct.IsCancellationRequested)
+            {
+                var batch = await store.ReadPushQueueAsync(token, DeliverBatch, ct);
+                if (batch.Count > 0)
+                {
+                    foreach (var queued in batch) await response.Body.WriteAsync(EventBytes(queued), ct);
+                    await response.Body.FlushAsync(ct);
+                    await store.RemoveDeliveredPushAsync(token, batch[^1].Sequence, ct);
+                    continue;
+                }
+                if (!await signal.WaitAsync(keepAlive, ct))
+                {
+                    await response.Body.WriteAsync(KeepAliveLine, ct);
+                    await response.Body.FlushAsync(ct);
+                }
+            }
+        }
+        catch (OperationCanceledException) when (ct.IsCancellationRequested)
+        {
+        }
+        catch (IOException) when (http.RequestAborted.IsCancellationRequested)
+        {
+        }
+    }
+
+    private sealed class OpenStream(CancellationTokenSource ended)
+    {
+        public readonly TaskCompletionSource Finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public async Task EndAsync(TimeSpan wait)
+        {
+            try { ended.Cancel(); }
+            catch (ObjectDisposedException) { return; }
+            await Task.WhenAny(Finished.Task, Task.Delay(wait));
+        }
+    }
+
+    private static void Wake(SemaphoreSlim signal)
+    {
+        try { signal.Release(); }
+        catch (SemaphoreFullException) { }   // already awake
+        catch (ObjectDisposedException) { }  // the stream just ended
+    }
+
+    internal static byte[] EventBytes(QueuedPush queued)
+    {
+        var data = new Dictionary<string, string>(queued.Message.Data.Count, StringComparer.Ordinal);
+        foreach (var (key, value) in queued.Message.Data) data[key] = value;
+        var message = new PushEventMessage(queued.Sequence, queued.Message.Sender, data, queued.Message.SentAt);
+        string json = JsonSerializer.Serialize(message, StudioJson.Info<PushEventMessage>());
+        return Encoding.UTF8.GetBytes($"id: {queued.Sequence}\nevent: push\ndata: {json}\n\n");
+    }
+}

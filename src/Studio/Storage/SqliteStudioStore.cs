@@ -1,0 +1,312 @@
+using Microsoft.Data.Sqlite;
+
+namespace Zorbix.Studio.Storage;
+
+/// <summary>
+/// The embedded store: one SQLite file in write-ahead-log mode. Each call opens a pooled connection and runs
+/// in one transaction, so a batch is stored whole or not at all.
+/// </summary>
+public sealed class SqliteStudioStore : IStudioStore
+{
+    private readonly string connectionString;
+
+    public SqliteStudioStore(string databasePath)
+    {
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = databasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public async Task InitializeAsync(StoreSeed seed, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await ExecAsync(c, null, "PRAGMA journal_mode=WAL;", ct);
+        await using var tx = c.BeginTransaction();
+        await ExecAsync(c, tx, SqliteSchema.Create, ct);
+        bool fresh = await ScalarAsync<long>(c, tx, "SELECT COUNT(*) FROM config_meta;", ct) == 0;
+        if (fresh)
+        {
+            await ExecAsync(c, tx, "INSERT INTO config_meta (id, version) VALUES (1, 1);", ct);
+            foreach (var (key, value) in seed.ConfigValues)
+                await ExecAsync(c, tx, "INSERT INTO config_values (key, value) VALUES ($k, $v);", ct, ("$k", key), ("$v", value));
+        }
+        foreach (var unit in seed.AdUnits)
+            await WriteAdUnitAsync(c, tx, unit, "INSERT OR IGNORE", ct);
+        await tx.CommitAsync(ct);
+    }
+
+    public async Task<ConfigSnapshot> GetConfigAsync(CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return await ReadConfigAsync(c, null, ct);
+    }
+
+    public async Task<ConfigSnapshot> UpdateConfigAsync(IReadOnlyDictionary<string, string> set, IReadOnlyCollection<string> remove, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await BeginWriteAsync(c, ct);
+        int changed = 0;
+        foreach (var key in remove)
+            changed += await ExecAsync(c, tx, "DELETE FROM config_values WHERE key = $k;", ct, ("$k", key));
+        foreach (var (key, value) in set)
+            changed += await ExecAsync(c, tx,
+                "INSERT INTO config_values (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value WHERE value <> excluded.value;",
+                ct, ("$k", key), ("$v", value));
+        if (changed > 0) await ExecAsync(c, tx, "UPDATE config_meta SET version = version + 1 WHERE id = 1;", ct);
+        var snapshot = await ReadConfigAsync(c, tx, ct);
+        await tx.CommitAsync(ct);
+        return snapshot;
+    }
+
+    public async Task<string> RegisterPushDeviceAsync(string deviceId, string newToken, DateTimeOffset at, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await BeginWriteAsync(c, ct);
+        await ExecAsync(c, tx, "INSERT OR IGNORE INTO push_devices (token, device_id, registered_at) VALUES ($t, $d, $at);",
+            ct, ("$t", newToken), ("$d", deviceId), ("$at", at.ToUnixTimeMilliseconds()));
+        string token = await ScalarAsync<string>(c, tx, "SELECT token FROM push_devices WHERE device_id = $d;", ct, ("$d", deviceId));
+        await tx.CommitAsync(ct);
+        return token;
+    }
+
+    public async Task<bool> PushTokenExistsAsync(string token, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return await ScalarAsync<long>(c, null, "SELECT COUNT(*) FROM push_devices WHERE token = $t;", ct, ("$t", token)) > 0;
+    }
+
+    public async Task<bool> EnqueuePushAsync(string token, PushMessage message, int queueLimit, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await BeginWriteAsync(c, ct);
+        if (await ScalarAsync<long>(c, tx, "SELECT COUNT(*) FROM push_devices WHERE token = $t;", ct, ("$t", token)) == 0) return false;
+        await QueueAsync(c, tx, token, message, queueLimit, ct);
+        await tx.CommitAsync(ct);
+        return true;
+    }
+
+    public async Task<IReadOnlyList<string>> EnqueuePushToAllAsync(PushMessage message, int queueLimit, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await BeginWriteAsync(c, ct);
+        var tokens = new List<string>();
+        await using (var cmd = Command(c, tx, "SELECT token FROM push_devices ORDER BY token;"))
+        await using (var r = await cmd.ExecuteReaderAsync(ct))
+            while (await r.ReadAsync(ct)) tokens.Add(r.GetString(0));
+        foreach (var token in tokens) await QueueAsync(c, tx, token, message, queueLimit, ct);
+        await tx.CommitAsync(ct);
+        return tokens;
+    }
+
+    public async Task<IReadOnlyList<QueuedPush>> ReadPushQueueAsync(string token, int max, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var cmd = Command(c, null,
+            "SELECT seq, sender, data_json, sent_at FROM push_queue WHERE token = $t ORDER BY seq LIMIT $max;", ("$t", token), ("$max", max));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var list = new List<QueuedPush>();
+        while (await r.ReadAsync(ct))
+            list.Add(new QueuedPush(r.GetInt64(0),
+                new PushMessage(r.GetString(1), StoreJson.ReadPushData(r.GetString(2)), DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(3)))));
+        return list;
+    }
+
+    public async Task RemoveDeliveredPushAsync(string token, long throughSequence, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await ExecAsync(c, null, "DELETE FROM push_queue WHERE token = $t AND seq <= $s;", ct, ("$t", token), ("$s", throughSequence));
+    }
+
+    public async Task<AdUnitSettings> GetAdUnitAsync(string adUnit, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        var units = await ReadAdUnitsAsync(c, "WHERE ad_unit = $u", ct, ("$u", adUnit));
+        return units.Count == 0 ? null : units[0];
+    }
+
+    public async Task<IReadOnlyList<AdUnitSettings>> ListAdUnitsAsync(CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return await ReadAdUnitsAsync(c, "", ct);
+    }
+
+    public async Task SaveAdUnitAsync(AdUnitSettings settings, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await WriteAdUnitAsync(c, null, settings, "INSERT OR REPLACE", ct);
+    }
+
+    public async Task RecordFillAsync(AdFillRecord fill, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await ExecAsync(c, null,
+            """
+            INSERT INTO ad_fills (fill_id, ad_unit, format, device_id, package_id, value_micros, currency, is_test, at)
+            VALUES ($id, $u, $f, $d, $p, $v, $cur, $test, $at);
+            """, ct,
+            ("$id", fill.FillId), ("$u", fill.AdUnit), ("$f", AdFormatNames.Name(fill.Format)), ("$d", fill.DeviceId),
+            ("$p", fill.CreativePackageId), ("$v", fill.ValueMicros), ("$cur", fill.Currency), ("$test", fill.IsTest ? 1 : 0),
+            ("$at", fill.At.ToUnixTimeMilliseconds()));
+    }
+
+    public async Task<bool> RecordImpressionAsync(string fillId, DateTimeOffset at, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return await ExecAsync(c, null, "UPDATE ad_fills SET impression_at = $at WHERE fill_id = $id AND impression_at IS NULL;",
+            ct, ("$id", fillId), ("$at", at.ToUnixTimeMilliseconds())) == 1;
+    }
+
+    public async Task<AppendResult> AppendEventsAsync(IReadOnlyList<AnalyticsEvent> events, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await BeginWriteAsync(c, ct);
+        await using var cmd = Command(c, tx,
+            """
+            INSERT OR IGNORE INTO events (device_id, client_event_id, name, time_ms, day, params_json,
+                                          revenue_kind, revenue_value, revenue_currency, revenue_ad_unit)
+            VALUES ($d, $id, $n, $t, $day, $p, $rk, $rv, $rc, $ru);
+            """);
+        var ps = new[] { "$d", "$id", "$n", "$t", "$day", "$p", "$rk", "$rv", "$rc", "$ru" }
+            .Select(name => cmd.Parameters.Add(new SqliteParameter { ParameterName = name })).ToArray();
+        int stored = 0;
+        foreach (var e in events)
+        {
+            var revenue = e.Revenue;
+            ps[0].Value = e.DeviceId;
+            ps[1].Value = e.ClientEventId;
+            ps[2].Value = e.Name;
+            ps[3].Value = e.Time.ToUnixTimeMilliseconds();
+            ps[4].Value = DayOf(e.Time);
+            ps[5].Value = StoreJson.WriteParameters(e.Parameters);
+            ps[6].Value = revenue == null ? DBNull.Value : (int)revenue.Kind;
+            ps[7].Value = revenue == null ? DBNull.Value : revenue.Value;
+            ps[8].Value = revenue == null ? DBNull.Value : revenue.Currency;
+            ps[9].Value = revenue == null ? DBNull.Value : revenue.AdUnit;
+            stored += await cmd.ExecuteNonQueryAsync(ct);
+        }
+        await tx.CommitAsync(ct);
+        return new AppendResult(stored, events.Count - stored);
+    }
+
+    public async Task<IReadOnlyList<RevenueSummaryRow>> GetRevenueSummaryAsync(CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var cmd = Command(c, null,
+            """
+            SELECT day, revenue_ad_unit, revenue_currency,
+                   SUM(revenue_kind = 1), TOTAL(CASE WHEN revenue_kind = 1 THEN revenue_value END),
+                   SUM(revenue_kind = 2), TOTAL(CASE WHEN revenue_kind = 2 THEN revenue_value END)
+            FROM events WHERE revenue_kind IS NOT NULL
+            GROUP BY day, revenue_ad_unit, revenue_currency
+            ORDER BY day, revenue_ad_unit, revenue_currency;
+            """);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var rows = new List<RevenueSummaryRow>();
+        while (await r.ReadAsync(ct))
+            rows.Add(new RevenueSummaryRow(DateOnly.ParseExact(r.GetString(0), "yyyy-MM-dd"), r.GetString(1), r.GetString(2),
+                r.GetInt64(3), r.GetDouble(4), r.GetInt64(5), r.GetDouble(6)));
+        return rows;
+    }
+
+    public async Task<StoreCounts> GetCountsAsync(CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var cmd = Command(c, null,
+            """
+            SELECT (SELECT COUNT(*) FROM events), (SELECT COUNT(*) FROM push_devices), (SELECT COUNT(*) FROM push_queue),
+                   (SELECT COUNT(*) FROM ad_fills), (SELECT COUNT(*) FROM ad_fills WHERE impression_at IS NOT NULL),
+                   (SELECT COUNT(*) FROM ad_units);
+            """);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        await r.ReadAsync(ct);
+        return new StoreCounts(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5));
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        // Pooled connections keep the file open (and its WAL un-checkpointed) until the pool lets go.
+        SqliteConnection.ClearAllPools();
+        return ValueTask.CompletedTask;
+    }
+
+    internal static string DayOf(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+
+    private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
+    {
+        var c = new SqliteConnection(connectionString);
+        await c.OpenAsync(ct);
+        await ExecAsync(c, null, "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;", ct);
+        return c;
+    }
+
+    // IMMEDIATE takes the write lock at the start, so two writers wait for each other instead of one failing mid-way.
+    private static Task<SqliteTransaction> BeginWriteAsync(SqliteConnection c, CancellationToken ct) =>
+        Task.FromResult(c.BeginTransaction(deferred: false));
+
+    private static async Task<ConfigSnapshot> ReadConfigAsync(SqliteConnection c, SqliteTransaction tx, CancellationToken ct)
+    {
+        long version = await ScalarAsync<long>(c, tx, "SELECT version FROM config_meta WHERE id = 1;", ct);
+        var values = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        await using var cmd = Command(c, tx, "SELECT key, value FROM config_values;");
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        while (await r.ReadAsync(ct)) values[r.GetString(0)] = r.GetString(1);
+        return new ConfigSnapshot(version, values);
+    }
+
+    private static async Task QueueAsync(SqliteConnection c, SqliteTransaction tx, string token, PushMessage m, int queueLimit, CancellationToken ct)
+    {
+        await ExecAsync(c, tx, "INSERT INTO push_queue (token, sender, data_json, sent_at) VALUES ($t, $s, $d, $at);", ct,
+            ("$t", token), ("$s", m.Sender), ("$d", StoreJson.WritePushData(m.Data)), ("$at", m.SentAt.ToUnixTimeMilliseconds()));
+        await ExecAsync(c, tx,
+            "DELETE FROM push_queue WHERE token = $t AND seq NOT IN (SELECT seq FROM push_queue WHERE token = $t ORDER BY seq DESC LIMIT $n);",
+            ct, ("$t", token), ("$n", Math.Max(queueLimit, 1)));
+    }
+
+    private static async Task<List<AdUnitSettings>> ReadAdUnitsAsync(SqliteConnection c, string where, CancellationToken ct, params (string, object)[] args)
+    {
+        await using var cmd = Command(c, null,
+            $"SELECT ad_unit, format, is_test, fill_rate, latency_ms, ecpm_interstitial, ecpm_app_open, ecpm_rewarded, currency FROM ad_units {where} ORDER BY ad_unit;",
+            args);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var list = new List<AdUnitSettings>();
+        while (await r.ReadAsync(ct))
+            list.Add(new AdUnitSettings(r.GetString(0), AdFormatNames.Parse(r.GetString(1)), r.GetInt64(2) != 0, r.GetDouble(3),
+                r.GetInt32(4), r.GetDouble(5), r.GetDouble(6), r.GetDouble(7), r.GetString(8)));
+        return list;
+    }
+
+    private static Task<int> WriteAdUnitAsync(SqliteConnection c, SqliteTransaction tx, AdUnitSettings u, string verb, CancellationToken ct) =>
+        ExecAsync(c, tx,
+            $"""
+            {verb} INTO ad_units (ad_unit, format, is_test, fill_rate, latency_ms, ecpm_interstitial, ecpm_app_open, ecpm_rewarded, currency)
+            VALUES ($u, $f, $test, $rate, $lat, $ei, $ea, $er, $cur);
+            """, ct,
+            ("$u", u.AdUnit), ("$f", AdFormatNames.Name(u.Format)), ("$test", u.IsTestUnit ? 1 : 0), ("$rate", u.FillRate),
+            ("$lat", u.LatencyMs), ("$ei", u.EcpmInterstitial), ("$ea", u.EcpmAppOpen), ("$er", u.EcpmRewarded), ("$cur", u.Currency));
+
+    private static SqliteCommand Command(SqliteConnection c, SqliteTransaction tx, string sql, params (string Name, object Value)[] args)
+    {
+        var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
+    }
+
+    private static async Task<int> ExecAsync(SqliteConnection c, SqliteTransaction tx, string sql, CancellationToken ct, params (string, object)[] args)
+    {
+        await using var cmd = Command(c, tx, sql, args);
+        return await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    private static async Task<T> ScalarAsync<T>(SqliteConnection c, SqliteTransaction tx, string sql, CancellationToken ct, params (string, object)[] args)
+    {
+        await using var cmd = Command(c, tx, sql, args);
+        object value = await cmd.ExecuteScalarAsync(ct);
+        return value is null or DBNull ? default : (T)value;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Net;
+using Zorbix.Studio.Admin;
+using Zorbix.Studio.Hosting;
+
+namespace Zorbix.Studio.Tests;
+
+public sealed class AdminTests : IAsyncLifetime
+{
+    private readonly StudioHarness studio = new();
+
+    public Task InitializeAsync() => studio.InitializeAsync();
+    public Task DisposeAsync() => studio.DisposeAsync();
+
+    public static TheoryData<string, string> AdminCalls => new()
+    {
+        { "GET", "/admin/overview" },
+        { "GET", "/admin/config" },
+        { "PUT", "/admin/config" },
+        { "POST", "/admin/push" },
+        { "GET", "/admin/ads/units" },
+        { "PUT", "/admin/ads/units" },
+        { "GET", "/admin/analytics/revenue" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AdminCalls))]
+    public async Task Admin_endpoints_refuse_a_missing_or_wrong_token(string method, string path)
+    {
+        string body = method == "GET" ? null : """{"values":{"LaunchAdStatusInRemoteConfig":"0"}}""";
+        foreach (string token in new[] { null, "wrong-token-of-enough-length", StudioHarness.AdminToken + "x", "" })
+        {
+            var response = await studio.Send(new HttpMethod(method), path, body, token);
+            Assert.Equal(HttpStatusCode.Unauthorized, response.StatusCode);
+            Assert.DoesNotContain(StudioHarness.AdminToken, await response.Content.ReadAsStringAsync());
+        }
+        Assert.Equal(1, (await studio.Store.GetConfigAsync(default)).Version);
+    }
+
+    [Fact]
+    public async Task The_right_token_gets_in()
+    {
+        var overview = await studio.AdminGet("/admin/overview");
+        Assert.Equal(1, (long)overview["configVersion"]);
+    }
+
+    [Fact]
+    public void Without_a_setting_a_token_is_made_once_and_kept_readable_by_the_owner_only()
+    {
+        using var folder = new TempFolder();
+        var options = new StudioOptions { DataDir = folder.Path };
+
+        string first = AdminTokens.Resolve(options);
+        string second = AdminTokens.Resolve(options);
+
+        Assert.Equal(first, second);
+        Assert.True(first.Length >= AdminTokens.MinimumLength);
+        string file = Path.Combine(folder.Path, AdminTokens.FileName);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+    }
+
+    [Theory]
+    [InlineData("same-token-0123456789", "same-token-0123456789", true)]
+    [InlineData("same-token-0123456789", "same-token-012345678", false)]
+    [InlineData("same-token-0123456789", "SAME-token-0123456789", false)]
+    [InlineData("same-token-0123456789", null, false)]
+    public void Tokens_match_only_when_equal(string expected, string offered, bool match) =>
+        Assert.Equal(match, AdminTokens.Matches(expected, offered));
+}

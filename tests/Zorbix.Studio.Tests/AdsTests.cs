@@ -1,0 +1,103 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using Zorbix.Studio.Ads;
+
+namespace Zorbix.Studio.Tests;
+
+public sealed class AdsTests : IAsyncLifetime
+{
+    private readonly StudioHarness studio = new();
+
+    public Task InitializeAsync() => studio.InitializeAsync();
+    public Task DisposeAsync() => studio.DisposeAsync();
+
+    private async Task<JsonNode> Fill(string format, string unit, string device = "phone-1")
+    {
+        var response = await studio.PostJson("/ads/fill", StudioHarness.Body(new { format, adUnit = unit, device }));
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        return await StudioHarness.Json(response);
+    }
+
+    [Theory]
+    [InlineData("interstitial", StudioAdUnits.TestInterstitial)]
+    [InlineData("app-open", StudioAdUnits.TestAppOpen)]
+    [InlineData("rewarded", StudioAdUnits.TestRewarded)]
+    public async Task The_published_test_units_always_fill_with_a_test_creative(string format, string unit)
+    {
+        var fill = await Fill(format, unit);
+
+        Assert.True((bool)fill["fill"]);
+        Assert.True((bool)fill["test"]);
+        Assert.True((bool)fill["creative"]["test"]);
+        Assert.StartsWith("com.cairnworks.", (string)fill["creative"]["packageId"]);
+        Assert.StartsWith("/promo/pictures/", (string)fill["creative"]["pictureUrl"]);
+        Assert.Equal(AdFiller.TestAdapter, (string)fill["adapterClassName"]);
+        Assert.True((int)fill["loadLatencyMs"] >= 0);
+        Assert.Equal("USD", (string)fill["paidValue"]["currency"]);
+        Assert.Equal("Estimated", (string)fill["paidValue"]["precision"]);
+        Assert.Equal(1000L, (long)fill["paidValue"]["valueMicros"]);
+    }
+
+    [Theory]
+    [InlineData("interstitial", "ca-app-pub-0000000000000000/0000000000")]
+    [InlineData("rewarded", StudioAdUnits.TestInterstitial)]
+    public async Task Unknown_units_and_a_unit_asked_for_another_format_get_no_fill(string format, string unit)
+    {
+        var fill = await Fill(format, unit);
+        Assert.False((bool)fill["fill"]);
+        Assert.Null(fill["creative"]);
+        Assert.Equal(0, (await studio.Store.GetCountsAsync(default)).Fills);
+    }
+
+    [Theory]
+    [InlineData(0.0, 0)]
+    [InlineData(1.0, 20)]
+    public async Task Fill_rate_decides_the_share_of_fills(double rate, int expectedFills)
+    {
+        var saved = await studio.PutJson("/admin/ads/units", StudioHarness.Body(new
+        {
+            adUnit = "studio/rewarded-rate",
+            format = "rewarded",
+            test = false,
+            fillRate = rate,
+            latencyMs = 300,
+            ecpm = new { interstitial = 1.0, appOpen = 2.0, rewarded = 12.5 },
+            currency = "EUR",
+        }));
+        Assert.Equal(HttpStatusCode.OK, saved.StatusCode);
+
+        int fills = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            var fill = await Fill("rewarded", "studio/rewarded-rate");
+            if (!(bool)fill["fill"]) continue;
+            fills++;
+            Assert.False((bool)fill["test"]);
+            Assert.Equal(300, (int)fill["loadLatencyMs"]);
+            Assert.Equal(12_500L, (long)fill["paidValue"]["valueMicros"]);
+            Assert.Equal("EUR", (string)fill["paidValue"]["currency"]);
+            Assert.Equal(AdFiller.HouseAdapter, (string)fill["adapterClassName"]);
+        }
+        Assert.Equal(expectedFills, fills);
+    }
+
+    [Fact]
+    public async Task An_impression_is_recorded_once_for_a_fill()
+    {
+        string fillId = (string)(await Fill("interstitial", StudioAdUnits.TestInterstitial))["fillId"];
+        string body = StudioHarness.Body(new { fillId, device = "phone-1" });
+
+        Assert.Equal(HttpStatusCode.OK, (await studio.PostJson("/ads/impression", body)).StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, (await studio.PostJson("/ads/impression", body)).StatusCode);
+        Assert.Equal(1, (await studio.Store.GetCountsAsync(default)).Impressions);
+    }
+
+    [Fact]
+    public async Task The_studio_reads_the_units_back()
+    {
+        var units = (await studio.AdminGet("/admin/ads/units"))["units"].AsArray();
+        var test = units.Single(u => (string)u["adUnit"] == StudioAdUnits.TestAppOpen);
+        Assert.Equal("app-open", (string)test["format"]);
+        Assert.True((bool)test["test"]);
+    }
+}

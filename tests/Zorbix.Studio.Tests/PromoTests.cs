@@ -1,0 +1,105 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text.Json.Nodes;
+using Zorbix.Studio.Promo;
+
+namespace Zorbix.Studio.Tests;
+
+public sealed class PromoTests : IAsyncLifetime
+{
+    private readonly StudioHarness studio = new();
+
+    public Task InitializeAsync() => studio.InitializeAsync();
+    public Task DisposeAsync() => studio.DisposeAsync();
+
+    [Fact]
+    public async Task The_catalogue_is_served_byte_for_byte_and_lists_the_studios_games_with_this_one()
+    {
+        var response = await studio.Client.GetAsync(PromoEndpoints.CataloguePath);
+        byte[] bytes = await response.Content.ReadAsByteArrayAsync();
+
+        Assert.Equal(File.ReadAllBytes(Path.Combine(studio.DataDir, "content", PromoContent.CatalogueFileName)), bytes);
+        var json = JsonNode.Parse(bytes);
+        Assert.Equal(1, (int)json["Version"]);
+        var ids = json["PackagesURL"].AsArray().Select(e => (string)e["name"]).ToList();
+        var titles = json["PackagesNAME"].AsArray().Select(e => (string)e["name"]).ToList();
+        Assert.InRange(ids.Count, 5, 6);
+        Assert.Equal(ids.Count, titles.Count);
+        Assert.Contains("com.cairnworks.zorbix", ids);
+        Assert.All(ids, id => Assert.Matches(@"^com\.cairnworks\.[a-z]+$", id));
+    }
+
+    [Fact]
+    public async Task The_bundle_is_a_zip_of_one_valid_png_per_game_named_after_the_third_word()
+    {
+        byte[] bytes = await studio.Client.GetByteArrayAsync(PromoEndpoints.BundlePath);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(studio.DataDir, "content", PromoContent.BundleFileName)), bytes);
+
+        using var zip = new ZipArchive(new MemoryStream(bytes));
+        Assert.Equal(StudioGames.Defaults.Select(g => g.PackageId.Split('.')[2] + ".png").Order(), zip.Entries.Select(e => e.Name).Order());
+        foreach (var entry in zip.Entries)
+        {
+            using var s = entry.Open();
+            using var m = new MemoryStream();
+            s.CopyTo(m);
+            AssertPng(m.ToArray(), PictureDrawer.Size);
+        }
+    }
+
+    [Fact]
+    public async Task A_second_start_serves_the_same_content_and_keeps_a_studio_edit()
+    {
+        string catalogue = Path.Combine(studio.DataDir, "content", PromoContent.CatalogueFileName);
+        File.WriteAllText(catalogue, """{"Version":"7","PackagesURL":[{"name":"com.cairnworks.zorbix"}],"PackagesNAME":[{"name":"Zorbix"}]}""");
+
+        var again = PromoContent.Open(Path.Combine(studio.DataDir, "content"), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+
+        Assert.Contains("\"7\"", File.ReadAllText(again.CataloguePath));
+        Assert.NotNull(again.Picture("zorbix"));
+    }
+
+    [Fact]
+    public async Task Single_pictures_are_served_for_ad_creatives_and_odd_names_are_refused()
+    {
+        AssertPng(await studio.Client.GetByteArrayAsync("/promo/pictures/zorbix.png"), PictureDrawer.Size);
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, (await studio.Client.GetAsync("/promo/pictures/..%2Fadmin-token.png")).StatusCode);
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, (await studio.Client.GetAsync("/promo/pictures/nothing.png")).StatusCode);
+    }
+
+    [Fact]
+    public void Png_chunks_carry_the_standard_crc()
+    {
+        // The CRC of "IEND" with no data is fixed by the format.
+        uint crc = PngEncoder.Crc32.Update(0xFFFFFFFFu, "IEND"u8) ^ 0xFFFFFFFFu;
+        Assert.Equal(0xAE426082u, crc);
+    }
+
+    /// <summary>Checks the signature, the size, every chunk's CRC and that the pixels inflate to the right length.</summary>
+    internal static void AssertPng(byte[] png, int size)
+    {
+        Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, png[..8]);
+        int at = 8, width = 0, height = 0;
+        var idat = new MemoryStream();
+        while (at < png.Length)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            var typeAndData = png.AsSpan(at + 4, 4 + length);
+            uint crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length));
+            Assert.Equal(PngEncoder.Crc32.Update(0xFFFFFFFFu, typeAndData) ^ 0xFFFFFFFFu, crc);
+            string type = System.Text.Encoding.ASCII.GetString(typeAndData[..4]);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(typeAndData[4..]);
+                height = BinaryPrimitives.ReadInt32BigEndian(typeAndData[8..]);
+            }
+            if (type == "IDAT") idat.Write(typeAndData[4..]);
+            at += 12 + length;
+        }
+        Assert.Equal((size, size), (width, height));
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        using var raw = new MemoryStream();
+        z.CopyTo(raw);
+        Assert.Equal(size * (1 + size * 4), raw.Length);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.TestHost;
+using Microsoft.Extensions.DependencyInjection;
+using Zorbix.Studio.Hosting;
+using Zorbix.Studio.Storage;
+
+namespace Zorbix.Studio.Tests;
+
+/// <summary>The studio service in memory over a fresh data folder, with a client and the admin token.</summary>
+public sealed class StudioHarness : IAsyncLifetime
+{
+    public const string AdminToken = "admin-token-for-tests-0123456789";
+
+    private readonly TempFolder folder = new();
+    private readonly Action<StudioOptions> adjust;
+    private WebApplication app;
+
+    public StudioHarness() : this(null) { }
+
+    public StudioHarness(Action<StudioOptions> adjust) => this.adjust = adjust;
+
+    public HttpClient Client { get; private set; }
+    public StudioOptions Options { get; private set; }
+    public IStudioStore Store => app.Services.GetRequiredService<IStudioStore>();
+    public string DataDir => folder.Path;
+
+    public async Task InitializeAsync()
+    {
+        Options = TestOptions(folder.Path, "http://127.0.0.1:0");
+        adjust?.Invoke(Options);
+        app = await StudioApp.BuildAsync(Options, b => b.WebHost.UseTestServer());
+        await app.StartAsync();
+        Client = app.GetTestClient();
+    }
+
+    public async Task DisposeAsync()
+    {
+        Client?.Dispose();
+        if (app != null)
+        {
+            var store = Store;
+            await app.StopAsync();
+            await app.DisposeAsync();
+            await store.DisposeAsync();
+        }
+        folder.Dispose();
+    }
+
+    public static StudioOptions TestOptions(string dataDir, string urls) => new()
+    {
+        DataDir = dataDir,
+        Urls = urls,
+        AdminToken = AdminToken,
+        LogLevel = "Warning",
+    };
+
+    public Task<HttpResponseMessage> PostJson(string path, string json, string token = null) =>
+        Send(HttpMethod.Post, path, json, token);
+
+    public Task<HttpResponseMessage> PutJson(string path, string json, string token = AdminToken) =>
+        Send(HttpMethod.Put, path, json, token);
+
+    public Task<HttpResponseMessage> Send(HttpMethod method, string path, string json, string token)
+    {
+        var request = new HttpRequestMessage(method, path);
+        if (json != null) request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return Client.SendAsync(request);
+    }
+
+    public async Task<JsonNode> AdminGet(string path)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, path);
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", AdminToken);
+        var response = await Client.SendAsync(request);
+        response.EnsureSuccessStatusCode();
+        return JsonNode.Parse(await response.Content.ReadAsStringAsync());
+    }
+
+    public static async Task<JsonNode> Json(HttpResponseMessage response) =>
+        JsonNode.Parse(await response.Content.ReadAsStringAsync());
+
+    /// <summary>A JSON text from an anonymous object, for request bodies.</summary>
+    public static string Body(object value) => JsonSerializer.Serialize(value);
+}
