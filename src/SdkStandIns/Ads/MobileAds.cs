@@ -22,7 +22,13 @@ public static class MobileAds
     }
 
     /// <summary>Fills ads from the studio service at <paramref name="studioAddress"/>; the presenter carries over.</summary>
-    public static void UseStudio(Uri studioAddress, string deviceId)
+    public static void UseStudio(Uri studioAddress, string deviceId) => UseStudio(() => studioAddress, deviceId);
+
+    /// <summary>
+    /// Fills ads from the studio service whose address <paramref name="studioAddress"/> gives at each load (null
+    /// while the service is not reachable yet: the load fails with a network error). Called from any thread.
+    /// </summary>
+    public static void UseStudio(Func<Uri> studioAddress, string deviceId)
     {
         var previous = AdNetwork.Current;
         AdNetwork.Current = new AdNetwork(new StudioAdFillSource(studioAddress, deviceId)) { Presenter = previous.Presenter };

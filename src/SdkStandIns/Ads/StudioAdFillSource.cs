@@ -14,20 +14,37 @@ public sealed class StudioAdFillSource : IAdFillSource
     public const string FillPath = "ads/fill";
     public const string ImpressionPath = "ads/impression";
 
-    private readonly Uri baseAddress;
+    private readonly Func<Uri> address;
     private readonly string deviceId;
     private readonly StandInHttpClient http;
 
     public StudioAdFillSource(Uri baseAddress, string deviceId, StandInHttpClient http = null)
+        : this(() => baseAddress, deviceId, http)
     {
         ArgumentNullException.ThrowIfNull(baseAddress);
-        this.baseAddress = baseAddress.AbsoluteUri.EndsWith('/') ? baseAddress : new Uri(baseAddress.AbsoluteUri + "/");
+    }
+
+    /// <param name="baseAddress">Gives the service's address at each request; null while it is not reachable.</param>
+    public StudioAdFillSource(Func<Uri> baseAddress, string deviceId, StandInHttpClient http = null)
+    {
+        address = baseAddress ?? throw new ArgumentNullException(nameof(baseAddress));
         this.deviceId = deviceId;
         this.http = http ?? new StandInHttpClient();
     }
 
+    private Uri BaseAddress
+    {
+        get
+        {
+            var a = address();
+            if (a == null) return null;
+            return a.AbsoluteUri.EndsWith('/') ? a : new Uri(a.AbsoluteUri + "/");
+        }
+    }
+
     public async Task<AdFill> RequestFillAsync(AdFormat format, string adUnitId, CancellationToken cancellationToken)
     {
+        var baseAddress = BaseAddress ?? throw new AdNetworkException("the ad service is not reachable");
         var request = new FillRequest { Format = WireFormat(format), AdUnit = adUnitId, Device = deviceId };
         var body = JsonSerializer.SerializeToUtf8Bytes(request, StudioAdJson.Default.FillRequest);
         HttpAnswer answer;
@@ -36,12 +53,13 @@ public sealed class StudioAdFillSource : IAdFillSource
 
         if (answer.Status == HttpStatusCode.BadRequest) return AdFill.NoFill("the ad service refused the request: " + ErrorText(answer.Body));
         if (!answer.IsSuccess) throw new AdNetworkException($"the ad service answered {(int)answer.Status}");
-        return ReadFill(answer.Body);
+        return ReadFill(answer.Body, baseAddress);
     }
 
     public void ReportImpression(AdFill fill)
     {
-        if (fill?.FillId == null) return;
+        var baseAddress = BaseAddress;
+        if (fill?.FillId == null || baseAddress == null) return;
         var body = JsonSerializer.SerializeToUtf8Bytes(new ImpressionRequest { FillId = fill.FillId, Device = deviceId },
             StudioAdJson.Default.ImpressionRequest);
         _ = Task.Run(async () =>
@@ -51,7 +69,7 @@ public sealed class StudioAdFillSource : IAdFillSource
         });
     }
 
-    private AdFill ReadFill(byte[] body)
+    private static AdFill ReadFill(byte[] body, Uri baseAddress)
     {
         FillResponse r;
         try { r = JsonSerializer.Deserialize(body, StudioAdJson.Default.FillResponse); }

@@ -31,6 +31,7 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
 
     public string Folder { get; }
     public AnalyticsUploader Uploader => uploader;
+    public EventJournal Journal => journal;
     public int Logged => Volatile.Read(ref logged);
     public int Uploaded => uploader.Uploaded;
     public int Pending => journal.PendingCount;

@@ -9,21 +9,24 @@ public sealed class StudioEventTransport : IEventBatchTransport
 {
     public const string EventsPath = "analytics/events";
 
-    private readonly Uri address;
+    private readonly Func<Uri> studioAddress;
     private readonly string deviceId;
     private readonly StandInHttpClient http;
 
-    public StudioEventTransport(Uri studioAddress, string deviceId, StandInHttpClient http = null)
+    /// <param name="studioAddress">Gives the service's address at each send; null while it is not reachable.</param>
+    public StudioEventTransport(Func<Uri> studioAddress, string deviceId, StandInHttpClient http = null)
     {
-        ArgumentNullException.ThrowIfNull(studioAddress);
-        var root = studioAddress.AbsoluteUri.EndsWith('/') ? studioAddress : new Uri(studioAddress.AbsoluteUri + "/");
-        address = new Uri(root, EventsPath);
+        this.studioAddress = studioAddress ?? throw new ArgumentNullException(nameof(studioAddress));
         this.deviceId = deviceId;
         this.http = http ?? new StandInHttpClient(maxBodyBytes: 4096);
     }
 
     public async Task<BatchSendResult> SendAsync(IReadOnlyList<QueuedEvent> batch, CancellationToken cancellationToken)
     {
+        var root = studioAddress();
+        if (root == null) return BatchSendResult.Failed;
+        if (!root.AbsoluteUri.EndsWith('/')) root = new Uri(root.AbsoluteUri + "/");
+        var address = new Uri(root, EventsPath);
         var body = new EventBatchBody { Device = deviceId, Events = batch.Select(AnalyticsJson.ToBody).ToList() };
         var json = JsonSerializer.SerializeToUtf8Bytes(body, AnalyticsJson.Default.EventBatchBody);
         try
