@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorbix.Desktop.Input;
 
 namespace Zorbix.Desktop;
 
@@ -34,9 +35,9 @@ internal static class GameWindow
         Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
     }
 
-    public static void HandleShortcuts()
+    public static void HandleShortcuts(KeyPresses keys)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (keys.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
     }
 
     public static int RenderWidth => Raylib.GetRenderWidth();

@@ -23,7 +23,7 @@ internal sealed class StudioConnection : IDisposable
 
     public StudioAddresses Addresses { get; }
 
-    public static StudioConnection Open(LaunchOptions options)
+    public static StudioConnection Open(LaunchOptions options, string dataFolder)
     {
         if (options.Offline) return new StudioConnection(StudioAddresses.Offline(), null);
         if (options.StudioUrl != null) return new StudioConnection(StudioAddresses.At(options.StudioUrl), null);
@@ -32,7 +32,7 @@ internal sealed class StudioConnection : IDisposable
         var studioOptions = new StudioOptions
         {
             Urls = "http://127.0.0.1:0",
-            DataDir = Path.Combine(options.DataDir ?? PreferenceStore.DefaultDirectory(), "studio"),
+            DataDir = Path.Combine(dataFolder, "studio"),
             LogLevel = "Warning",
         };
         var starting = Task.Run(async () =>

@@ -16,20 +16,20 @@ public sealed class GameApp
     private readonly InputScript script;
 
     /// <param name="studio">Where the studio service is; none means offline.</param>
-    public GameApp(LaunchOptions options, IAppPlatform platform, IAudioBackend audio, StudioAddresses studio = null)
+    public GameApp(LaunchOptions options, PlatformServices platform, IAudioBackend audio, StudioAddresses studio = null)
     {
         this.options = options;
         script = options.Script;
         Engine = GameSetup.CreateEngine(new EngineOptions
         {
-            DataDirectory = DataFolderFor(options),
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,
         }, SceneIndex.Title);
         Studio = studio ?? StudioAddresses.Offline();
         Studio.Attach(Engine.MainThread);
-        AdServices = new AdServices(DataFolderFor(options), Engine.Log);
+        AdServices = new AdServices(Engine.DataFolder, Engine.Log);
+        Engine.Services.Set(Studio);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
@@ -38,11 +38,8 @@ public sealed class GameApp
     /// <summary>Exit code of a copy started on a data folder that another copy holds.</summary>
     public const int FolderInUseExitCode = 3;
 
-    /// <summary>The folder the run keeps its preferences in.</summary>
-    public static string DataFolderFor(LaunchOptions options) => options.DataDir ?? PreferenceStore.DefaultDirectory();
-
-    public static string FolderInUseMessage(LaunchOptions options) =>
-        $"Another copy of Zorbix is already running on the data folder {DataFolderFor(options)}; " +
+    public static string FolderInUseMessage(string dataFolder) =>
+        $"Another copy of Zorbix is already running on the data folder {dataFolder}; " +
         "close it first, or start this one with --data-dir DIR.";
 
     public GameEngine Engine { get; }

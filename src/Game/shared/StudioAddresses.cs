@@ -39,6 +39,11 @@ public sealed class StudioAddresses
     /// <summary>POST event batches here.</summary>
     public string AnalyticsEventsUrl { get; private set; }
 
+    /// <summary>The addresses the app gave this engine; offline when it gave none (a bare test engine).</summary>
+    public static StudioAddresses Of(GameEngine engine) => engine.Services.Get<StudioAddresses>() ?? OfflineAddresses;
+
+    private static readonly StudioAddresses OfflineAddresses = Offline();
+
     /// <summary>Addresses of a run with no service: every one stays null.</summary>
     public static StudioAddresses Offline() => new() { IsOffline = true };
 

@@ -22,6 +22,18 @@ public class StudioAddressesTests
     }
 
     [Fact]
+    public void Components_find_the_addresses_their_app_gave_the_engine_and_a_bare_engine_is_offline()
+    {
+        using var folder = new TempFolder();
+        var given = StudioAddresses.At("http://127.0.0.1:5080");
+        var app = NewApp(folder.Path, given);
+        Assert.Same(given, StudioAddresses.Of(app.Engine));
+        app.Finish();
+
+        Assert.True(StudioAddresses.Of(new Zorbix.Engine.GameEngine()).IsOffline);
+    }
+
+    [Fact]
     public void Offline_has_no_address_at_all()
     {
         var a = StudioAddresses.Offline();
@@ -66,7 +78,7 @@ public class StudioAddressesTests
     {
         using var folder = new TempFolder();
         var options = LaunchOptions.Parse(["--headless", "--data-dir", folder.Path], out _);
-        using var studio = StudioConnection.Open(options);
+        using var studio = StudioConnection.Open(options, folder.Path);
         var app = NewApp(folder.Path, studio.Addresses);
 
         // The first frame runs whether or not the service is up; frames go on until it is.
@@ -90,13 +102,13 @@ public class StudioAddressesTests
     public void Offline_and_a_named_studio_start_no_service()
     {
         using var folder = new TempFolder();
-        using (var offline = StudioConnection.Open(LaunchOptions.Parse(["--offline", "--data-dir", folder.Path], out _)))
+        using (var offline = StudioConnection.Open(LaunchOptions.Parse(["--offline", "--data-dir", folder.Path], out _), folder.Path))
             Assert.True(offline.Addresses.IsOffline);
-        using (var named = StudioConnection.Open(LaunchOptions.Parse(["--studio", "http://127.0.0.1:7000", "--data-dir", folder.Path], out _)))
+        using (var named = StudioConnection.Open(LaunchOptions.Parse(["--studio", "http://127.0.0.1:7000", "--data-dir", folder.Path], out _), folder.Path))
             Assert.Equal("http://127.0.0.1:7000/config", named.Addresses.ConfigurationUrl);
         Assert.False(Directory.Exists(Path.Combine(folder.Path, "studio")));
     }
 
     private static GameApp NewApp(string dataDir, StudioAddresses addresses) =>
-        new(new LaunchOptions { Headless = true, DataDir = dataDir }, new HeadlessPlatform(), null, addresses);
+        new(new LaunchOptions { Headless = true, DataDir = dataDir }, new RecordingPlatform(dataDir).Services, null, addresses);
 }

@@ -1,0 +1,31 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Zorbix.Engine;
+
+namespace Zorbix.Desktop.Platform;
+
+/// <summary>Opens web and mail addresses with xdg-open (the address as one argument, no shell); refuses the rest.</summary>
+internal sealed class XdgUrlOpener : IUrlOpener
+{
+    /// <summary>Where refusals and failures are reported; the engine's log once the game exists.</summary>
+    public Log Log { get; set; }
+
+    public void OpenUrl(string url)
+    {
+        if (!UrlPolicy.IsAllowed(url))
+        {
+            HostReport.Warning(Log, $"Not opening unsupported address: {url}");
+            return;
+        }
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        try
+        {
+            using var process = Process.Start(start);
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            HostReport.Warning(Log, $"Could not open {url}: {e.Message}");
+        }
+    }
+}
