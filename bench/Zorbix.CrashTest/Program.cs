@@ -19,7 +19,7 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
-const string BestScore = "BEST_SCORE";
+const string BestScore = Zorbix.Shared.PrefKeys.BestScore;
 const string RunKey = "CrashTestRun";
 const int EarliestKillMs = 30, LatestKillMs = 900;
 
@@ -123,7 +123,7 @@ internal static class CrashTest
         try
         {
             using var prefs = JsonDocument.Parse(File.ReadAllBytes(path));
-            return prefs.RootElement.GetProperty("ints").TryGetProperty("BEST_SCORE", out var v) ? v.GetInt32() : 0;
+            return prefs.RootElement.GetProperty("ints").TryGetProperty(Zorbix.Shared.PrefKeys.BestScore, out var v) ? v.GetInt32() : 0;
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {

@@ -13,21 +13,24 @@ internal static class DesktopHost
 {
     private const double MinimisedPollSeconds = 0.05;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, Zorbix.Shared.StudioAddresses studio)
     {
-        if (!GameWindow.Open("Zorbix"))
+        if (!GameWindow.Open("Zorbix", options.WindowWidth, options.WindowHeight))
         {
             Console.Error.WriteLine("No window could be opened; is a display available? --headless runs without one.");
             return 1;
         }
         var audio = AudioDevice.Open();
-        var platform = new DesktopPlatform();
-        var app = new GameApp(options, platform, audio);
+        var platform = new DesktopPlatform(options.DataDir);
+        var app = new GameApp(options, platform.Services, audio, studio);
         var engine = app.Engine;
         platform.Log = engine.Log;
         using var signals = QuitSignals.Register(engine);
 
-        var input = new InputMapper(engine.Input);
+        var buttons = MouseButtonEvents.Listen(out string whyNoButtonEvents);
+        if (whyNoButtonEvents != null) engine.Log.Warning($"Quick clicks may be missed: {whyNoButtonEvents}");
+        var input = new InputMapper(engine.Input, buttons);
+        var keys = new KeyPresses();
         var windowState = new WindowStateWatcher(engine);
         var clock = new FrameClock();
         var scene = new SceneRenderer();
@@ -47,17 +50,18 @@ internal static class DesktopHost
                     continue;
                 }
 
-                GameWindow.HandleShortcuts();
+                keys.Poll();
+                GameWindow.HandleShortcuts(keys);
                 int width = GameWindow.RenderWidth, height = GameWindow.RenderHeight;
                 engine.Screen.Width = width;
                 engine.Screen.Height = height;
                 clock.ApplyTargetRate(engine.Screen.TargetFrameRate);
-                input.Poll(width, height);
+                input.Poll(width, height, keys);
 
                 app.Frame(clock.Tick());
                 audio.Update();
                 bool last = app.ShouldQuit;
-                if (last && options.ScreenshotPath != null) platform.CaptureScreenshot(options.ScreenshotPath);
+                if (last && options.ScreenshotPath != null) engine.Platform.Screenshots.CaptureScreenshot(options.ScreenshotPath);
 
                 Raylib.BeginDrawing();
                 scene.DrawSky(engine, width, height);

@@ -1,6 +1,8 @@
 using Zorbix.App;
 using Zorbix.Desktop;
 using Zorbix.Engine;
+using Zorbix.Desktop.Platform;
+using Zorbix.Desktop.Studio;
 
 var options = LaunchOptions.Parse(args, out var error);
 if (options == null)
@@ -14,11 +16,15 @@ if (options.Help)
     Console.Out.WriteLine(LaunchOptions.Usage);
     return 0;
 }
-using var folderLock = DataFolderLock.TryAcquire(GameApp.DataFolderFor(options));
+string dataFolder = XdgDataFolder.Resolve(options.DataDir);
+using var folderLock = DataFolderLock.TryAcquire(dataFolder);
 if (folderLock == null)
 {
-    Console.Error.WriteLine(GameApp.FolderInUseMessage(options));
+    Console.Error.WriteLine(GameApp.FolderInUseMessage(dataFolder));
     return GameApp.FolderInUseExitCode;
 }
 if (folderLock.Problem != null) Console.Error.WriteLine($"[Warning] The data folder is not locked against a second copy: {folderLock.Problem}");
-return options.Headless ? HeadlessRunner.Run(options) : DesktopHost.Run(options);
+using var studio = StudioConnection.Open(options, dataFolder);
+return options.Headless
+    ? HeadlessRunner.Run(options, HeadlessPlatform.Create(dataFolder), studio.Addresses)
+    : DesktopHost.Run(options, studio.Addresses);

@@ -1,55 +1,36 @@
-using System.ComponentModel;
-using System.Diagnostics;
-using System.Net.NetworkInformation;
-using Zorbix.App;
 using Zorbix.Engine;
 
 namespace Zorbix.Desktop.Platform;
 
-/// <summary>The operating system as the game sees it on a Linux desktop.</summary>
-internal sealed class DesktopPlatform : IAppPlatform
+/// <summary>The services of a Linux desktop for a run in the window.</summary>
+internal sealed class DesktopPlatform
 {
-    private string pendingScreenshot;
+    private readonly XdgUrlOpener urls = new();
+    private readonly WindowScreenCapture screenshots = new();
 
-    /// <summary>Where refusals and failures are reported; the engine's log once the game exists.</summary>
-    public Log Log { get; set; }
-
-    public RuntimePlatform Platform => RuntimePlatform.Desktop;
-    public bool NetworkReachable => NetworkInterface.GetIsNetworkAvailable();
-
-    public void OpenUrl(string url)
+    public DesktopPlatform(string dataDirOption)
     {
-        if (!UrlPolicy.IsAllowed(url))
+        Services = new PlatformServices
         {
-            Report($"Not opening unsupported address: {url}");
-            return;
-        }
-        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-        start.ArgumentList.Add(url);
-        try
-        {
-            using var process = Process.Start(start);
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
-        {
-            Report($"Could not open {url}: {e.Message}");
-        }
+            Kind = RuntimePlatform.Desktop,
+            Urls = urls,
+            Screenshots = screenshots,
+            Network = new InterfaceReachability(),
+            Clipboard = new WindowClipboard(),
+            App = HostInfo.App(),
+            Device = HostInfo.Device(),
+            DataFolder = XdgDataFolder.Resolve(dataDirOption),
+        };
     }
 
-    public void CaptureScreenshot(string path) => pendingScreenshot = path;
+    public PlatformServices Services { get; }
 
-    /// <summary>Saves the frame drawn so far if a capture was asked for; call before the frame is presented.</summary>
-    public void SaveRequestedScreenshot()
+    /// <summary>Where the host's refusals and failures go once the engine exists.</summary>
+    public Log Log
     {
-        if (pendingScreenshot == null) return;
-        string path = pendingScreenshot;
-        pendingScreenshot = null;
-        if (!ScreenCapture.SavePng(path, out string error)) Report($"Could not save screenshot {path}: {error}");
+        set => urls.Log = screenshots.Log = value;
     }
 
-    private void Report(string line)
-    {
-        if (Log != null) Log.Warning(line);
-        else Console.Error.WriteLine(line);
-    }
+    /// <summary>Saves a requested screenshot from the frame drawn so far; call before it is presented.</summary>
+    public void SaveRequestedScreenshot() => screenshots.SaveRequested();
 }

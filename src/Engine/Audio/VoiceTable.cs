@@ -15,7 +15,7 @@ public struct VoiceState
 /// A fixed set of voice slots for the backends that keep voices in memory; ids are never reused,
 /// and when every slot is busy the oldest voice gives way.
 /// </summary>
-internal sealed class VoiceTable
+public sealed class VoiceTable
 {
     private readonly VoiceState[] slots;
     private int lastId;

@@ -34,7 +34,7 @@ public abstract class Component
     protected PhysicsWorld Physics => Engine.Physics;
     protected RandomSource Random => Engine.Random;
     protected ScreenSettings Screen => Engine.Screen;
-    protected IAppPlatform Platform => Engine.Platform;
+    protected PlatformServices Platform => Engine.Platform;
 
     /// <summary>True while the component exists and its object has not been destroyed.</summary>
     public bool IsAlive => gameObject != null && !gameObject.IsDestroyed;

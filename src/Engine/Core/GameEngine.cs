@@ -3,9 +3,11 @@ namespace Zorbix.Engine;
 /// <summary>Settings a host gives the engine when it creates it.</summary>
 public sealed class EngineOptions
 {
+    /// <summary>The persistent data folder; when null, the platform's. Tests set it to a folder of their own.</summary>
     public string DataDirectory { get; set; }
     public int? Seed { get; set; }
-    public IAppPlatform Platform { get; set; }
+    /// <summary>The system's services; inert ones (no network, nothing opened, memory clipboard) when null.</summary>
+    public PlatformServices Platform { get; set; }
     public IAudioBackend Audio { get; set; }
     public TextWriter LogOutput { get; set; }
     /// <summary>Carries web requests; the real network when not set.</summary>
@@ -31,7 +33,8 @@ public sealed class GameEngine
         Input = new InputState();
         Random = new RandomSource(options.Seed);
         Screen = new ScreenSettings();
-        Platform = options.Platform ?? new RecordingPlatform();
+        Platform = options.Platform ?? new PlatformServices();
+        DataFolder = options.DataDirectory ?? Platform.DataFolder;
         World = new World(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineManager(this);
@@ -40,10 +43,12 @@ public sealed class GameEngine
         Rendering = new RenderWorld(this);
         Audio = new AudioSystem(this, options.Audio);
         UI = new UiSystem(this);
-        Prefs = new PreferenceStore(options.DataDirectory, Log);
+        Prefs = new PreferenceStore(DataFolder, Log);
     }
 
     public Log Log { get; }
+    /// <summary>Objects the app hands in for components to find, one per type.</summary>
+    public EngineServices Services { get; } = new();
     /// <summary>Hands work from any thread to the main thread; drained once per frame.</summary>
     public MainThreadQueue MainThread { get; }
     public WebRequests Web { get; }
@@ -51,7 +56,9 @@ public sealed class GameEngine
     public InputState Input { get; }
     public RandomSource Random { get; }
     public ScreenSettings Screen { get; }
-    public IAppPlatform Platform { get; }
+    public PlatformServices Platform { get; }
+    /// <summary>The persistent data folder the game keeps its files in; null when it keeps them in memory only.</summary>
+    public string DataFolder { get; }
     public World World { get; }
     public SceneManager Scenes { get; }
     public RoutineManager Routines { get; }

@@ -4,12 +4,27 @@ namespace Zorbix.Engine;
 
 /// <summary>
 /// The pointer and the back key as the game sees them in one frame. Hosts and test scripts queue what
-/// happened between frames; each frame latches it, and the UI may take a press for itself.
+/// happened between frames, in order; each frame latches it, and the UI may take a press for itself.
+/// A press counts however soon it was released: a press and its release in one frame give both
+/// <see cref="PointerDown"/> and <see cref="PointerUp"/>. A second press queued in the same frame waits
+/// for the next one, so quick taps are never merged.
 /// </summary>
 public sealed class InputState
 {
-    private bool queuedDown, queuedUp, queuedBackUp, queuedBackDown;
-    private Vector2 queuedPosition;
+    /// <summary>Pointer events kept between two frames; consecutive moves take one slot.</summary>
+    public const int PendingCapacity = 64;
+
+    private enum PointerChange : byte { Move, Down, Up }
+
+    private struct PendingPointer
+    {
+        public PointerChange Change;
+        public Vector2 Position;
+    }
+
+    private readonly PendingPointer[] pending = new PendingPointer[PendingCapacity];
+    private int pendingStart, pendingCount;
+    private bool queuedBackUp, queuedBackDown;
     private bool held;
 
     /// <summary>The pointer went down this frame and no control took the press.</summary>
@@ -23,19 +38,16 @@ public sealed class InputState
     public bool BackReleased { get; private set; }
     public bool BackHeld { get; private set; }
 
-    public void QueuePointerMove(Vector2 position) => queuedPosition = position;
-
-    public void QueuePointerDown(Vector2 position)
+    public void QueuePointerMove(Vector2 position)
     {
-        queuedPosition = position;
-        queuedDown = true;
+        if (pendingCount > 0 && pending[Slot(pendingCount - 1)].Change == PointerChange.Move)
+            pending[Slot(pendingCount - 1)].Position = position;
+        else Enqueue(PointerChange.Move, position);
     }
 
-    public void QueuePointerUp(Vector2 position)
-    {
-        queuedPosition = position;
-        queuedUp = true;
-    }
+    public void QueuePointerDown(Vector2 position) => Enqueue(PointerChange.Down, position);
+
+    public void QueuePointerUp(Vector2 position) => Enqueue(PointerChange.Up, position);
 
     /// <summary>A press and release at one spot, as a quick tap gives.</summary>
     public void QueueTap(Vector2 position)
@@ -56,16 +68,42 @@ public sealed class InputState
     /// <summary>A control took this frame's press: the game no longer sees it.</summary>
     public void ConsumePointerDown() => PointerDown = false;
 
+    /// <summary>A layer in front took this frame's back key: the game no longer sees it.</summary>
+    public void ConsumeBackReleased() => BackReleased = false;
+
     internal void BeginFrame()
     {
-        PointerPosition = queuedPosition;
-        RawPointerDown = PointerDown = queuedDown;
-        PointerUp = queuedUp;
-        if (queuedDown) held = true;
-        if (queuedUp) held = false;
+        bool down = false, up = false;
+        while (pendingCount > 0)
+        {
+            var next = pending[pendingStart];
+            if (next.Change == PointerChange.Down && down) break;
+            PointerPosition = next.Position;
+            if (next.Change == PointerChange.Down) down = held = true;
+            else if (next.Change == PointerChange.Up)
+            {
+                up = true;
+                held = false;
+            }
+            pendingStart = (pendingStart + 1) % PendingCapacity;
+            pendingCount--;
+        }
+        RawPointerDown = PointerDown = down;
+        PointerUp = up;
+
         BackReleased = queuedBackUp;
         if (queuedBackDown) BackHeld = true;
         if (queuedBackUp) BackHeld = false;
-        queuedDown = queuedUp = queuedBackUp = queuedBackDown = false;
+        queuedBackUp = queuedBackDown = false;
     }
+
+    /// <summary>Keeps an event for the next frame; a host stalled for dozens of clicks loses the newest.</summary>
+    private void Enqueue(PointerChange change, Vector2 position)
+    {
+        if (pendingCount == PendingCapacity) return;
+        pending[Slot(pendingCount)] = new PendingPointer { Change = change, Position = position };
+        pendingCount++;
+    }
+
+    private int Slot(int index) => (pendingStart + index) % PendingCapacity;
 }

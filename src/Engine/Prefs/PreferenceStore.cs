@@ -33,15 +33,6 @@ public sealed class PreferenceStore
     /// <summary>Why this run saves nothing (the file is there but could not be read); null when it saves.</summary>
     public string NotSavingBecause { get; }
 
-    /// <summary>$XDG_DATA_HOME/zorbix, or ~/.local/share/zorbix when that is not set.</summary>
-    public static string DefaultDirectory()
-    {
-        string dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(dataHome))
-            dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(dataHome, "zorbix");
-    }
-
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
 

@@ -1,5 +1,7 @@
+using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Game;
+using Zorbix.Services;
 using Zorbix.Shared;
 using Zorbix.App.Automation;
 
@@ -14,17 +16,22 @@ public sealed class GameApp
     private readonly long? frameLimit;
     private readonly InputScript script;
 
-    public GameApp(LaunchOptions options, IAppPlatform platform, IAudioBackend audio)
+    /// <param name="studio">Where the studio service is; none means offline.</param>
+    public GameApp(LaunchOptions options, PlatformServices platform, IAudioBackend audio, StudioAddresses studio = null)
     {
         this.options = options;
         script = options.Script;
         Engine = GameSetup.CreateEngine(new EngineOptions
         {
-            DataDirectory = DataFolderFor(options),
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,
         }, SceneIndex.Title);
+        Studio = studio ?? StudioAddresses.Offline();
+        Studio.Attach(Engine.MainThread);
+        AdServices = new AdServices(Engine.DataFolder, Engine.Log);
+        Cloud = new StudioCloud(Engine, Studio);
+        Engine.Services.Set(Studio);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
@@ -33,15 +40,21 @@ public sealed class GameApp
     /// <summary>Exit code of a copy started on a data folder that another copy holds.</summary>
     public const int FolderInUseExitCode = 3;
 
-    /// <summary>The folder the run keeps its preferences in.</summary>
-    public static string DataFolderFor(LaunchOptions options) => options.DataDir ?? PreferenceStore.DefaultDirectory();
-
-    public static string FolderInUseMessage(LaunchOptions options) =>
-        $"Another copy of Zorbix is already running on the data folder {DataFolderFor(options)}; " +
+    public static string FolderInUseMessage(string dataFolder) =>
+        $"Another copy of Zorbix is already running on the data folder {dataFolder}; " +
         "close it first, or start this one with --data-dir DIR.";
 
     public GameEngine Engine { get; }
+
+    /// <summary>The addresses of the studio service the game talks to; read on the main thread.</summary>
+    public StudioAddresses Studio { get; }
     public RunObserver Observer => observer;
+
+    /// <summary>The ads SDK's and the analytics client's link to the studio.</summary>
+    public AdServices AdServices { get; }
+
+    /// <summary>The cloud clients (remote configuration, push) over the studio.</summary>
+    public StudioCloud Cloud { get; }
 
     /// <summary>Runs one frame; the bot acts first when autoplay is on.</summary>
     public void Frame(float realSeconds)
@@ -50,6 +63,8 @@ public sealed class GameApp
         bot?.BeforeFrame();
         observer.BeforeFrame();
         Engine.Step(realSeconds);
+        AdServices.Update(Studio);
+        Cloud.Update();
         observer.AfterFrame();
     }
 
@@ -60,6 +75,8 @@ public sealed class GameApp
     public void Finish()
     {
         Engine.Shutdown();
-        if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine));
+        if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine, AdServices.EventQueue));
+        AdServices.Dispose();
+        Cloud.Dispose();
     }
 }

@@ -48,5 +48,5 @@ public sealed class LoadGame : Component
     }
 
     /// <summary>Opens an address with the system's URL handler; link buttons pass their address.</summary>
-    public void Links(string link) => Platform.OpenUrl(link);
+    public void Links(string link) => Platform.Urls.OpenUrl(link);
 }

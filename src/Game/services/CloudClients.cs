@@ -1,20 +1,23 @@
-using System.Runtime.CompilerServices;
 using Zorbix.Engine;
 using Zorbix.SdkStandIns.Cloud;
 
 namespace Zorbix.Services;
 
 /// <summary>
-/// The cloud clients each engine's remote services use: the app puts in clients over the studio's service, tests
-/// put in scripted ones, before the title scene first loads. An engine given none gets clients with no service
-/// address, whose dependency check reports that.
+/// The cloud clients an engine's remote services use, kept in the engine's services: the app puts in clients over
+/// the studio's service (<see cref="StudioCloud"/>), tests put in scripted ones, before the title scene first loads.
+/// An engine given none gets clients with no service address, whose dependency check says so.
 /// </summary>
 public static class CloudClients
 {
-    private static readonly ConditionalWeakTable<GameEngine, ICloudServices> byEngine = new();
+    public static void Use(GameEngine engine, ICloudServices clients) => engine.Services.Set(clients);
 
-    public static void Use(GameEngine engine, ICloudServices clients) => byEngine.AddOrUpdate(engine, clients);
-
-    public static ICloudServices For(GameEngine engine) =>
-        byEngine.GetValue(engine, static _ => new CloudApp(new CloudOptions()));
+    public static ICloudServices For(GameEngine engine)
+    {
+        var clients = engine.Services.Get<ICloudServices>();
+        if (clients != null) return clients;
+        clients = new CloudApp(new CloudOptions());
+        engine.Services.Set(clients);
+        return clients;
+    }
 }

@@ -64,7 +64,7 @@ public sealed partial class FirebaseController : Component
         Log.Info(NoNetworkLogLine);
     }
 
-    private bool InternetStatus() => Engine.Platform.NetworkReachable;
+    private bool InternetStatus() => Engine.Platform.Network.IsReachable;
 
     // A plain continuation: it may run on a worker thread, so it touches no scene object and no preference.
     private void OnDependenciesChecked(Task<DependencyStatus> check)

@@ -33,7 +33,7 @@ public sealed class CloudApp : ICloudServices, IDisposable
 
     private async Task<DependencyStatus> CheckAsync()
     {
-        var address = options.ServiceAddress;
+        var address = await AddressAsync();
         if (address == null) return DependencyStatus.UnavailableNoServiceAddress;
         if (!address.IsAbsoluteUri || address.Scheme is not ("http" or "https"))
             return DependencyStatus.UnavailableInvalidServiceAddress;
@@ -48,6 +48,19 @@ public sealed class CloudApp : ICloudServices, IDisposable
         }
         return DependencyStatus.Available;
     }
+
+    private async Task<Uri> AddressAsync()
+    {
+        var waitUntil = DateTime.UtcNow + options.AddressWait;
+        while (true)
+        {
+            var address = options.BaseAddress;
+            if (address != null || options.ServiceAddressSource == null || DateTime.UtcNow >= waitUntil) return address;
+            await Task.Delay(AddressPoll);
+        }
+    }
+
+    private static readonly TimeSpan AddressPoll = TimeSpan.FromMilliseconds(50);
 
     public void Dispose()
     {

@@ -5,13 +5,31 @@ namespace Zorbix.SdkStandIns.Cloud;
 /// <summary>How the cloud clients reach the studio's service and where they keep their files.</summary>
 public sealed class CloudOptions
 {
-    /// <summary>The service's base address ("http://host:port/"); null leaves the clients unavailable.</summary>
+    /// <summary>A service address known from the start ("http://host:port/").</summary>
     public Uri ServiceAddress { get; init; }
 
-    /// <summary>The service address ending in "/", so that paths resolve below it.</summary>
-    internal Uri BaseAddress => ServiceAddress == null || ServiceAddress.AbsolutePath.EndsWith('/')
-        ? ServiceAddress
-        : new Uri(ServiceAddress.AbsoluteUri + "/");
+    /// <summary>
+    /// Where to read the service's address when it is learnt during the run (an embedded service starting beside
+    /// the game); read from the clients' threads, null while it is not known. Used when <see cref="ServiceAddress"/> is not set.
+    /// </summary>
+    public Func<Uri> ServiceAddressSource { get; init; }
+
+    /// <summary>How long the dependency check waits for an address still to come before it reports none.</summary>
+    public TimeSpan AddressWait { get; init; } = DefaultAddressWait;
+
+    public static readonly TimeSpan DefaultAddressWait = TimeSpan.FromSeconds(10);
+
+    /// <summary>The service address now, ending in "/" so that paths resolve below it; null while none is known.</summary>
+    internal Uri BaseAddress
+    {
+        get
+        {
+            var address = ServiceAddress ?? ServiceAddressSource?.Invoke();
+            return address == null || !address.IsAbsoluteUri || address.AbsolutePath.EndsWith('/')
+                ? address
+                : new Uri(address.AbsoluteUri + "/");
+        }
+    }
 
     public ICloudFiles Files { get; init; } = new MemoryCloudFiles();
 

@@ -81,13 +81,17 @@ public sealed class PushMessagingClient : IPushMessaging, IDisposable
     {
         lock (gate)
         {
-            if (started || options.ServiceAddress is not { IsAbsoluteUri: true }) return;
+            if (started) return;
             started = true;
         }
         scheduler.Schedule(Connect, TimeSpan.Zero);
     }
 
     private void Connect() => _ = Task.Run(ConnectOnceAsync);
+
+    private Uri Base => options.BaseAddress is { IsAbsoluteUri: true } address
+        ? address
+        : throw new HttpRequestException("the service's address is not known yet");
 
     private async Task ConnectOnceAsync()
     {
@@ -205,7 +209,7 @@ public sealed class PushMessagingClient : IPushMessaging, IDisposable
     private async Task<string> RegisterAsync()
     {
         string device = await installation.IdAsync();
-        var answer = await http.PostJsonAsync(new Uri(options.BaseAddress, "push/register"), CloudJson.WriteText("device", device),
+        var answer = await http.PostJsonAsync(new Uri(Base, "push/register"), CloudJson.WriteText("device", device),
             options.Limits.MaxRegisterBytes, stopping.Token);
         if (!answer.IsSuccess) throw new HttpRequestException($"push registration answered {(int)answer.Status}");
         if (!CloudJson.TryReadText(answer.Body, "token", out var issued) || !IsToken(issued))
@@ -219,7 +223,7 @@ public sealed class PushMessagingClient : IPushMessaging, IDisposable
             if (token == stale) token = null;
     }
 
-    private Uri StreamAddress(string current) => new(options.BaseAddress, "push/stream/" + Uri.EscapeDataString(current));
+    private Uri StreamAddress(string current) => new(Base, "push/stream/" + Uri.EscapeDataString(current));
 
     private static bool IsToken(string text) =>
         text.Length is > 0 and <= MaxTokenLength && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');

@@ -175,7 +175,9 @@ public sealed class RemoteConfigClient : IRemoteConfig, IDisposable
 
     private void Deliver(Action result) => scheduler.Schedule(result, TimeSpan.Zero);
 
-    private Uri ConfigAddress(string device) => new(options.BaseAddress, "config?device=" + Uri.EscapeDataString(device));
+    private Uri ConfigAddress(string device) => options.BaseAddress is { IsAbsoluteUri: true } address
+        ? new Uri(address, "config?device=" + Uri.EscapeDataString(device))
+        : throw new HttpRequestException("the service's address is not known yet");
 
     private DateTime Now() => options.Time.GetUtcNow().UtcDateTime;
 

@@ -16,6 +16,8 @@ public class CommandLineTests
     [InlineData("negative miss count", new[] { "--autoplay-miss-after", "-1" }, "whole number")]
     [InlineData("seed too large", new[] { "--seed", "99999999999" }, "whole number")]
     [InlineData("screenshot without a window", new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
+    [InlineData("studio that is not a web address", new[] { "--studio", "ftp://example" }, "http or https")]
+    [InlineData("studio and offline together", new[] { "--studio", "http://127.0.0.1:5080", "--offline" }, "exclude each other")]
     [InlineData("script that is not there", new[] { "--input-script", "/nonexistent/zorbix.txt" }, "could not be read")]
     public void Bad_command_lines_are_refused_with_a_reason(string name, string[] args, string reason)
     {

@@ -1,3 +1,4 @@
+using Zorbix.Shared;
 using System.Text.Json;
 using Zorbix.App;
 using Zorbix.Tests.Engine.Storage;
@@ -36,7 +37,7 @@ public class QuitAndDataFolderTests
         int games = report.RootElement.GetProperty("games").GetInt32();
         Assert.True(games >= 1, run.Stdout);
         // Every fifth game over asks for a rating and starts the count again.
-        Assert.Equal(games % 5, SavedInt(dir, "GameOverCount"));
+        Assert.Equal(games % 5, SavedInt(dir, PrefKeys.GameOverCount));
     }
 
     [Fact]
@@ -52,7 +53,7 @@ public class QuitAndDataFolderTests
         Assert.Contains("Another copy of Zorbix is already running on the data folder", second.Stderr);
         PosixTestCalls.Signal(first.Id, PosixTestCalls.SigTerm);
         Assert.Equal(0, first.WaitForExit().ExitCode);
-        Assert.Equal(1, SavedInt(dir, "PrivacyPolicy"));
+        Assert.Equal(1, SavedInt(dir, PrefKeys.PrivacyPolicy));
         Assert.DoesNotContain(Directory.GetFiles(dir), f => f.EndsWith(".tmp", StringComparison.Ordinal));
 
         var third = GameProcess.RunHeadless("--headless", "--frames", "10", "--data-dir", dir);

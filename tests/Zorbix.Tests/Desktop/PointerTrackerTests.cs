@@ -39,4 +39,21 @@ public class PointerTrackerTests
         input = Frame(tracker, false, 40, 50);
         Assert.False(input.PointerUp);
     }
+
+    [Fact]
+    public void A_click_whose_press_and_release_arrive_between_two_frames_is_a_press_and_a_release()
+    {
+        var tracker = new PointerTracker(engine.Input);
+        Frame(tracker, false, 10, 10);
+
+        tracker.Observe(true, new Vector2(20, 30));
+        tracker.Observe(false, new Vector2(20, 30));
+        var input = Frame(tracker, tracker.IsDown, 20, 30);
+
+        Assert.True(input.PointerDown);
+        Assert.True(input.PointerUp);
+        Assert.False(input.PointerHeld);
+        Assert.Equal(new Vector2(20, 30), input.PointerPosition);
+        Assert.False(Frame(tracker, tracker.IsDown, 20, 30).PointerDown);
+    }
 }

@@ -27,7 +27,7 @@ public class UrlPolicyTests
         var log = new Log { Output = TextWriter.Null };
         var lines = new List<string>();
         log.Issued += (_, line) => lines.Add(line);
-        new DesktopPlatform { Log = log }.OpenUrl("file:///etc/passwd");
+        new XdgUrlOpener { Log = log }.OpenUrl("file:///etc/passwd");
         Assert.Single(lines);
         Assert.Contains("file:///etc/passwd", lines[0]);
     }

@@ -210,7 +210,7 @@ public sealed class RemoteConfigTests
         var f = new ServicesFixture(network: false);
         Assert.Contains(FirebaseController.NoNetworkLogLine, f.Lines);
         Assert.Equal(0, f.Cloud.ChecksStarted);
-        f.Platform.NetworkReachable = true;
+        f.Platform.IsReachable = true;
         f.Resume();
         f.Resume();
         Assert.DoesNotContain(FirebaseController.FetchingLogLine, f.Lines);

@@ -4,6 +4,7 @@ using Zorbix.Engine;
 using Zorbix.SdkStandIns.Cloud;
 using Zorbix.Services;
 using Zorbix.Shared;
+using Zorbix.Tests.Doubles;
 using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Services;
@@ -23,10 +24,15 @@ internal sealed class ServicesFixture : EngineFixture
     public readonly RecordingPlatform Platform;
 
     public ServicesFixture(bool network = true)
-        : base(GameSetup.CreateEngine(new EngineOptions { Platform = new RecordingPlatform { NetworkReachable = network }, Audio = new RecordingAudioBackend() },
+        : this(new RecordingPlatform { IsReachable = network })
+    {
+    }
+
+    private ServicesFixture(RecordingPlatform platform)
+        : base(GameSetup.CreateEngine(new EngineOptions { Platform = platform.Services, Audio = new RecordingAudioBackend() },
             SceneIndex.Title, engine => engine.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1)), Frame)
     {
-        Platform = (RecordingPlatform)Engine.Platform;
+        Platform = platform;
         CloudClients.Use(Engine, Cloud);
         Engine.Prefs.SetInt(PrefKeys.LaunchAdStatus, 1);
         Engine.Prefs.SetInt(PrefKeys.LaunchAdTimeout, 15);

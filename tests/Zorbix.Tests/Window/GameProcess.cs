@@ -38,6 +38,27 @@ public static class GameProcess
         return Run("xvfb-run", Prepend("-a", Prepend("-s", Prepend("-screen 0 1280x1024x24", Prepend("dotnet", Prepend(GameDll, args))))));
     }
 
+    /// <summary>
+    /// Runs the game in a window under Xvfb while a bash <paramref name="driver"/> acts on it with real X input:
+    /// the driver starts once the window exists and sees its id as $window and the game's process as $game.
+    /// </summary>
+    public static Result RunInWindowWithDriver(string driver, params string[] args)
+    {
+        if (!File.Exists("/usr/bin/xvfb-run") || !File.Exists("/usr/bin/xdotool"))
+            throw new InvalidOperationException("xvfb-run or xdotool is missing: run scripts/setup-system.sh first");
+        var script = Path.Combine(TempDir("driver"), "drive.sh");
+        File.WriteAllText(script, $$"""
+            #!/usr/bin/env bash
+            "$@" &
+            game=$!
+            window=$(timeout 60 xdotool search --sync --name '^Zorbix$' | head -n 1)
+            if [ -z "$window" ]; then echo "the game window did not appear" >&2; kill "$game"; wait "$game"; exit 3; fi
+            {{driver}}
+            wait "$game"
+            """);
+        return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", script, "dotnet", GameDll, .. args]);
+    }
+
     private static string[] Prepend(string first, string[] rest) => new[] { first }.Concat(rest).ToArray();
 
     private static Result Run(string file, string[] args)

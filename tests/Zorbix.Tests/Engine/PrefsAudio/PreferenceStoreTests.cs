@@ -201,23 +201,4 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(119, Open().GetInt(PrefKeys.BestScore));
     }
-
-    [Theory]
-    [InlineData("/srv/data", "/srv/data/zorbix")]
-    [InlineData("", "~/.local/share/zorbix")]
-    [InlineData(null, "~/.local/share/zorbix")]
-    public void TheDefaultFolderFollowsXdgDataHome(string dataHome, string expected)
-    {
-        string saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", dataHome);
-            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(expected.Replace("~", home), PreferenceStore.DefaultDirectory());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
-        }
-    }
 }

@@ -1,3 +1,4 @@
+using Zorbix.Shared;
 using System.Text;
 using Zorbix.Engine;
 using Zorbix.Tests.Engine.PrefsAudio;
@@ -61,7 +62,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
 
         var store = Open();
 
-        Assert.False(store.HasKey("BEST_SCORE"));
+        Assert.False(store.HasKey(PrefKeys.BestScore));
         var warning = Assert.Single(warnings);
         Assert.DoesNotContain(Marker, warning);
         Assert.DoesNotContain('\uFFFD', warning);
@@ -69,9 +70,9 @@ public sealed class PreferenceFileFaultTests : IDisposable
         Assert.StartsWith("prefs.json.damaged-", aside);
         Assert.Equal(bytes, File.ReadAllBytes(folder.File(aside)));
 
-        store.SetInt("BEST_SCORE", 3);
+        store.SetInt(PrefKeys.BestScore, 3);
         SaveNow(store);
-        Assert.Equal(3, Open().GetInt("BEST_SCORE"));
+        Assert.Equal(3, Open().GetInt(PrefKeys.BestScore));
         Assert.Single(warnings);
     }
 
@@ -84,11 +85,11 @@ public sealed class PreferenceFileFaultTests : IDisposable
         storage.ReadError = ("prefs.json", error);
 
         var store = Open();
-        Assert.False(store.HasKey("BEST_SCORE"));
-        store.SetInt("BEST_SCORE", 1);
+        Assert.False(store.HasKey(PrefKeys.BestScore));
+        store.SetInt(PrefKeys.BestScore, 1);
         SaveNow(store);
 
-        Assert.Equal(1, store.GetInt("BEST_SCORE"));
+        Assert.Equal(1, store.GetInt(PrefKeys.BestScore));
         Assert.Equal(error, store.NotSavingBecause);
         var warning = Assert.Single(warnings);
         Assert.Contains(error, warning);
@@ -97,7 +98,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
         Assert.Equal(GoodFile, File.ReadAllText(PrefsPath));
 
         storage.ReadError = null;
-        Assert.Equal(12, Open().GetInt("BEST_SCORE"));
+        Assert.Equal(12, Open().GetInt(PrefKeys.BestScore));
     }
 
     [NotAsRootFact]
@@ -108,7 +109,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
         File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
 
         var store = Open();
-        store.SetInt("BEST_SCORE", 1);
+        store.SetInt(PrefKeys.BestScore, 1);
         SaveNow(store);
 
         Assert.NotNull(store.NotSavingBecause);
@@ -134,7 +135,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
 
         // A pipe with no writer would block an ordinary open for ever; the wait only guards the test run.
         var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(30));
-        store.SetInt("BEST_SCORE", 1);
+        store.SetInt(PrefKeys.BestScore, 1);
         SaveNow(store);
 
         Assert.NotNull(store.NotSavingBecause);
@@ -164,7 +165,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
         var store = Open();
 
         bool restored = complete && (secondsNewer > 0 || !fileThere);
-        Assert.True((restored ? 13 : fileThere ? 12 : 0) == store.GetInt("BEST_SCORE"), why);
+        Assert.True((restored ? 13 : fileThere ? 12 : 0) == store.GetInt(PrefKeys.BestScore), why);
         Assert.Equal(fileThere || restored ? new[] { "prefs.json" } : Array.Empty<string>(), folder.FileNames());
         Assert.Empty(warnings);
         Assert.Equal(restored ? 1 : 0, infos.Count);
@@ -174,12 +175,12 @@ public sealed class PreferenceFileFaultTests : IDisposable
     public void AFailedFlushKeepsTheOldFileAndIsReportedAndRetried()
     {
         var store = Open();
-        store.SetInt("BEST_SCORE", 12);
+        store.SetInt(PrefKeys.BestScore, 12);
         SaveNow(store);
         byte[] before = File.ReadAllBytes(PrefsPath);
 
         storage.FlushError = "Input/output error";
-        store.SetInt("BEST_SCORE", 13);
+        store.SetInt(PrefKeys.BestScore, 13);
         SaveNow(store);
 
         var warning = Assert.Single(warnings);
@@ -190,7 +191,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
 
         storage.FlushError = null;
         SaveNow(store);
-        Assert.Equal(13, Open().GetInt("BEST_SCORE"));
+        Assert.Equal(13, Open().GetInt(PrefKeys.BestScore));
     }
 
     [Fact]
@@ -198,7 +199,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
     {
         var store = Open();
         storage.FolderFlushError = "Input/output error";
-        store.SetInt("BEST_SCORE", 12);
+        store.SetInt(PrefKeys.BestScore, 12);
         SaveNow(store);
 
         Assert.Contains("could not sync folder", Assert.Single(warnings));

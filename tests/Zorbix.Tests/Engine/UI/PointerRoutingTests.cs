@@ -29,6 +29,19 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void TwoTapsQueuedBetweenTwoFramesClickTwiceOverTwoFrames()
+    {
+        CentreButton();
+
+        ui.Engine.Input.QueueTap(Centre);
+        ui.Engine.Input.QueueTap(Centre);
+        ui.Engine.Step(UiFixture.Frame);
+        Assert.Equal(1, clicks);
+        ui.Engine.Step(UiFixture.Frame);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void TapOnEmptySpaceReachesTheGame()
     {
         CentreButton();

@@ -19,15 +19,17 @@ internal sealed class TitleFixture : EngineFixture
     public readonly RecordingAudioBackend Audio;
     public readonly List<string> LogLines = new();
 
-    public TitleFixture(bool policyAccepted = false)
-        : base(GameSetup.CreateEngine(new EngineOptions { Platform = new RecordingPlatform(), Audio = new RecordingAudioBackend() },
+    public TitleFixture(bool policyAccepted = false) : this(new RecordingPlatform(), new RecordingAudioBackend(), policyAccepted) { }
+
+    private TitleFixture(RecordingPlatform platform, RecordingAudioBackend audio, bool policyAccepted)
+        : base(GameSetup.CreateEngine(new EngineOptions { Platform = platform.Services, Audio = audio, LogOutput = TextWriter.Null },
             SceneIndex.Title, engine =>
             {
                 if (policyAccepted) engine.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
             }), Frame)
     {
-        Platform = (RecordingPlatform)Engine.Platform;
-        Audio = (RecordingAudioBackend)Engine.Audio.Backend;
+        Platform = platform;
+        Audio = audio;
         Engine.Log.Issued += (_, line) => LogLines.Add(line);
         Step();
     }

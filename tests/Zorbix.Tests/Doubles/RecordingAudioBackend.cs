@@ -1,4 +1,6 @@
-namespace Zorbix.Engine;
+using Zorbix.Engine;
+
+namespace Zorbix.Tests.Doubles;
 
 /// <summary>
 /// A backend for tests: keeps the latest plays in a fixed ring (nothing is allocated per play) and the

@@ -1,4 +1,6 @@
-namespace Zorbix.Engine;
+using Zorbix.Engine;
+
+namespace Zorbix.Tests.Doubles;
 
 /// <summary>One play as <see cref="RecordingAudioBackend"/> saw it: a one-shot or a started voice.</summary>
 public readonly struct AudioPlayRecord

@@ -1,0 +1,111 @@
+using Zorbix.Engine;
+
+namespace Zorbix.Shared;
+
+/// <summary>
+/// The addresses the game contacts on its own, all derived from the studio service's base address: the
+/// connectivity probe, the promotion host, remote configuration, push, ads and analytics. Read on the main
+/// thread. Until the service is up (or for the whole run when offline) every address is null, and a request
+/// to it fails as it would with no network.
+/// </summary>
+public sealed class StudioAddresses
+{
+    private readonly object gate = new();
+    private string arrived;
+    private MainThreadQueue queue;
+
+    /// <summary>The service's base address ending in "/", or null while it is not (yet) reachable.</summary>
+    public string BaseAddress { get; private set; }
+
+    public bool IsReady => BaseAddress != null;
+
+    /// <summary>True when the run was started with no service at all.</summary>
+    public bool IsOffline { get; private set; }
+
+    public string ProbeUrl { get; private set; }
+
+    /// <summary>The host the promotion catalogue and picture bundle paths are appended to (no trailing "/").</summary>
+    public string PromotionHost { get; private set; }
+
+    /// <summary>GET with "?device=ID": the values and version.</summary>
+    public string ConfigurationUrl { get; private set; }
+
+    /// <summary>POST "register" here; GET "stream/TOKEN" for the event stream.</summary>
+    public string PushUrl { get; private set; }
+
+    /// <summary>POST "fill" and "impression" here.</summary>
+    public string AdsUrl { get; private set; }
+
+    /// <summary>POST event batches here.</summary>
+    public string AnalyticsEventsUrl { get; private set; }
+
+    /// <summary>The addresses the app gave this engine; offline when it gave none (a bare test engine).</summary>
+    public static StudioAddresses Of(GameEngine engine) => engine.Services.Get<StudioAddresses>() ?? OfflineAddresses;
+
+    private static readonly StudioAddresses OfflineAddresses = Offline();
+
+    /// <summary>Addresses of a run with no service: every one stays null.</summary>
+    public static StudioAddresses Offline() => new() { IsOffline = true };
+
+    /// <summary>Addresses of a service that is already running; usable at once.</summary>
+    public static StudioAddresses At(string baseAddress)
+    {
+        var a = new StudioAddresses();
+        a.Apply(Normalise(baseAddress));
+        return a;
+    }
+
+    /// <summary>Addresses that fill in when <see cref="Publish"/> reports the service up.</summary>
+    public static StudioAddresses Pending() => new();
+
+    /// <summary>From any thread: the service is up at this address. The addresses change on the main thread.</summary>
+    public void Publish(string baseAddress)
+    {
+        string normalised = Normalise(baseAddress);
+        MainThreadQueue q;
+        lock (gate)
+        {
+            arrived = normalised;
+            q = queue;
+        }
+        q?.Post(ApplyArrived);
+    }
+
+    /// <summary>Called by the game once its engine exists; an address that arrived earlier is applied in the next frame.</summary>
+    public void Attach(MainThreadQueue mainThread)
+    {
+        bool pending;
+        lock (gate)
+        {
+            queue = mainThread;
+            pending = arrived != null;
+        }
+        if (pending) mainThread.Post(ApplyArrived);
+    }
+
+    private void ApplyArrived()
+    {
+        string a;
+        lock (gate) a = arrived;
+        if (a != null && a != BaseAddress) Apply(a);
+    }
+
+    private void Apply(string baseAddress)
+    {
+        BaseAddress = baseAddress;
+        ProbeUrl = baseAddress + "probe";
+        PromotionHost = baseAddress.TrimEnd('/');
+        ConfigurationUrl = baseAddress + "config";
+        PushUrl = baseAddress + "push/";
+        AdsUrl = baseAddress + "ads/";
+        AnalyticsEventsUrl = baseAddress + "analytics/events";
+    }
+
+    private static string Normalise(string baseAddress)
+    {
+        if (!Uri.TryCreate(baseAddress, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+            throw new ArgumentException($"'{baseAddress}' is not an http or https address");
+        string s = uri.GetLeftPart(UriPartial.Path);
+        return s.EndsWith('/') ? s : s + "/";
+    }
+}

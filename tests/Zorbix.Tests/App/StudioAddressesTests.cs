@@ -1,0 +1,114 @@
+using System.Net.Http;
+using Zorbix.App;
+using Zorbix.Desktop.Studio;
+using Zorbix.Shared;
+using Zorbix.Tests.Engine.PrefsAudio;
+
+namespace Zorbix.Tests.App;
+
+public class StudioAddressesTests
+{
+    [Fact]
+    public void Every_address_comes_from_the_base_and_stays_on_it()
+    {
+        var a = StudioAddresses.At("http://127.0.0.1:5080");
+        Assert.Equal("http://127.0.0.1:5080/", a.BaseAddress);
+        Assert.Equal("http://127.0.0.1:5080/probe", a.ProbeUrl);
+        Assert.Equal("http://127.0.0.1:5080", a.PromotionHost);
+        Assert.Equal("http://127.0.0.1:5080/config", a.ConfigurationUrl);
+        Assert.Equal("http://127.0.0.1:5080/push/", a.PushUrl);
+        Assert.Equal("http://127.0.0.1:5080/ads/", a.AdsUrl);
+        Assert.Equal("http://127.0.0.1:5080/analytics/events", a.AnalyticsEventsUrl);
+    }
+
+    [Fact]
+    public void Components_find_the_addresses_their_app_gave_the_engine_and_a_bare_engine_is_offline()
+    {
+        using var folder = new TempFolder();
+        var given = StudioAddresses.At("http://127.0.0.1:5080");
+        var app = NewApp(folder.Path, given);
+        Assert.Same(given, StudioAddresses.Of(app.Engine));
+        app.Finish();
+
+        Assert.True(StudioAddresses.Of(new Zorbix.Engine.GameEngine()).IsOffline);
+    }
+
+    [Fact]
+    public void Offline_has_no_address_at_all()
+    {
+        var a = StudioAddresses.Offline();
+        Assert.True(a.IsOffline);
+        Assert.False(a.IsReady);
+        Assert.Null(a.ProbeUrl);
+        Assert.Null(a.ConfigurationUrl);
+    }
+
+    [Fact]
+    public void An_address_published_from_another_thread_is_applied_on_the_main_thread_in_a_frame()
+    {
+        using var folder = new TempFolder();
+        var addresses = StudioAddresses.Pending();
+        var app = NewApp(folder.Path, addresses);
+
+        Task.Run(() => addresses.Publish("http://127.0.0.1:6001/")).Wait();
+        Assert.False(addresses.IsReady);
+
+        app.Frame(1f / 60f);
+        Assert.Equal("http://127.0.0.1:6001/probe", addresses.ProbeUrl);
+        app.Finish();
+    }
+
+    [Fact]
+    public void An_address_published_before_the_game_exists_is_applied_in_its_first_frame()
+    {
+        using var folder = new TempFolder();
+        var addresses = StudioAddresses.Pending();
+        addresses.Publish("http://127.0.0.1:6002");
+
+        var app = NewApp(folder.Path, addresses);
+        Assert.False(addresses.IsReady);
+        app.Frame(1f / 60f);
+
+        Assert.Equal("http://127.0.0.1:6002/", addresses.BaseAddress);
+        app.Finish();
+    }
+
+    [Fact]
+    public async Task By_default_the_game_starts_the_embedded_service_on_loopback_in_its_data_folder()
+    {
+        using var folder = new TempFolder();
+        var options = LaunchOptions.Parse(["--headless", "--data-dir", folder.Path], out _);
+        using var studio = StudioConnection.Open(options, folder.Path);
+        var app = NewApp(folder.Path, studio.Addresses);
+
+        // The first frame runs whether or not the service is up; frames go on until it is.
+        app.Frame(1f / 60f);
+        using var guard = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        while (!studio.Addresses.IsReady)
+        {
+            guard.Token.ThrowIfCancellationRequested();
+            await Task.Delay(5);
+            app.Frame(1f / 60f);
+        }
+
+        Assert.StartsWith("http://127.0.0.1:", studio.Addresses.ProbeUrl);
+        using var http = new HttpClient();
+        Assert.Equal("ok", await http.GetStringAsync(studio.Addresses.ProbeUrl, guard.Token));
+        Assert.True(File.Exists(Path.Combine(folder.Path, "studio", "studio.db")));
+        app.Finish();
+    }
+
+    [Fact]
+    public void Offline_and_a_named_studio_start_no_service()
+    {
+        using var folder = new TempFolder();
+        using (var offline = StudioConnection.Open(LaunchOptions.Parse(["--offline", "--data-dir", folder.Path], out _), folder.Path))
+            Assert.True(offline.Addresses.IsOffline);
+        using (var named = StudioConnection.Open(LaunchOptions.Parse(["--studio", "http://127.0.0.1:7000", "--data-dir", folder.Path], out _), folder.Path))
+            Assert.Equal("http://127.0.0.1:7000/config", named.Addresses.ConfigurationUrl);
+        Assert.False(Directory.Exists(Path.Combine(folder.Path, "studio")));
+    }
+
+    private static GameApp NewApp(string dataDir, StudioAddresses addresses) =>
+        new(new LaunchOptions { Headless = true, DataDir = dataDir }, new RecordingPlatform(dataDir).Services, null, addresses);
+}
