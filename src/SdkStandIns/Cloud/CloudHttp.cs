@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using Zorbix.SdkStandIns.Http;
 
 namespace Zorbix.SdkStandIns.Cloud;
 
@@ -69,9 +70,9 @@ internal sealed class CloudHttp : IDisposable
         try
         {
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
-            if (response.Content.Headers.ContentLength > maxBodyBytes) throw TooLarge(maxBodyBytes);
+            CappedBody.CheckAnnounced(response.Content.Headers.ContentLength, maxBodyBytes);
             await using var body = await response.Content.ReadAsStreamAsync(deadline.Token);
-            var bytes = await ReadCappedAsync(body, maxBodyBytes, deadline.Token);
+            var bytes = await CappedBody.ReadAsync(body, maxBodyBytes, deadline.Token);
             return new CloudAnswer(response.StatusCode, RetryAfterOf(response), bytes);
         }
         catch (OperationCanceledException) when (!ct.IsCancellationRequested)
@@ -84,19 +85,6 @@ internal sealed class CloudHttp : IDisposable
         }
     }
 
-    private static async Task<byte[]> ReadCappedAsync(Stream body, int maxBodyBytes, CancellationToken ct)
-    {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[8192];
-        int read;
-        while ((read = await body.ReadAsync(chunk, ct)) > 0)
-        {
-            if (buffer.Length + read > maxBodyBytes) throw TooLarge(maxBodyBytes);
-            buffer.Write(chunk, 0, read);
-        }
-        return buffer.ToArray();
-    }
-
     private static TimeSpan? RetryAfterOf(HttpResponseMessage response)
     {
         var retry = response.Headers.RetryAfter;
@@ -104,8 +92,6 @@ internal sealed class CloudHttp : IDisposable
         if (retry?.Date is { } date) return date - DateTimeOffset.UtcNow is var left && left > TimeSpan.Zero ? left : TimeSpan.Zero;
         return null;
     }
-
-    private static HttpRequestException TooLarge(int cap) => new($"the answer is larger than {cap} bytes");
 
     public void Dispose() => client.Dispose();
 }
