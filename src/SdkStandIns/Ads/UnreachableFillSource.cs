@@ -1,7 +1,7 @@
 namespace Zorbix.SdkStandIns.Ads;
 
 /// <summary>The fill source before the app names an ad service: every request fails as without a network.</summary>
-internal sealed class UnreachableFillSource : IAdFillSource
+public sealed class UnreachableFillSource : IAdFillSource
 {
     public static readonly UnreachableFillSource Instance = new();
 
