@@ -15,7 +15,7 @@ internal static class DesktopHost
 
     public static int Run(LaunchOptions options, Zorbix.Shared.StudioAddresses studio)
     {
-        if (!GameWindow.Open("Zorbix"))
+        if (!GameWindow.Open("Zorbix", vsync: !options.Uncapped))
         {
             Console.Error.WriteLine("No window could be opened; is a display available? --headless runs without one.");
             return 1;
@@ -32,7 +32,7 @@ internal static class DesktopHost
         var input = new InputMapper(engine.Input, buttons);
         var keys = new KeyPresses();
         var windowState = new WindowStateWatcher(engine);
-        var clock = new FrameClock();
+        var clock = new FrameClock(options.Uncapped);
         var scene = new SceneRenderer();
         var painter = new UiPainter();
         try

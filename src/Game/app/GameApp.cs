@@ -13,6 +13,8 @@ public sealed class GameApp
     private readonly RunObserver observer;
     private readonly long? frameLimit;
     private readonly InputScript script;
+    private readonly RunCost cost;
+    private readonly TowerRetention retention;
 
     /// <param name="studio">Where the studio service is; none means offline.</param>
     public GameApp(LaunchOptions options, PlatformServices platform, IAudioBackend audio, StudioAddresses studio = null)
@@ -29,8 +31,13 @@ public sealed class GameApp
         Studio.Attach(Engine.MainThread);
         Engine.Services.Set(Studio);
         observer = new RunObserver(Engine);
-        if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
+        if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create(), options.AutoplayCuts);
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
+        if (options.Report)
+        {
+            cost = new RunCost(frameLimit ?? RunCost.UnboundedRunFrames);
+            retention = new TowerRetention();
+        }
     }
 
     /// <summary>Exit code of a copy started on a data folder that another copy holds.</summary>
@@ -54,6 +61,8 @@ public sealed class GameApp
         observer.BeforeFrame();
         Engine.Step(realSeconds);
         observer.AfterFrame();
+        cost?.AfterFrame(realSeconds);
+        retention?.AfterFrame(LiveInstance.Of(GameManager.instance, Engine), observer.WarmedUp);
     }
 
     /// <summary>True once the frame just run is the last one: the frame limit is reached or the run was asked to end.</summary>
@@ -62,7 +71,9 @@ public sealed class GameApp
     /// <summary>Flushes state and prints the report when asked.</summary>
     public void Finish()
     {
+        cost?.Stop();
+        retention?.Stop(LiveInstance.Of(GameManager.instance, Engine));
         Engine.Shutdown();
-        if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine));
+        if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine, cost, retention));
     }
 }

@@ -7,7 +7,7 @@ namespace Zorbix.App.Automation;
 /// <summary>The one JSON object --report prints at exit.</summary>
 public static class RunReport
 {
-    public static string ToJson(RunObserver o, GameEngine engine)
+    public static string ToJson(RunObserver o, GameEngine engine, RunCost cost = null, TowerRetention retention = null)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -24,6 +24,21 @@ public static class RunReport
             w.WriteNumber("slidingFrames", o.SlidingFrames);
             w.WriteNumber("allocBytesPerFrame", Math.Round(o.AllocBytesPerFrame, 2));
             w.WriteNumber("allocBytesPerBlock", Math.Round(o.AllocBytesPerBlock, 1));
+            w.WriteNumber("allocBytesPerBlockMainThread", Math.Round(o.MainThreadBytesPerBlock, 1));
+            w.WriteNumber("allocBytesPerBlockBackground", Math.Round(o.BackgroundBytesPerBlock, 1));
+            if (retention != null)
+            {
+                w.WriteNumber("retainedBlocks", retention.Blocks);
+                w.WriteNumber("retainedBytesPerBlock", Math.Round(retention.BytesPerBlock, 1));
+            }
+            if (cost != null)
+            {
+                w.WriteNumber("measuredFrames", cost.MeasuredFrames);
+                w.WriteNumber("cpuMsPerFrame", Math.Round(cost.CpuMillisecondsPerFrame, 4));
+                w.WriteNumber("frameTimeP99Ms", Math.Round(cost.FrameTimeP99Milliseconds, 3));
+                w.WriteNumber("framesPerSecond", Math.Round(cost.FramesPerSecond, 1));
+            }
+            w.WriteNumber("peakMemoryMiB", Math.Round(RunCost.PeakMemoryMiB(), 1));
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
