@@ -15,7 +15,7 @@ internal static class DesktopHost
 
     public static int Run(LaunchOptions options, Zorbix.Shared.StudioAddresses studio)
     {
-        if (!GameWindow.Open("Zorbix", vsync: !options.Uncapped))
+        if (!GameWindow.Open("Zorbix", options.WindowWidth, options.WindowHeight, vsync: !options.Uncapped))
         {
             Console.Error.WriteLine("No window could be opened; is a display available? --headless runs without one.");
             return 1;

@@ -13,7 +13,7 @@ internal static class GameWindow
 
     /// <summary>Opens the window; false when there is no display to open it on.</summary>
     /// <param name="vsync">Wait for the display between frames; off only to measure a frame's cost.</param>
-    public static bool Open(string title, bool vsync = true)
+    public static bool Open(string title, int? width = null, int? height = null, bool vsync = true)
     {
         // The library crashes rather than fail when it finds no X display, so look first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
@@ -21,11 +21,11 @@ internal static class GameWindow
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        Raylib.InitWindow(width ?? DefaultWidth, height ?? DefaultHeight, title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumHeight * DefaultWidth / DefaultHeight, MinimumHeight);
-        FitToMonitor();
+        if (width == null) FitToMonitor();
         return true;
     }
 
