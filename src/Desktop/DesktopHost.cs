@@ -15,6 +15,9 @@ internal static class DesktopHost
 
     public static int Run(LaunchOptions options, Zorbix.Shared.StudioAddresses studio)
     {
+        // Work that needs no window runs on pool threads while the window opens.
+        GameApp.PrepareInBackground();
+        FontLocator.StartLookup();
         if (!GameWindow.Open("Zorbix", options.WindowWidth, options.WindowHeight, vsync: !options.Uncapped))
         {
             Console.Error.WriteLine("No window could be opened; is a display available? --headless runs without one.");

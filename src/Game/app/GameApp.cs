@@ -40,6 +40,9 @@ public sealed class GameApp
         }
     }
 
+    /// <summary>Starts what the first scenes will need and what takes a while to make (the synthesised sounds) on pool threads.</summary>
+    public static void PrepareInBackground() => Zorbix.Scenes.GameSounds.PrepareInBackground();
+
     /// <summary>Exit code of a copy started on a data folder that another copy holds.</summary>
     public const int FolderInUseExitCode = 3;
 
