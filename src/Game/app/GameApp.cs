@@ -1,3 +1,4 @@
+using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Shared;
@@ -29,6 +30,7 @@ public sealed class GameApp
         }, SceneIndex.Title);
         Studio = studio ?? StudioAddresses.Offline();
         Studio.Attach(Engine.MainThread);
+        AdServices = new AdServices(Engine.DataFolder, Engine.Log);
         Engine.Services.Set(Studio);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create(), options.AutoplayCuts);
@@ -56,6 +58,9 @@ public sealed class GameApp
     public StudioAddresses Studio { get; }
     public RunObserver Observer => observer;
 
+    /// <summary>The ads SDK's and the analytics client's link to the studio.</summary>
+    public AdServices AdServices { get; }
+
     /// <summary>Runs one frame; the bot acts first when autoplay is on.</summary>
     public void Frame(float realSeconds)
     {
@@ -63,6 +68,7 @@ public sealed class GameApp
         bot?.BeforeFrame();
         observer.BeforeFrame();
         Engine.Step(realSeconds);
+        AdServices.Update(Studio);
         observer.AfterFrame();
         cost?.AfterFrame(realSeconds);
         retention?.AfterFrame(LiveInstance.Of(GameManager.instance, Engine), observer.WarmedUp);
@@ -77,6 +83,7 @@ public sealed class GameApp
         cost?.Stop();
         retention?.Stop(LiveInstance.Of(GameManager.instance, Engine));
         Engine.Shutdown();
-        if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine, cost, retention));
+        if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine, AdServices.EventQueue, cost, retention));
+        AdServices.Dispose();
     }
 }

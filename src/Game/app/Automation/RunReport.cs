@@ -1,5 +1,8 @@
 using System.Text.Json;
+using Zorbix.Ads.Presentation;
 using Zorbix.Engine;
+using Zorbix.SdkStandIns.Ads;
+using Zorbix.SdkStandIns.Cloud;
 using Zorbix.Shared;
 
 namespace Zorbix.App.Automation;
@@ -7,7 +10,8 @@ namespace Zorbix.App.Automation;
 /// <summary>The one JSON object --report prints at exit.</summary>
 public static class RunReport
 {
-    public static string ToJson(RunObserver o, GameEngine engine, RunCost cost = null, TowerRetention retention = null)
+    public static string ToJson(RunObserver o, GameEngine engine, AnalyticsClient analytics = null,
+        RunCost cost = null, TowerRetention retention = null)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -39,8 +43,23 @@ public static class RunReport
                 w.WriteNumber("framesPerSecond", Math.Round(cost.FramesPerSecond, 1));
             }
             w.WriteNumber("peakMemoryMiB", Math.Round(RunCost.PeakMemoryMiB(), 1));
+            WriteAdsShown(w, AdLayer.Of(engine));
+            w.WriteStartObject("revenueEvents");
+            w.WriteNumber("queued", analytics?.Logged ?? 0);
+            w.WriteNumber("uploaded", analytics?.Uploaded ?? 0);
+            w.WriteNumber("pending", analytics?.Pending ?? 0);
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteAdsShown(Utf8JsonWriter w, AdLayer layer)
+    {
+        w.WriteStartObject("adsShown");
+        w.WriteNumber("interstitial", layer?.ShownCount(AdFormat.Interstitial) ?? 0);
+        w.WriteNumber("appOpen", layer?.ShownCount(AdFormat.AppOpen) ?? 0);
+        w.WriteNumber("rewarded", layer?.ShownCount(AdFormat.Rewarded) ?? 0);
+        w.WriteEndObject();
     }
 }
