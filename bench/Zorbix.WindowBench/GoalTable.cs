@@ -10,8 +10,8 @@ internal sealed class GoalTable
     public bool AllPass { get; private set; } = true;
 
     /// <summary>Game over yardstick; a goal holds when the ratio of the medians is within the limit.</summary>
-    public void Ratio(string goal, Samples game, Samples yardstick, string unit, double limit) =>
-        Add(goal, Both(game, yardstick, unit), game.Min / yardstick.Min, game.Median / yardstick.Median, $"≤ {limit:0.00}×", "×", limit, atMost: true);
+    public void Ratio(string goal, Samples game, Samples yardstick, string unit, double limit, string names = "game/bare") =>
+        Add(goal, Both(game, yardstick, unit, names), game.Min / yardstick.Min, game.Median / yardstick.Median, $"≤ {limit:0.00}×", "×", limit, atMost: true);
 
     /// <summary>Game minus yardstick.</summary>
     public void Difference(string goal, Samples game, Samples yardstick, string unit, double limit) =>
@@ -30,8 +30,11 @@ internal sealed class GoalTable
         rows.Add([goal, measured, F(min) + suffix, F(median) + suffix, target, pass ? "pass" : "FAIL"]);
     }
 
-    private static string Both(Samples game, Samples yardstick, string unit) =>
-        $"game {F(game.Median)} / bare {F(yardstick.Median)} {unit}";
+    private static string Both(Samples game, Samples yardstick, string unit, string names = "game/bare")
+    {
+        var name = names.Split('/');
+        return $"{name[0]} {F(game.Median)} / {name[1]} {F(yardstick.Median)} {unit}";
+    }
 
     private static string F(double v) => Math.Abs(v) >= 1000 ? v.ToString("0", CultureInfo.InvariantCulture)
         : Math.Abs(v) >= 10 ? v.ToString("0.0", CultureInfo.InvariantCulture) : v.ToString("0.000", CultureInfo.InvariantCulture);

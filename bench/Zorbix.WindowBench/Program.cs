@@ -57,7 +57,7 @@ if (options.TowerBench != null)
 {
     Console.Error.WriteLine("tower frame cost...");
     var tower = runs.Tower();
-    table.Ratio("frame at 10,000 blocks / 100 blocks (player's pace)", tower.Tall, tower.Short, "µs", limit: 1.05);
+    table.Ratio("frame at 10,000 blocks / 100 blocks (player's pace)", tower.Tall, tower.Short, "µs", limit: 1.05, names: "10,000/100");
 }
 
 table.Print(Console.Out);
