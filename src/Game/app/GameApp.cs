@@ -1,6 +1,7 @@
 using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Game;
+using Zorbix.Services;
 using Zorbix.Shared;
 using Zorbix.App.Automation;
 
@@ -31,6 +32,7 @@ public sealed class GameApp
         Studio = studio ?? StudioAddresses.Offline();
         Studio.Attach(Engine.MainThread);
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);
+        Cloud = new StudioCloud(Engine, Studio);
         Engine.Services.Set(Studio);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create(), options.AutoplayCuts);
@@ -61,6 +63,9 @@ public sealed class GameApp
     /// <summary>The ads SDK's and the analytics client's link to the studio.</summary>
     public AdServices AdServices { get; }
 
+    /// <summary>The cloud clients (remote configuration, push) over the studio.</summary>
+    public StudioCloud Cloud { get; }
+
     /// <summary>Runs one frame; the bot acts first when autoplay is on.</summary>
     public void Frame(float realSeconds)
     {
@@ -69,6 +74,7 @@ public sealed class GameApp
         observer.BeforeFrame();
         Engine.Step(realSeconds);
         AdServices.Update(Studio);
+        Cloud.Update();
         observer.AfterFrame();
         cost?.AfterFrame(realSeconds);
         retention?.AfterFrame(LiveInstance.Of(GameManager.instance, Engine), observer.WarmedUp);
@@ -85,5 +91,6 @@ public sealed class GameApp
         Engine.Shutdown();
         if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine, AdServices.EventQueue, cost, retention));
         AdServices.Dispose();
+        Cloud.Dispose();
     }
 }

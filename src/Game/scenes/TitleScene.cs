@@ -22,6 +22,7 @@ public static class TitleScene
         var loadingView = LoadingCanvasLayout.Build(world);
         PrivacyGateLayout.Build(world, loadingView);
         InterstitialAds.EnsureExists(world);
+        RemoteServicesObjects.Build(world);
         CrossPromotionAds.EnsureExists(world);
 
         var topHop = TitleBackdrop.Build(world);
