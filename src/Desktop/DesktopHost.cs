@@ -15,7 +15,10 @@ internal static class DesktopHost
 
     public static int Run(LaunchOptions options, Zorbix.Shared.StudioAddresses studio)
     {
-        if (!GameWindow.Open("Zorbix", options.WindowWidth, options.WindowHeight))
+        // Work that needs no window runs on pool threads while the window opens.
+        GameApp.PrepareInBackground();
+        FontLocator.StartLookup();
+        if (!GameWindow.Open("Zorbix", options.WindowWidth, options.WindowHeight, vsync: !options.Uncapped))
         {
             Console.Error.WriteLine("No window could be opened; is a display available? --headless runs without one.");
             return 1;
@@ -32,7 +35,7 @@ internal static class DesktopHost
         var input = new InputMapper(engine.Input, buttons);
         var keys = new KeyPresses();
         var windowState = new WindowStateWatcher(engine);
-        var clock = new FrameClock();
+        var clock = new FrameClock(options.Uncapped);
         var scene = new SceneRenderer();
         var painter = new UiPainter();
         try

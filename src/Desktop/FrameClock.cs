@@ -8,8 +8,12 @@ internal sealed class FrameClock
     private const int DefaultFrameRate = 60;
     private const float NominalFrame = 1f / DefaultFrameRate;
 
+    private readonly bool uncapped;
     private double last = -1;
-    private int appliedRate;
+    private int appliedRate = -1;
+
+    /// <param name="uncapped">Never cap the rate: frames follow each other as fast as they are drawn.</param>
+    public FrameClock(bool uncapped = false) => this.uncapped = uncapped;
 
     /// <summary>Seconds since the previous tick; a nominal frame after a gap the game should not see.</summary>
     public float Tick()
@@ -23,10 +27,11 @@ internal sealed class FrameClock
     /// <summary>The next tick reports one nominal frame, as after the window was minimised.</summary>
     public void Resync() => last = -1;
 
-    /// <summary>Caps the loop at the game's requested rate (the default when it asks for none).</summary>
+    /// <summary>Caps the loop at the game's requested rate (the default when it asks for none), unless uncapped.</summary>
     public void ApplyTargetRate(int requested)
     {
-        int rate = requested > 0 ? requested : DefaultFrameRate;
+        // 0 tells the library not to wait at all.
+        int rate = uncapped ? 0 : requested > 0 ? requested : DefaultFrameRate;
         if (rate == appliedRate) return;
         appliedRate = rate;
         Raylib.SetTargetFPS(rate);

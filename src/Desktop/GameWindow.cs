@@ -12,12 +12,15 @@ internal static class GameWindow
     private const int MonitorMargin = 64;
 
     /// <summary>Opens the window; false when there is no display to open it on.</summary>
-    public static bool Open(string title, int? width = null, int? height = null)
+    /// <param name="vsync">Wait for the display between frames; off only to measure a frame's cost.</param>
+    public static bool Open(string title, int? width = null, int? height = null, bool vsync = true)
     {
         // The library crashes rather than fail when it finds no X display, so look first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         LibraryLog.RouteToStandardError();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width ?? DefaultWidth, height ?? DefaultHeight, title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Zorbix.Engine;
 
@@ -19,6 +20,10 @@ internal sealed unsafe class StreamVoice : IDisposable
     private bool loop;
     private int cursor;
     private int silentBuffers;
+    private float pitch = 1f;
+    private bool held;
+    private long lastUpdate;
+    private double framesDue;
 
     public StreamVoice(short[] scratch) => this.scratch = scratch;
 
@@ -34,6 +39,9 @@ internal sealed unsafe class StreamVoice : IDisposable
         this.loop = loop;
         cursor = 0;
         silentBuffers = 0;
+        framesDue = 0;
+        lastUpdate = Stopwatch.GetTimestamp();
+        held = paused;
         Active = true;
         SetLevels(volume, pitch);
         Feed();
@@ -46,11 +54,13 @@ internal sealed unsafe class StreamVoice : IDisposable
     {
         Raylib.SetAudioStreamVolume(stream, volume);
         Raylib.SetAudioStreamPitch(stream, pitch);
+        this.pitch = pitch;
     }
 
     public void Pause(bool paused)
     {
         if (!Active) return;
+        held = paused;
         if (paused) Raylib.PauseAudioStream(stream);
         else Raylib.ResumeAudioStream(stream);
     }
@@ -58,12 +68,25 @@ internal sealed unsafe class StreamVoice : IDisposable
     /// <summary>Refills the buffers the device has finished with; ends a single play once it has been heard.</summary>
     private const int MaxRefillsPerFrame = 2;
 
+    /// <summary>
+    /// How much faster than the clock a voice may be fed. A real device takes samples at its own rate, well inside
+    /// this; one that does not pace itself (ALSA's null device) takes them as fast as they come, and this keeps
+    /// it to what a real one would cost.
+    /// </summary>
+    private const double PaceMargin = 1.25;
+
     public void Update()
     {
-        // A device that does not pace itself (ALSA's null device) frees buffers as fast as they are filled:
-        // refill a bounded number per frame so the frame loop never spins here.
-        for (int refills = 0; refills < MaxRefillsPerFrame && Active && Raylib.IsAudioStreamProcessed(stream); refills++)
+        long now = Stopwatch.GetTimestamp();
+        if (Active && !held)
         {
+            double seconds = (now - lastUpdate) / (double)Stopwatch.Frequency;
+            framesDue = Math.Min(framesDue + seconds * streamRate * Math.Max(pitch, 0.01f) * PaceMargin, 2.0 * BufferFrames);
+        }
+        lastUpdate = now;
+        for (int refills = 0; refills < MaxRefillsPerFrame && Active && framesDue >= BufferFrames && Raylib.IsAudioStreamProcessed(stream); refills++)
+        {
+            framesDue -= BufferFrames;
             // After the last samples went out, the second buffer the device finishes is the one that held them.
             if (cursor >= clip.Samples.Length && !loop && ++silentBuffers >= 2) Stop();
             else Feed();

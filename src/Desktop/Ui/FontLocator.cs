@@ -11,6 +11,25 @@ internal static class FontLocator
     private const string PreferredFamily = "Comfortaa";
     private const int TimeoutMs = 3000;
 
+    private static Task<(string regular, string bold)> lookup;
+
+    /// <summary>
+    /// Starts both look-ups on a pool thread, so they run while the window opens; <see cref="Files"/> then
+    /// waits only for what is left of them.
+    /// </summary>
+    public static void StartLookup() =>
+        Interlocked.CompareExchange(ref lookup, Task.Run(() => (Find(bold: false), Find(bold: true))), null);
+
+    /// <summary>The regular and bold font files (either may be null), from the look-up started earlier or now.</summary>
+    public static (string regular, string bold) Files
+    {
+        get
+        {
+            StartLookup();
+            return lookup.Result;
+        }
+    }
+
     /// <summary>A font file for the weight, or null when fontconfig finds none.</summary>
     public static string Find(bool bold)
     {

@@ -5,8 +5,9 @@ internal sealed class UiFonts : IDisposable
 {
     public UiFonts()
     {
-        Regular = GlyphFont.Load(FontLocator.Find(bold: false));
-        Bold = GlyphFont.Load(FontLocator.Find(bold: true));
+        var (regular, bold) = FontLocator.Files;
+        Regular = GlyphFont.Load(regular);
+        Bold = GlyphFont.Load(bold);
     }
 
     public GlyphFont Regular { get; }

@@ -20,6 +20,7 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
     private PreferenceSnapshot pending;
     private bool running;
     private string failure;
+    private long allocatedBytes;
 
     public PreferenceFileWriter(string path, AtomicFileWriter files)
     {
@@ -58,6 +59,9 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
 
     public void WaitUntilIdle() => idle.Wait();
 
+    /// <summary>Managed bytes the writes so far allocated on the pool threads that ran them.</summary>
+    public long AllocatedBytes => Interlocked.Read(ref allocatedBytes);
+
     /// <summary>The last write error since the previous call, for the main thread to log.</summary>
     public string TakeFailure()
     {
@@ -85,7 +89,9 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
                     return;
                 }
             }
+            long before = GC.GetAllocatedBytesForCurrentThread();
             string error = TryWrite(snapshot);
+            Interlocked.Add(ref allocatedBytes, GC.GetAllocatedBytesForCurrentThread() - before);
             lock (gate)
             {
                 spare.Push(snapshot);

@@ -68,6 +68,9 @@ public sealed class PreferenceStore
         writer.Enqueue(snapshot);
     }
 
+    /// <summary>Managed bytes the background saves have allocated on their own threads, for the run report.</summary>
+    public long BackgroundAllocatedBytes => writer?.AllocatedBytes ?? 0;
+
     /// <summary>Blocks until every saved snapshot is on disk; for shutdown and tests.</summary>
     public void WaitForPendingWrites()
     {

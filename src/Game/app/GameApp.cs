@@ -15,6 +15,8 @@ public sealed class GameApp
     private readonly RunObserver observer;
     private readonly long? frameLimit;
     private readonly InputScript script;
+    private readonly RunCost cost;
+    private readonly TowerRetention retention;
 
     /// <param name="studio">Where the studio service is; none means offline.</param>
     public GameApp(LaunchOptions options, PlatformServices platform, IAudioBackend audio, StudioAddresses studio = null)
@@ -33,9 +35,17 @@ public sealed class GameApp
         Cloud = new StudioCloud(Engine, Studio);
         Engine.Services.Set(Studio);
         observer = new RunObserver(Engine);
-        if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
+        if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create(), options.AutoplayCuts);
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
+        if (options.Report)
+        {
+            cost = new RunCost(frameLimit ?? RunCost.UnboundedRunFrames);
+            retention = new TowerRetention();
+        }
     }
+
+    /// <summary>Starts what the first scenes will need and what takes a while to make (the synthesised sounds) on pool threads.</summary>
+    public static void PrepareInBackground() => Zorbix.Scenes.GameSounds.PrepareInBackground();
 
     /// <summary>Exit code of a copy started on a data folder that another copy holds.</summary>
     public const int FolderInUseExitCode = 3;
@@ -66,6 +76,8 @@ public sealed class GameApp
         AdServices.Update(Studio);
         Cloud.Update();
         observer.AfterFrame();
+        cost?.AfterFrame(realSeconds);
+        retention?.AfterFrame(LiveInstance.Of(GameManager.instance, Engine), observer.WarmedUp);
     }
 
     /// <summary>True once the frame just run is the last one: the frame limit is reached or the run was asked to end.</summary>
@@ -74,8 +86,10 @@ public sealed class GameApp
     /// <summary>Flushes state and prints the report when asked.</summary>
     public void Finish()
     {
+        cost?.Stop();
+        retention?.Stop(LiveInstance.Of(GameManager.instance, Engine));
         Engine.Shutdown();
-        if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine, AdServices.EventQueue));
+        if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine, AdServices.EventQueue, cost, retention));
         AdServices.Dispose();
         Cloud.Dispose();
     }

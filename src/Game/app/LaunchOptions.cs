@@ -25,6 +25,10 @@ public sealed class LaunchOptions
     public string StudioUrl;
     /// <summary>No studio service at all: every request the game makes fails as with no network.</summary>
     public bool Offline;
+    /// <summary>With a window: no vsync and no frame cap, so a frame's cost can be measured.</summary>
+    public bool Uncapped;
+    /// <summary>The bot cuts every fifth block a little instead of stacking it perfectly.</summary>
+    public bool AutoplayCuts;
     /// <summary>The window's size in pixels, when not the default portrait one.</summary>
     public int? WindowWidth, WindowHeight;
 
@@ -36,9 +40,11 @@ public sealed class LaunchOptions
           --headless               no window: fixed 1/60 s frames as fast as possible
           --autoplay               a bot plays, tapping when the block is lined up
           --autoplay-miss-after N  the bot misses on purpose after N placed blocks
+          --autoplay-cuts          the bot cuts every fifth block a little (the others stack perfectly)
           --frames N               stop after N frames (headless default: 3600)
           --screenshot PATH        with a window: save the last frame as PNG before exiting
           --report                 print one JSON object with the run's figures at exit
+          --uncapped               with a window: no vsync and no frame cap (for measuring frame cost)
           --input-script PATH      play input from a file: lines 'FRAME tap X Y', 'FRAME press NAME',
                                    'FRAME back', 'FRAME focus on|off', 'FRAME pause on|off'
           --studio URL             use the studio service running at URL (default: start one inside the
@@ -61,6 +67,11 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--report": o.Report = true; break;
                 case "--offline": o.Offline = true; break;
+                case "--uncapped": o.Uncapped = true; break;
+                case "--autoplay-cuts":
+                    o.AutoplayCuts = true;
+                    o.Autoplay = true;
+                    break;
                 case "--studio":
                     if (!TakeValue(args, ref i, arg, out var studio, out error)) return null;
                     if (!Uri.TryCreate(studio, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))

@@ -11,16 +11,25 @@ namespace Zorbix.App.Automation;
 /// </summary>
 public sealed class AutoplayBot
 {
+    /// <summary>How far off centre the bot aims a cut drop: clear of what still counts as perfect.</summary>
+    public const float CutOffset = 0.12f;
+
+    /// <summary>With cuts on, every this many blocks one is cut; an odd number, so the two axes take turns.</summary>
+    public const int CutEvery = 5;
+
     private readonly GameEngine engine;
     private readonly int? missAfter;
     private readonly IScreenDriver screens;
+    private readonly bool cuts;
     private int waitFrames;
 
-    public AutoplayBot(GameEngine engine, int? missAfter, IScreenDriver screens)
+    /// <param name="cuts">Cut one block in <see cref="CutEvery"/> by about <see cref="CutOffset"/> instead of stacking it perfectly.</param>
+    public AutoplayBot(GameEngine engine, int? missAfter, IScreenDriver screens, bool cuts = false)
     {
         this.engine = engine;
         this.missAfter = missAfter;
         this.screens = screens;
+        this.cuts = cuts;
     }
 
     /// <summary>Looks at the state the last frame left and queues what a player would do next.</summary>
@@ -47,7 +56,8 @@ public sealed class AutoplayBot
         float offset = SlidingBlock.Offset(gm);
         int placed = gm.count - 1;
         if (missAfter is int n && placed >= n) return MathF.Abs(offset) > SlidingBlock.Size(gm);
-        return MathF.Abs(offset) < gm.perfectStackSensibility * 0.5f;
+        float aim = cuts && placed % CutEvery == CutEvery - 1 ? CutOffset : 0f;
+        return MathF.Abs(MathF.Abs(offset) - aim) < gm.perfectStackSensibility * 0.5f;
     }
 
     private Vector2 ScreenCentre => new(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.5f);

@@ -8,7 +8,7 @@ namespace Zorbix.App.Automation;
 /// <summary>
 /// Watches a run from outside the game: blocks placed, perfect stacks, game overs, rate prompts, the last score, and
 /// managed bytes allocated per frame (frames in which a block just slides and nothing handed over from another
-/// thread runs) and per placed block.
+/// thread runs) and per placed block, counting the main thread and the preference store's background saves.
 /// </summary>
 public sealed class RunObserver
 {
@@ -25,6 +25,7 @@ public sealed class RunObserver
     private int countBefore;
     private long allocatedBefore;
     private long handedOverBefore;
+    private long backgroundAtWarmUp = -1;
 
     public RunObserver(GameEngine engine)
     {
@@ -48,6 +49,7 @@ public sealed class RunObserver
     }
 
     public long Frames { get; private set; }
+    public bool WarmedUp => engine.Time.UnscaledTime > WarmUpSeconds;
     public int Placed { get; private set; }
     public int Perfects { get; private set; }
     public int Games { get; private set; }
@@ -56,10 +58,18 @@ public sealed class RunObserver
     public bool GameOver => LiveInstance.Of(GameManager.instance, engine)?.isGameOver ?? false;
     public long SlidingFrames { get; private set; }
     public long SlidingFrameBytes { get; private set; }
+    /// <summary>Bytes allocated on the main thread during frames after the warm-up.</summary>
     public long BytesAfterWarmUp { get; private set; }
 
+    /// <summary>Bytes the preference store's saves allocated on their own threads since the warm-up.</summary>
+    public long BackgroundBytesAfterWarmUp => backgroundAtWarmUp < 0 ? 0 : engine.Prefs.BackgroundAllocatedBytes - backgroundAtWarmUp;
+
     public double AllocBytesPerFrame => SlidingFrames == 0 ? 0 : (double)SlidingFrameBytes / SlidingFrames;
-    public double AllocBytesPerBlock => Placed == 0 ? 0 : (double)BytesAfterWarmUp / Placed;
+    public double AllocBytesPerBlock => PerBlock(BytesAfterWarmUp + BackgroundBytesAfterWarmUp);
+    public double MainThreadBytesPerBlock => PerBlock(BytesAfterWarmUp);
+    public double BackgroundBytesPerBlock => PerBlock(BackgroundBytesAfterWarmUp);
+
+    private double PerBlock(long bytes) => Placed == 0 ? 0 : (double)bytes / Placed;
 
     public void BeforeFrame()
     {
@@ -79,6 +89,7 @@ public sealed class RunObserver
         var gm = LiveInstance.Of(GameManager.instance, engine);
         if (gm != null && gm.count > 0) LastScore = gm.count - 1;
         if (engine.Time.UnscaledTime <= WarmUpSeconds) return;
+        if (backgroundAtWarmUp < 0) backgroundAtWarmUp = engine.Prefs.BackgroundAllocatedBytes;
         BytesAfterWarmUp += bytes;
         bool justSliding = slidingBefore && gm == watched && IsSliding(gm) && gm.count == countBefore
                            && !eventThisFrame && !engine.Scenes.HasPendingLoad

@@ -10,7 +10,8 @@ namespace Zorbix.App.Automation;
 /// <summary>The one JSON object --report prints at exit.</summary>
 public static class RunReport
 {
-    public static string ToJson(RunObserver o, GameEngine engine, AnalyticsClient analytics = null)
+    public static string ToJson(RunObserver o, GameEngine engine, AnalyticsClient analytics = null,
+        RunCost cost = null, TowerRetention retention = null)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -27,6 +28,21 @@ public static class RunReport
             w.WriteNumber("slidingFrames", o.SlidingFrames);
             w.WriteNumber("allocBytesPerFrame", Math.Round(o.AllocBytesPerFrame, 2));
             w.WriteNumber("allocBytesPerBlock", Math.Round(o.AllocBytesPerBlock, 1));
+            w.WriteNumber("allocBytesPerBlockMainThread", Math.Round(o.MainThreadBytesPerBlock, 1));
+            w.WriteNumber("allocBytesPerBlockBackground", Math.Round(o.BackgroundBytesPerBlock, 1));
+            if (retention != null)
+            {
+                w.WriteNumber("retainedBlocks", retention.Blocks);
+                w.WriteNumber("retainedBytesPerBlock", Math.Round(retention.BytesPerBlock, 1));
+            }
+            if (cost != null)
+            {
+                w.WriteNumber("measuredFrames", cost.MeasuredFrames);
+                w.WriteNumber("cpuMsPerFrame", Math.Round(cost.CpuMillisecondsPerFrame, 4));
+                w.WriteNumber("frameTimeP99Ms", Math.Round(cost.FrameTimeP99Milliseconds, 3));
+                w.WriteNumber("framesPerSecond", Math.Round(cost.FramesPerSecond, 1));
+            }
+            w.WriteNumber("peakMemoryMiB", Math.Round(RunCost.PeakMemoryMiB(), 1));
             WriteAdsShown(w, AdLayer.Of(engine));
             w.WriteStartObject("revenueEvents");
             w.WriteNumber("queued", analytics?.Logged ?? 0);

@@ -25,6 +25,20 @@ public static class GameSounds
     /// <summary>A quiet 16-second loop whose end runs seamlessly into its start.</summary>
     public static AudioClip BackgroundMusic => backgroundMusic.Value;
 
+    /// <summary>
+    /// Synthesises every sound on a pool thread, so the work overlaps the window opening; a scene that asks for a
+    /// sound before it is ready waits for that one only.
+    /// </summary>
+    public static void PrepareInBackground() => Task.Run(() =>
+    {
+        _ = BackgroundMusic;
+        _ = Cut;
+        _ = PerfectStack;
+        _ = ButtonClick;
+        _ = Fail;
+        _ = GameOverJingle;
+    });
+
     private static Lazy<AudioClip> Make(string name, Func<float[]> render) =>
         new(() => Synth.Clip(name, render()), LazyThreadSafetyMode.ExecutionAndPublication);
 }
