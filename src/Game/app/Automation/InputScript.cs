@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.SdkStandIns.Activity;
+using Zorbix.SdkStandIns.Ads;
 
 namespace Zorbix.App.Automation;
 
@@ -8,6 +10,8 @@ namespace Zorbix.App.Automation;
 /// Input played back at given frames, for checks and screenshots of the real window. One step a line:
 /// <c>FRAME tap X Y</c> (window pixels), <c>FRAME press NAME</c> (the button on the object of that name),
 /// <c>FRAME back</c>, <c>FRAME focus on|off</c>, <c>FRAME pause on|off</c>; blank lines and <c>#</c> comments are skipped.
+/// A pause is the app going to the background as the Home button sends it, and back: the activity plugin hears
+/// the Home press and the ads SDK reports the app state, as when the window is minimised and restored.
 /// </summary>
 public sealed class InputScript
 {
@@ -94,10 +98,17 @@ public sealed class InputScript
                 case Action.Tap: engine.Input.QueueTap(s.At); break;
                 case Action.Back: engine.Input.QueueBackPress(); break;
                 case Action.Focus: engine.SetFocus(s.On); break;
-                case Action.Pause: engine.SetPaused(s.On); break;
+                case Action.Pause: Background(engine, s.On); break;
                 case Action.Press: Press(engine, s); break;
             }
         }
+    }
+
+    private static void Background(GameEngine engine, bool on)
+    {
+        engine.SetPaused(on);
+        if (on) CustomVexaPlayerActivity.ReportHomePressed();
+        AppStateNotifier.Report(on ? AppState.Background : AppState.Foreground);
     }
 
     private void Press(GameEngine engine, Step s)
