@@ -13,6 +13,8 @@ public sealed class LaunchOptions
     public string DataDir;
     public int? Seed;
     public bool Headless;
+    /// <summary>A headless run at the pace of the wall clock.</summary>
+    public bool RealTime;
     public bool Autoplay;
     public int? AutoplayMissAfter;
     public long? Frames;
@@ -29,6 +31,12 @@ public sealed class LaunchOptions
     public bool Uncapped;
     /// <summary>The bot cuts every fifth block a little instead of stacking it perfectly.</summary>
     public bool AutoplayCuts;
+    /// <summary>Keep the engine's log on: the launch-ad manager otherwise silences it.</summary>
+    public bool Log;
+    /// <summary>Every ad manager asks for the ad network's test units.</summary>
+    public bool TestAds;
+    /// <summary>The startup loading screen shows a launch interstitial behind itself.</summary>
+    public bool LaunchInterstitial;
     /// <summary>The window's size in pixels, when not the default portrait one.</summary>
     public int? WindowWidth, WindowHeight;
 
@@ -38,6 +46,8 @@ public sealed class LaunchOptions
           --data-dir DIR           keep preferences in DIR (default: $XDG_DATA_HOME/zorbix)
           --seed N                 seed the random numbers, for repeatable runs
           --headless               no window: fixed 1/60 s frames as fast as possible
+          --realtime               with --headless: frames at the pace of the clock, so the studio's
+                                   answers and ads arrive in game time as they would for a player
           --autoplay               a bot plays, tapping when the block is lined up
           --autoplay-miss-after N  the bot misses on purpose after N placed blocks
           --autoplay-cuts          the bot cuts every fifth block a little (the others stack perfectly)
@@ -47,10 +57,14 @@ public sealed class LaunchOptions
           --uncapped               with a window: no vsync and no frame cap (for measuring frame cost)
           --input-script PATH      play input from a file: lines 'FRAME tap X Y', 'FRAME press NAME',
                                    'FRAME back', 'FRAME focus on|off', 'FRAME pause on|off'
+                                   (pause on: the app goes to the background, as with Home)
           --studio URL             use the studio service running at URL (default: start one inside the
                                    game on 127.0.0.1, any free port, data in DIR/studio)
           --window-size WxH        open the window at W by H pixels (default 540x960; e.g. 960x540 for landscape)
           --offline                start no studio service: every request fails as with no network
+          --log                    keep the game's log on (it is silenced once the ads start)
+          --test-ads               ask for the ad network's test ads instead of the game's own
+          --launch-interstitial    show a launch interstitial behind the startup loading screen
         """;
 
     public static LaunchOptions Parse(string[] args, out string error)
@@ -64,6 +78,7 @@ public sealed class LaunchOptions
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--realtime": o.RealTime = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--report": o.Report = true; break;
                 case "--offline": o.Offline = true; break;
@@ -72,6 +87,9 @@ public sealed class LaunchOptions
                     o.AutoplayCuts = true;
                     o.Autoplay = true;
                     break;
+                case "--log": o.Log = true; break;
+                case "--test-ads": o.TestAds = true; break;
+                case "--launch-interstitial": o.LaunchInterstitial = true; break;
                 case "--studio":
                     if (!TakeValue(args, ref i, arg, out var studio, out error)) return null;
                     if (!Uri.TryCreate(studio, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
@@ -123,6 +141,11 @@ public sealed class LaunchOptions
         if (o.Headless && o.ScreenshotPath != null)
         {
             error = "--screenshot needs a window; leave out --headless";
+            return null;
+        }
+        if (o.RealTime && !o.Headless)
+        {
+            error = "--realtime is for --headless runs; a window always runs at the clock's pace";
             return null;
         }
         if (o.Offline && o.StudioUrl != null)

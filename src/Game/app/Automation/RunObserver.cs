@@ -71,6 +71,9 @@ public sealed class RunObserver
 
     private double PerBlock(long bytes) => Placed == 0 ? 0 : (double)bytes / Placed;
 
+    // A frame in which a timed routine starts or ends (an ad request after its probe, say) makes objects by design.
+    private int routinesBefore;
+
     public void BeforeFrame()
     {
         Follow(LiveInstance.Of(GameManager.instance, engine));
@@ -79,6 +82,7 @@ public sealed class RunObserver
         countBefore = watched?.count ?? 0;
         eventThisFrame = false;
         handedOverBefore = engine.MainThread.RanCount;
+        routinesBefore = engine.Routines.RunningCount;
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -93,7 +97,8 @@ public sealed class RunObserver
         BytesAfterWarmUp += bytes;
         bool justSliding = slidingBefore && gm == watched && IsSliding(gm) && gm.count == countBefore
                            && !eventThisFrame && !engine.Scenes.HasPendingLoad
-                           && engine.MainThread.RanCount == handedOverBefore;
+                           && engine.MainThread.RanCount == handedOverBefore
+                           && engine.Routines.RunningCount == routinesBefore;
         if (!justSliding) return;
         SlidingFrames++;
         SlidingFrameBytes += bytes;
