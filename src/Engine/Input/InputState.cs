@@ -68,6 +68,9 @@ public sealed class InputState
     /// <summary>A control took this frame's press: the game no longer sees it.</summary>
     public void ConsumePointerDown() => PointerDown = false;
 
+    /// <summary>A layer in front took this frame's back key: the game no longer sees it.</summary>
+    public void ConsumeBackReleased() => BackReleased = false;
+
     internal void BeginFrame()
     {
         bool down = false, up = false;

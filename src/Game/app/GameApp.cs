@@ -1,3 +1,4 @@
+using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Shared;
@@ -28,6 +29,7 @@ public sealed class GameApp
         Studio = studio ?? StudioAddresses.Offline();
         Studio.Attach(Engine.MainThread);
         Engine.Services.Set(Studio);
+        AdServices = new AdServices(Engine.DataFolder, Engine.Log);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
@@ -46,6 +48,9 @@ public sealed class GameApp
     public StudioAddresses Studio { get; }
     public RunObserver Observer => observer;
 
+    /// <summary>The ads SDK's and the analytics client's link to the studio.</summary>
+    public AdServices AdServices { get; }
+
     /// <summary>Runs one frame; the bot acts first when autoplay is on.</summary>
     public void Frame(float realSeconds)
     {
@@ -53,6 +58,7 @@ public sealed class GameApp
         bot?.BeforeFrame();
         observer.BeforeFrame();
         Engine.Step(realSeconds);
+        AdServices.Update(Studio);
         observer.AfterFrame();
     }
 
@@ -63,6 +69,7 @@ public sealed class GameApp
     public void Finish()
     {
         Engine.Shutdown();
-        if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine));
+        if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine, AdServices.EventQueue));
+        AdServices.Dispose();
     }
 }
