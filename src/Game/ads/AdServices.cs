@@ -20,6 +20,11 @@ public sealed class AdServices : IDisposable
 
     public AdServices(string dataFolder, Log log)
     {
+        if (dataFolder == null)
+        {
+            MobileAds.UseStudio(() => studio, DeviceId.Fresh());
+            return;
+        }
         string folder = Path.Combine(dataFolder, AnalyticsFolderName);
         string device = DeviceId.LoadOrCreate(folder, log);
         MobileAds.UseStudio(() => studio, device);
@@ -36,7 +41,7 @@ public sealed class AdServices : IDisposable
         }
     }
 
-    /// <summary>The durable analytics queue, or null when the data folder refused it.</summary>
+    /// <summary>The durable analytics queue, or null without a data folder or when it refused the queue.</summary>
     public AnalyticsClient EventQueue { get; }
 
     /// <summary>Each frame: passes on the service's address once it is known or when it changes.</summary>

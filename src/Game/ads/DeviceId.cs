@@ -19,7 +19,7 @@ public static partial class DeviceId
                 string kept = File.ReadAllText(path).Trim();
                 if (Shape().IsMatch(kept)) return kept;
             }
-            string made = "zorbix-" + Guid.NewGuid().ToString("N");
+            string made = Fresh();
             Directory.CreateDirectory(folder);
             string temporary = $"{path}.{Guid.NewGuid():N}.tmp";
             File.WriteAllText(temporary, made);
@@ -29,9 +29,12 @@ public static partial class DeviceId
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning("The device id could not be kept: " + e.Message);
-            return "zorbix-" + Guid.NewGuid().ToString("N");
+            return Fresh();
         }
     }
+
+    /// <summary>A new id, for a run that keeps none.</summary>
+    public static string Fresh() => "zorbix-" + Guid.NewGuid().ToString("N");
 
     [GeneratedRegex("^[A-Za-z0-9._:-]{1,64}$")]
     private static partial Regex Shape();

@@ -28,8 +28,8 @@ public sealed class GameApp
         }, SceneIndex.Title);
         Studio = studio ?? StudioAddresses.Offline();
         Studio.Attach(Engine.MainThread);
-        Engine.Services.Set(Studio);
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);
+        Engine.Services.Set(Studio);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);

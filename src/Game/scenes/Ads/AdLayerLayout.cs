@@ -19,7 +19,7 @@ public static class AdLayerLayout
     private const int RingDots = 12;
     private const float RingRadius = 52f;
     private static readonly Vector2 CornerControl = new(-110f, -110f);
-    private static readonly Color Ground = new(0.06f, 0.07f, 0.12f, 0.97f);
+    private static readonly Color Ground = new(0.06f, 0.07f, 0.12f);
 
     public static AdLayer Build(World world)
     {
@@ -57,13 +57,13 @@ public static class AdLayerLayout
         var card = UiBuilder.Rect(world, "Card", parent, UiAnchors.Centre, new Vector2(0f, 40f), size);
         UiBuilder.Paint(card, UiPalette.Card, UiCards.CornerRadius);
 
-        var frame = UiBuilder.Rect(world, "Picture", card.transform, UiAnchors.Top, new Vector2(0f, -400f), new Vector2(680f, 680f));
+        var frame = UiBuilder.Rect(world, "Picture", card.transform, UiAnchors.Top, new Vector2(0f, -60f), new Vector2(640f, 640f));
         view.Picture = UiBuilder.Paint(frame, AdLayer.PicturePlaceholder, 40f);
-        view.Title = UiBuilder.TextBox(world, "Title", card.transform, UiAnchors.Top, new Vector2(0f, -840f), new Vector2(800f, 110f),
+        view.Title = UiBuilder.TextBox(world, "Title", card.transform, UiAnchors.Top, new Vector2(0f, -725f), new Vector2(800f, 110f),
             "", 68f, UiPalette.Ink, bold: true);
-        UiBuilder.TextBox(world, "Byline", card.transform, UiAnchors.Top, new Vector2(0f, -920f), new Vector2(800f, 60f),
+        UiBuilder.TextBox(world, "Byline", card.transform, UiAnchors.Top, new Vector2(0f, -835f), new Vector2(800f, 60f),
             "A game by Cairnworks", 42f, UiPalette.SoftInk);
-        view.Install = UiButtons.WordButton(world, InstallName, card.transform, UiAnchors.Bottom, new Vector2(0f, 120f),
+        view.Install = UiButtons.WordButton(world, InstallName, card.transform, UiAnchors.Bottom, new Vector2(0f, 60f),
             new Vector2(560f, 150f), UiPalette.Confirm, "INSTALL", 60f, UiPalette.White, layer.Install);
     }
 
