@@ -1,4 +1,4 @@
-using Zorbix.Ads;
+using Zorbix.Scenes.Ads;
 using Zorbix.Engine;
 using Zorbix.Scenes.Title;
 using Zorbix.Scenes.UiKit;
@@ -20,7 +20,7 @@ public static class TitleScene
         // Built with every load, like any scene content; copies beyond the first of a run remove themselves as they wake.
         var loadingView = LoadingCanvasLayout.Build(world);
         PrivacyGateLayout.Build(world, loadingView);
-        InterstitialAds.EnsureExists(world);
+        BetweenGamesAds.EnsureExist(world);
 
         var topHop = TitleBackdrop.Build(world);
         var volume = SoundSettingsBuilder.AddManager(world, world.Create("VolumeManager"));
