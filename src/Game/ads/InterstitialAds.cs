@@ -28,6 +28,8 @@ public sealed class InterstitialAds : Component
 
     private AdRequestStatus adRequestStatus;
     private InterstitialWiring wiring;
+    /// <summary>Asked to show and not yet closed or refused.</summary>
+    private bool inFront;
 
     public AdRequestStatus RequestStatus => adRequestStatus;
 
@@ -66,7 +68,8 @@ public sealed class InterstitialAds : Component
         string adUnitId = AdUnitId;
         if (interstitial != null)
         {
-            if (interstitial.IsLoaded()) return;
+            // An ad asked to show reports not loaded until it closes; it is the player's, not a failed load.
+            if (inFront || interstitial.IsLoaded()) return;
             interstitial.Destroy();
         }
         LaunchAdsLink.StartProbe(this, connected => OnProbeAnswered(connected, adUnitId));
@@ -79,9 +82,14 @@ public sealed class InterstitialAds : Component
             Log.Info("Internet Not Available");
             return;
         }
-        // A second probe that was under way with the first answers here too: the ad it replaces is released, not
-        // left loading unseen.
-        interstitial?.Destroy();
+        if (interstitial != null)
+        {
+            // Two probes were under way and the other has already made an ad. One that has loaded, or is in front
+            // of the player, is kept as any later request would keep it; one still loading is released, not left
+            // loading unseen.
+            if (inFront || interstitial.IsLoaded()) return;
+            interstitial.Destroy();
+        }
         interstitial = wiring.Create(adUnitId);
         var request = new AdRequest();
         Log.Info("launch ad requesting...");
@@ -97,7 +105,7 @@ public sealed class InterstitialAds : Component
             Log.Info("LaunchAds instance is null");
             return;
         }
-        if (LaunchAdsLink.InForeground(launch)) InterstitialWiring.ShowIfLoaded(interstitial);
+        if (LaunchAdsLink.InForeground(launch) && InterstitialWiring.ShowIfLoaded(interstitial)) inFront = true;
     }
 
     public void HandleInterstitialLoaded(object sender, EventArgs args)
@@ -112,8 +120,11 @@ public sealed class InterstitialAds : Component
         Log.Info(InterstitialWiring.FailedToLoadMessage(args));
     }
 
-    public void HandleInterstitialFailedToShow(object sender, AdErrorEventArgs args) =>
+    public void HandleInterstitialFailedToShow(object sender, AdErrorEventArgs args)
+    {
+        inFront = false;
         Log.Info("Handle Interstitial failed to show event received");
+    }
 
     public void HandleInterstitialOpened(object sender, EventArgs args)
     {
@@ -124,6 +135,7 @@ public sealed class InterstitialAds : Component
     public void HandleInterstitialClosed(object sender, EventArgs args)
     {
         Log.Info("Handle Interstitial Closed event received");
+        inFront = false;
         interstitial?.Destroy();
         RequestInterstitial();
     }

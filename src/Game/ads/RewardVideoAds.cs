@@ -35,7 +35,7 @@ public sealed class RewardVideoAds : Component
     private EventHandler<AdErrorEventArgs> failedToShow;
     private EventHandler<Reward> earnedReward;
     private EventHandler<AdValueEventArgs> paid;
-    private Action<bool> requestAnswered, stillLoadingAnswered, noneLoadedAnswered;
+    private Action<bool> stillLoadingAnswered, noneLoadedAnswered;
 
     public AdRequestStatus RequestStatus => adRequestStatus;
 
