@@ -1,6 +1,5 @@
 using System.Collections;
 using Zorbix.Engine;
-using Zorbix.SdkStandIns.Ads;
 using Zorbix.Shared;
 
 namespace Zorbix.Ads;
@@ -26,26 +25,7 @@ public static class LaunchAdsLink
         return true;
     }
 
-    // INTERIM until the launch-ad manager carries its own probe and app state: the same rules, kept here.
-    public static bool InForeground(LaunchAds launch) => AppStateNotifier.Current == AppState.Foreground;
+    public static bool InForeground(LaunchAds launch) => launch.currentAppState == LaunchAds.CurrentAppState.Foreground;
 
-    private static readonly WebLimits ProbeLimits = new(TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(10), 64 * 1024);
-
-    private static IEnumerator Probe(LaunchAds launch, Action<bool> onAnswer)
-    {
-        if (launch.Engine.Platform.Network.IsReachable)
-        {
-            onAnswer(true);
-            yield break;
-        }
-        string url = StudioAddresses.Of(launch.Engine).ProbeUrl;
-        if (url == null)
-        {
-            onAnswer(false);
-            yield break;
-        }
-        var request = launch.Engine.Web.Get(url, ProbeLimits);
-        yield return request;
-        onAnswer(request.Succeeded);
-    }
+    private static IEnumerator Probe(LaunchAds launch, Action<bool> onAnswer) => launch.CheckInternetConnection(onAnswer);
 }

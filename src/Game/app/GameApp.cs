@@ -30,7 +30,6 @@ public sealed class GameApp
         Studio.Attach(Engine.MainThread);
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);
         Engine.Services.Set(Studio);
-        Engine.Services.Set(new AdUnitMode(options.TestAds));
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);

@@ -25,8 +25,6 @@ public sealed class LaunchOptions
     public string StudioUrl;
     /// <summary>No studio service at all: every request the game makes fails as with no network.</summary>
     public bool Offline;
-    /// <summary>Every ad manager loads the ad network's test units instead of the studio's production units.</summary>
-    public bool TestAds;
 
     public static string Usage => """
         usage: zorbix [options]
@@ -44,8 +42,6 @@ public sealed class LaunchOptions
           --studio URL             use the studio service running at URL (default: start one inside the
                                    game on 127.0.0.1, any free port, data in DIR/studio)
           --offline                start no studio service: every request fails as with no network
-          --test-ads               every ad manager loads the ad network's test units (marked "Test ad")
-                                   instead of the studio's production units; test ads report no revenue
         """;
 
     public static LaunchOptions Parse(string[] args, out string error)
@@ -62,7 +58,6 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--report": o.Report = true; break;
                 case "--offline": o.Offline = true; break;
-                case "--test-ads": o.TestAds = true; break;
                 case "--studio":
                     if (!TakeValue(args, ref i, arg, out var studio, out error)) return null;
                     if (!Uri.TryCreate(studio, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))

@@ -16,7 +16,7 @@ public static class BetweenGamesAds
     public static void EnsureExist(World world)
     {
         var engine = world.Engine;
-        bool testing = AdUnitMode.IsTesting(engine);
+        bool testing = RunSwitches.Of(engine).TestAds;
         if (LiveInstance.Of(InterstitialAds.instance, engine) == null)
         {
             var interstitial = InterstitialAds.EnsureExists(world);
