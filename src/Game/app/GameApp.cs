@@ -25,7 +25,12 @@ public sealed class GameApp
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,
-        }, SceneIndex.Title);
+        }, SceneIndex.Title, engine => engine.Services.Set(new RunSwitches
+        {
+            DeveloperLog = options.Log,
+            TestAds = options.TestAds,
+            LaunchInterstitial = options.LaunchInterstitial,
+        }));
         Studio = studio ?? StudioAddresses.Offline();
         Studio.Attach(Engine.MainThread);
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);

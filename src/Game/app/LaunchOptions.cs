@@ -25,6 +25,12 @@ public sealed class LaunchOptions
     public string StudioUrl;
     /// <summary>No studio service at all: every request the game makes fails as with no network.</summary>
     public bool Offline;
+    /// <summary>Keep the engine's log on: the launch-ad manager otherwise silences it.</summary>
+    public bool Log;
+    /// <summary>Every ad manager asks for the ad network's test units.</summary>
+    public bool TestAds;
+    /// <summary>The startup loading screen shows a launch interstitial behind itself.</summary>
+    public bool LaunchInterstitial;
 
     public static string Usage => """
         usage: zorbix [options]
@@ -39,9 +45,13 @@ public sealed class LaunchOptions
           --report                 print one JSON object with the run's figures at exit
           --input-script PATH      play input from a file: lines 'FRAME tap X Y', 'FRAME press NAME',
                                    'FRAME back', 'FRAME focus on|off', 'FRAME pause on|off'
+                                   (pause on: the app goes to the background, as with Home)
           --studio URL             use the studio service running at URL (default: start one inside the
                                    game on 127.0.0.1, any free port, data in DIR/studio)
           --offline                start no studio service: every request fails as with no network
+          --log                    keep the game's log on (it is silenced once the ads start)
+          --test-ads               ask for the ad network's test ads instead of the game's own
+          --launch-interstitial    show a launch interstitial behind the startup loading screen
         """;
 
     public static LaunchOptions Parse(string[] args, out string error)
@@ -58,6 +68,9 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--report": o.Report = true; break;
                 case "--offline": o.Offline = true; break;
+                case "--log": o.Log = true; break;
+                case "--test-ads": o.TestAds = true; break;
+                case "--launch-interstitial": o.LaunchInterstitial = true; break;
                 case "--studio":
                     if (!TakeValue(args, ref i, arg, out var studio, out error)) return null;
                     if (!Uri.TryCreate(studio, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))

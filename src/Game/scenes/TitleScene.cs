@@ -7,8 +7,8 @@ using Zorbix.Screens;
 namespace Zorbix.Scenes;
 
 /// <summary>
-/// The title scene: the launch sequence's loading canvas, the first-run privacy gate above it, and the title
-/// screen (logo, Play, settings and exit panels) over a small tower in the game's colours.
+/// The title scene: the launch sequence's loading canvas, the first-run privacy gate above it, the studio's
+/// splash over both while the game starts, and the title screen (logo, Play, settings and exit panels) over a small tower in the game's colours.
 /// </summary>
 public static class TitleScene
 {
@@ -20,6 +20,7 @@ public static class TitleScene
         // Built with every load, like any scene content; copies beyond the first of a run remove themselves as they wake.
         var loadingView = LoadingCanvasLayout.Build(world);
         PrivacyGateLayout.Build(world, loadingView);
+        StartupScreenLayout.Build(world);
         BetweenGamesAds.EnsureExist(world);
 
         var topHop = TitleBackdrop.Build(world);

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.SdkStandIns.Activity;
+using Zorbix.SdkStandIns.Ads;
 
 namespace Zorbix.App.Automation;
 
@@ -9,6 +11,8 @@ namespace Zorbix.App.Automation;
 /// <c>FRAME tap X Y</c> (window pixels), <c>FRAME press NAME</c> (the button on the object of that name),
 /// <c>FRAME back</c>, <c>FRAME focus on|off</c>, <c>FRAME pause on|off</c>,
 /// <c>FRAME ad interstitial|app-open|rewarded test|release</c> (load an ad of that format and show it once loaded); blank lines and <c>#</c> comments are skipped.
+/// A pause is the app going to the background as the Home button sends it, and back: the activity plugin hears
+/// the Home press and the ads SDK reports the app state, as when the window is minimised and restored.
 /// </summary>
 public sealed class InputScript
 {
@@ -98,7 +102,7 @@ public sealed class InputScript
                 case Action.Tap: engine.Input.QueueTap(s.At); break;
                 case Action.Back: engine.Input.QueueBackPress(); break;
                 case Action.Focus: engine.SetFocus(s.On); break;
-                case Action.Pause: engine.SetPaused(s.On); break;
+                case Action.Pause: Background(engine, s.On); break;
                 case Action.Press: Press(engine, s); break;
                 case Action.Ad:
                     AdPreview.TryParseFormat(s.Name, out var format);
@@ -106,6 +110,13 @@ public sealed class InputScript
                     break;
             }
         }
+    }
+
+    private static void Background(GameEngine engine, bool on)
+    {
+        engine.SetPaused(on);
+        if (on) CustomVexaPlayerActivity.ReportHomePressed();
+        AppStateNotifier.Report(on ? AppState.Background : AppState.Foreground);
     }
 
     private void Press(GameEngine engine, Step s)

@@ -3,28 +3,43 @@ using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Scenes.Title;
 
 /// <summary>
-/// The launch sequence's object: the manager, the resume-ad manager's object that it activates at the end, and its
-/// full-screen loading canvas (the name on a dark ground and, once the launch sequence runs, a "Loading" line with dots
-/// and a spinner).
+/// The launch sequence's object: the manager, the resume-ad manager's object that it activates at the end (with
+/// the resume ad's loading canvas), and the launch loading canvas (the name on a dark ground and, once the launch
+/// sequence runs, a "Loading" line with dots and a spinner). Both managers ask the studio for the game's own ad
+/// units, or the ad network's test units when the run was started with --test-ads.
 /// </summary>
 internal static class LoadingCanvasLayout
 {
     public const int SortOrder = 100;
+    /// <summary>Over every screen of the game, under the full-screen ads.</summary>
+    public const int ResumeCanvasSortOrder = 5_000;
+    public const string LaunchInterstitialUnit = "cairnworks/zorbix/launch-interstitial";
+    public const string AppOpenUnit = "cairnworks/zorbix/app-open";
     private const int DotCount = 3;
 
     /// <summary>Builds the object and returns the "Loading" line, hidden, for the gate to show.</summary>
     public static GameObject Build(World world)
     {
+        bool testAds = RunSwitches.Of(world.Engine).TestAds;
         var root = world.Create("LaunchAds");
         var launchAds = root.AddComponent<LaunchAds>();
+        launchAds.AndroidInterstitialAdUnitId = LaunchInterstitialUnit;
+        launchAds.AndroidAppOpenAdUnitId = AppOpenUnit;
+        launchAds.adShowType = testAds ? LaunchAds.AdShowType.Testing : LaunchAds.AdShowType.Release;
+        launchAds.gameOrientation = LaunchAds.GameOrientation.Portrait;
         var canvas = UiBuilder.Canvas(world, "LoadingCanvas", SortOrder, root.transform);
         launchAds.LoadingCanvas = canvas.gameObject;
         launchAds.appopenAds = SceneKit.Node(world, nameof(AppOpenAds), root.transform, active: false);
-        launchAds.appopenAds.AddComponent<AppOpenAds>();
+        var resume = launchAds.appopenAds.AddComponent<AppOpenAds>();
+        resume.AndroidAppOpenAdUnitId = AppOpenUnit;
+        resume.adShowType = testAds ? AppOpenAds.AdShowType.Testing : AppOpenAds.AdShowType.Release;
+        resume.loadingCanvas = StudioSplashLayout.Build(world, "ResumeLoadingCanvas", ResumeCanvasSortOrder, launchAds.appopenAds.transform);
+        resume.loadingCanvas.SetActive(false);
 
         UiBuilder.Paint(UiBuilder.Fill(world, "Background", canvas.transform), UiPalette.LoadingBackground, catchesPresses: true);
         Wordmark.Build(world, "Name", canvas.transform, UiAnchors.Centre, new Vector2(0f, 560f));

@@ -20,7 +20,7 @@ public class PrivacyGateTests
         t.Step(30);
         Assert.False(t.Title.exitPanel.activeSelf);
         Assert.True(t.LoadingCanvas.activeInHierarchy);
-        Assert.DoesNotContain(LaunchAds.SkippedLogLine, t.LogLines);
+        Assert.DoesNotContain("Internet Not Available", t.LogLines);
         Assert.False(t.ResumeManagerLive);
 
         t.Tap(TitleControlNames.Accept);
@@ -29,7 +29,7 @@ public class PrivacyGateTests
         Assert.False(t.PrivacyPanel.activeSelf);
         Assert.True(t.Gate.LoadingView.activeSelf);
         Assert.False(t.LoadingCanvas.activeInHierarchy);
-        Assert.Contains(LaunchAds.SkippedLogLine, t.LogLines);
+        Assert.Contains("Internet Not Available", t.LogLines);
         Assert.Contains("Hiding Loading Canvas", t.LogLines);
         Assert.True(t.ResumeManagerLive, "the end of the launch sequence brings in the resume-ad manager");
     }

@@ -32,7 +32,12 @@ internal sealed class TitleFixture : EngineFixture
         Audio = audio;
         Engine.Log.Issued += (_, line) => LogLines.Add(line);
         Step();
+        // The studio's splash covers the title for a moment as the game starts.
+        for (int i = 0; i < MaxFramesToWait && StartupScreenUp; i++) Step();
     }
+
+    public GameStartup Startup => LiveInstance.Of(GameStartup.instance, Engine);
+    public bool StartupScreenUp => Startup?.LoadingCanvas.activeInHierarchy == true;
 
     public FirstScreenController Title => Engine.World.FindFirst<FirstScreenController>();
     public LoadGame Gate => LiveInstance.Of(LoadGame.instance, Engine);

@@ -1,0 +1,122 @@
+using System.Collections;
+using Zorbix.Engine;
+using Zorbix.SdkStandIns.Ads;
+using Zorbix.Shared;
+
+namespace Zorbix.Ads;
+
+/// <summary>
+/// The startup loading screen, which can carry a launch interstitial behind it: asked for one, it requests the ad,
+/// gives the request ten seconds, and takes the screen away when the ad fails, closes or does not come. It never
+/// shows the ad itself; whatever does must do so while the screen is up. The first copy lives for the whole run;
+/// a later copy only hides its own screen.
+/// </summary>
+public sealed class GameStartup : Component
+{
+    public enum AdRequestStatus { Request = 0, Pause = 1, Success = 2, Failed = 3 }
+
+    public const float LaunchAdWaitSeconds = 10f;
+
+    private static readonly WaitRealSeconds OneSecond = new(1f);
+    private static readonly WaitSeconds BeforeHiding = new(0.1f);
+
+    public static GameStartup instance;
+
+    /// <summary>The launch countdown; started at most once in the component's life.</summary>
+    private Routine adLoadWaitingCoroutine;
+    public string LaunchAdUnitId;
+    public InterstitialAd interstitial;
+    public GameObject LoadingCanvas;
+    private bool isAdLoaded;
+    public AdRequestStatus AdCurrentStatus;
+
+    /// <summary>True once the launch interstitial has loaded.</summary>
+    public bool IsAdLoaded => isAdLoaded;
+
+    protected override void OnWake()
+    {
+        if (LiveInstance.Of(instance, Engine) != null && instance != this)
+        {
+            StartRoutine(MakeGameObjectsActive());
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    /// <summary>True: request a launch interstitial to show behind the screen; false: the screen goes without one.</summary>
+    public void RequestLaunchInterstitial(bool status)
+    {
+        if (!status)
+        {
+            StartRoutine(MakeGameObjectsActive());
+            return;
+        }
+        RequestInterstitial();
+    }
+
+    private void RequestInterstitial()
+    {
+        ActivateTimer();
+        AdCurrentStatus = AdRequestStatus.Request;
+        Log.Info("Requesting Interstitial  ======   .");
+        interstitial = new InterstitialAd(LaunchAdUnitId);
+        var mainThread = Engine.MainThread;
+        interstitial.OnAdLoaded += mainThread.OnMainThread(HandleOnAdLoaded);
+        interstitial.OnAdFailedToLoad += mainThread.OnMainThread<AdFailedToLoadEventArgs>(HandleOnAdFailedToLoad);
+        interstitial.OnAdClosed += mainThread.OnMainThread(HandleOnAdClosed);
+        interstitial.Load(new AdRequest());
+    }
+
+    private void ActivateTimer()
+    {
+        if (adLoadWaitingCoroutine == null) adLoadWaitingCoroutine = StartRoutine(StartCountdownTimer(LaunchAdWaitSeconds));
+    }
+
+    private IEnumerator StartCountdownTimer(float maxDurationInSec)
+    {
+        float remaining = maxDurationInSec;
+        while (remaining > 0f)
+        {
+            yield return OneSecond;
+            remaining -= 1f;
+        }
+        if (interstitial == null) yield break;
+        // A loaded ad keeps the screen up: its closing takes the screen away.
+        if (!interstitial.IsLoaded()) StartRoutine(MakeGameObjectsActive());
+    }
+
+    public void HandleOnAdLoaded(object sender, EventArgs args)
+    {
+        if (!IsAlive) return;
+        Log.Info("AdLoaded  +++++   .");
+        isAdLoaded = true;
+    }
+
+    public void HandleOnAdFailedToLoad(object sender, AdFailedToLoadEventArgs args)
+    {
+        if (!IsAlive) return;
+        Log.Info("AdFailedToLoad  -----   .");
+        AdCurrentStatus = AdRequestStatus.Failed;
+        StartRoutine(MakeGameObjectsActive());
+    }
+
+    public void HandleOnAdClosed(object sender, EventArgs args)
+    {
+        if (!IsAlive) return;
+        Log.Info("AdClosed  -----+++++   .");
+        StartRoutine(MakeGameObjectsActive());
+        interstitial?.Destroy();
+    }
+
+    public void HideLoadingCanvas() => StartRoutine(MakeGameObjectsActive());
+
+    /// <summary>Takes the screen away a tenth of a second of game time later, releasing the launch interstitial with it.</summary>
+    public IEnumerator MakeGameObjectsActive()
+    {
+        yield return BeforeHiding;
+        if (LoadingCanvas == null || !LoadingCanvas.activeInHierarchy) yield break;
+        interstitial?.Destroy();
+        LoadingCanvas.SetActive(false);
+    }
+}
