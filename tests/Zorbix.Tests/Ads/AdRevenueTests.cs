@@ -74,6 +74,7 @@ public sealed class AdRevenueTests : IDisposable
             var second = new PreferenceStore(folder, null);
             AdRevenue.LogDailyAdsRevenue(second, Micros(6_000));
             Assert.Equal(1, DailyEvents);
+            second.WaitForPendingWrites();
         }
         finally { Directory.Delete(folder, true); }
     }
