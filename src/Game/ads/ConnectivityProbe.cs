@@ -24,20 +24,18 @@ public static class ConnectivityProbe
             action(true);
             yield break;
         }
+        // The time-out counts the game's real time, so the probe never outlasts it whatever the clock of the run.
         var studio = StudioAddresses.Of(engine);
-        float waited = 0f;
-        while (!studio.IsReady && !studio.IsOffline && waited < Timeout.TotalSeconds)
-        {
-            yield return WaitFrame.Instance;
-            waited += engine.Time.UnscaledDeltaTime;
-        }
+        double giveUpAt = engine.Time.UnscaledTime + Timeout.TotalSeconds;
+        while (!studio.IsReady && !studio.IsOffline && engine.Time.UnscaledTime < giveUpAt) yield return WaitFrame.Instance;
         if (studio.ProbeUrl == null)
         {
             action(false);
             yield break;
         }
         var request = engine.Web.Get(studio.ProbeUrl, Limits);
-        yield return request;
+        while (!request.IsDone && engine.Time.UnscaledTime < giveUpAt) yield return WaitFrame.Instance;
+        if (!request.IsDone) request.Cancel();
         action(request.Succeeded);
     }
 }

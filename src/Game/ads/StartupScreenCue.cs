@@ -15,7 +15,7 @@ namespace Zorbix.Ads;
 public sealed class StartupScreenCue : Component
 {
     public const float ShortestSplashSeconds = 1.2f;
-    public const float LongestSplashSeconds = 4f;
+    public const float LongestSplashSeconds = 2f;
 
     public GameStartup startup;
     public bool requestLaunchInterstitial;

@@ -1,9 +1,13 @@
+using System.Diagnostics;
 using Zorbix.Engine;
 using Zorbix.Shared;
 
 namespace Zorbix.App;
 
-/// <summary>Runs the game without a window on a fixed 1/60 s step, as fast as it can.</summary>
+/// <summary>
+/// Runs the game without a window on a fixed 1/60 s step, as fast as it can, or with --realtime at the pace of
+/// the wall clock, so that the studio's answers and the ads arrive when they would for a player.
+/// </summary>
 public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
@@ -12,8 +16,21 @@ public static class HeadlessRunner
     {
         var app = new GameApp(options, platform, null, studio);
         using var signals = QuitSignals.Register(app.Engine);
-        while (!app.ShouldQuit) app.Frame(FrameSeconds);
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        while (!app.ShouldQuit)
+        {
+            app.Frame(FrameSeconds);
+            if (options.RealTime) WaitForFrameTime(clock, ++frames);
+        }
         app.Finish();
         return 0;
+    }
+
+    private static void WaitForFrameTime(Stopwatch clock, long frames)
+    {
+        var due = TimeSpan.FromSeconds(frames * (double)FrameSeconds);
+        var ahead = due - clock.Elapsed;
+        if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
     }
 }

@@ -13,6 +13,8 @@ public sealed class LaunchOptions
     public string DataDir;
     public int? Seed;
     public bool Headless;
+    /// <summary>A headless run at the pace of the wall clock.</summary>
+    public bool RealTime;
     public bool Autoplay;
     public int? AutoplayMissAfter;
     public long? Frames;
@@ -38,6 +40,8 @@ public sealed class LaunchOptions
           --data-dir DIR           keep preferences in DIR (default: $XDG_DATA_HOME/zorbix)
           --seed N                 seed the random numbers, for repeatable runs
           --headless               no window: fixed 1/60 s frames as fast as possible
+          --realtime               with --headless: frames at the pace of the clock, so the studio's
+                                   answers and ads arrive in game time as they would for a player
           --autoplay               a bot plays, tapping when the block is lined up
           --autoplay-miss-after N  the bot misses on purpose after N placed blocks
           --frames N               stop after N frames (headless default: 3600)
@@ -65,6 +69,7 @@ public sealed class LaunchOptions
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--realtime": o.RealTime = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--report": o.Report = true; break;
                 case "--offline": o.Offline = true; break;
@@ -113,6 +118,11 @@ public sealed class LaunchOptions
         if (o.Headless && o.ScreenshotPath != null)
         {
             error = "--screenshot needs a window; leave out --headless";
+            return null;
+        }
+        if (o.RealTime && !o.Headless)
+        {
+            error = "--realtime is for --headless runs; a window always runs at the clock's pace";
             return null;
         }
         if (o.Offline && o.StudioUrl != null)

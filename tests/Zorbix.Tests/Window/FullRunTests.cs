@@ -31,18 +31,20 @@ public class FullRunTests
     {
         var dir = GameProcess.TempDir("gate");
         var script = Path.Combine(dir, "accept.txt");
-        File.WriteAllText(script, "30 press AcceptButton\n");
+        // The studio's splash covers the start for at most two seconds.
+        File.WriteAllText(script, "150 press AcceptButton\n");
 
         var firstShot = Path.Combine(dir, "first.png");
-        var run = GameProcess.RunInWindow("--frames", "60", "--data-dir", dir, "--screenshot", firstShot);
+        var run = GameProcess.RunInWindow("--frames", "150", "--data-dir", dir, "--screenshot", firstShot);
         Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.True(NearWhite(PngImage.Load(firstShot).Pixel(62, 650)), "the privacy card covers the middle of the screen");
 
-        run = GameProcess.RunInWindow("--frames", "60", "--data-dir", dir, "--input-script", script);
+        run = GameProcess.RunInWindow("--frames", "160", "--data-dir", dir, "--input-script", script);
         Assert.True(run.ExitCode == 0, run.Stderr);
 
         var secondShot = Path.Combine(dir, "second.png");
-        run = GameProcess.RunInWindow("--frames", "60", "--data-dir", dir, "--screenshot", secondShot);
+        // Offline, so that no launch ad stands in front of the title.
+        run = GameProcess.RunInWindow("--frames", "150", "--offline", "--data-dir", dir, "--screenshot", secondShot);
         Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.False(NearWhite(PngImage.Load(secondShot).Pixel(62, 650)), "no privacy card once it was accepted");
     }

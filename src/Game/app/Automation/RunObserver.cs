@@ -61,6 +61,9 @@ public sealed class RunObserver
     public double AllocBytesPerFrame => SlidingFrames == 0 ? 0 : (double)SlidingFrameBytes / SlidingFrames;
     public double AllocBytesPerBlock => Placed == 0 ? 0 : (double)BytesAfterWarmUp / Placed;
 
+    // A frame in which a timed routine starts or ends (an ad request after its probe, say) makes objects by design.
+    private int routinesBefore;
+
     public void BeforeFrame()
     {
         Follow(LiveInstance.Of(GameManager.instance, engine));
@@ -69,6 +72,7 @@ public sealed class RunObserver
         countBefore = watched?.count ?? 0;
         eventThisFrame = false;
         handedOverBefore = engine.MainThread.RanCount;
+        routinesBefore = engine.Routines.RunningCount;
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -82,7 +86,8 @@ public sealed class RunObserver
         BytesAfterWarmUp += bytes;
         bool justSliding = slidingBefore && gm == watched && IsSliding(gm) && gm.count == countBefore
                            && !eventThisFrame && !engine.Scenes.HasPendingLoad
-                           && engine.MainThread.RanCount == handedOverBefore;
+                           && engine.MainThread.RanCount == handedOverBefore
+                           && engine.Routines.RunningCount == routinesBefore;
         if (!justSliding) return;
         SlidingFrames++;
         SlidingFrameBytes += bytes;

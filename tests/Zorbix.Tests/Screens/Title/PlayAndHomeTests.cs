@@ -38,7 +38,7 @@ public class PlayAndHomeTests
         Assert.Equal(SceneIndex.Game, t.Scene);
 
         t.Engine.Scenes.LoadScene(SceneIndex.Title);
-        t.Step(2);
+        t.StepSeconds(0.2f);
 
         Assert.Equal([gate], Live<LoadGame>(t.Engine));
         Assert.Equal([launch], Live<LaunchAds>(t.Engine));
