@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Zorbix.Engine;
+using Zorbix.SdkStandIns.Android;
 
 namespace Zorbix.Desktop.Platform;
 
@@ -12,9 +13,12 @@ internal sealed class XdgUrlOpener : IUrlOpener
 
     public void OpenUrl(string url)
     {
-        if (!UrlPolicy.IsAllowed(url))
+        // No store app here: a store link opens the store's web page instead.
+        string asked = url;
+        url = StoreLinks.ToWebPage(url);
+        if (url == null || !UrlPolicy.IsAllowed(url))
         {
-            HostReport.Warning(Log, $"Not opening unsupported address: {url}");
+            HostReport.Warning(Log, $"Not opening unsupported address: {asked}");
             return;
         }
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };

@@ -1,5 +1,6 @@
 using Zorbix.Scenes.Ads;
 using Zorbix.Engine;
+using Zorbix.Promo;
 using Zorbix.Scenes.Title;
 using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
@@ -22,6 +23,7 @@ public static class TitleScene
         PrivacyGateLayout.Build(world, loadingView);
         StartupScreenLayout.Build(world);
         BetweenGamesAds.EnsureExist(world);
+        CrossPromotionAds.EnsureExists(world);
 
         var topHop = TitleBackdrop.Build(world);
         var volume = SoundSettingsBuilder.AddManager(world, world.Create("VolumeManager"));
@@ -32,5 +34,6 @@ public static class TitleScene
         TitleMenuLayout.Build(world, canvas.transform, controller);
         controller.settingsPanel = SettingsPanelLayout.Build(world, canvas.transform, volume);
         controller.exitPanel = ExitPanelLayout.Build(world, canvas.transform, controller);
+        controller.moreGamesPanel = PromotionPanelLayout.Build(world, canvas.transform);
     }
 }

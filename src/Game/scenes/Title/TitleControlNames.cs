@@ -11,4 +11,6 @@ public static class TitleControlNames
     public const string SupportVideo = "SupportVideoButton";
     public const string Quit = "QuitButton";
     public const string Cancel = "CancelButton";
+    public const string MoreGames = "MoreGamesButton";
+    public const string CloseMoreGames = "CloseMoreGames";
 }
