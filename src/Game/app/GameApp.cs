@@ -1,6 +1,7 @@
 using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Game;
+using Zorbix.Services;
 using Zorbix.Shared;
 using Zorbix.App.Automation;
 
@@ -34,6 +35,7 @@ public sealed class GameApp
         Studio = studio ?? StudioAddresses.Offline();
         Studio.Attach(Engine.MainThread);
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);
+        Cloud = new StudioCloud(Engine, Studio);
         Engine.Services.Set(Studio);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
@@ -56,6 +58,9 @@ public sealed class GameApp
     /// <summary>The ads SDK's and the analytics client's link to the studio.</summary>
     public AdServices AdServices { get; }
 
+    /// <summary>The cloud clients (remote configuration, push) over the studio.</summary>
+    public StudioCloud Cloud { get; }
+
     /// <summary>Runs one frame; the bot acts first when autoplay is on.</summary>
     public void Frame(float realSeconds)
     {
@@ -64,6 +69,7 @@ public sealed class GameApp
         observer.BeforeFrame();
         Engine.Step(realSeconds);
         AdServices.Update(Studio);
+        Cloud.Update();
         observer.AfterFrame();
     }
 
@@ -76,5 +82,6 @@ public sealed class GameApp
         Engine.Shutdown();
         if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine, AdServices.EventQueue));
         AdServices.Dispose();
+        Cloud.Dispose();
     }
 }

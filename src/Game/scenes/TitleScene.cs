@@ -23,6 +23,7 @@ public static class TitleScene
         PrivacyGateLayout.Build(world, loadingView);
         StartupScreenLayout.Build(world);
         BetweenGamesAds.EnsureExist(world);
+        RemoteServicesObjects.Build(world);
         CrossPromotionAds.EnsureExists(world);
 
         var topHop = TitleBackdrop.Build(world);

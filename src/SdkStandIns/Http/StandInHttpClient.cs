@@ -48,9 +48,9 @@ public sealed class StandInHttpClient
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
             using var request = new HttpRequestMessage(HttpMethod.Post, address) { Content = content };
             using var response = await shared.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
-            if (response.Content.Headers.ContentLength > maxBodyBytes) throw TooLarge();
+            CappedBody.CheckAnnounced(response.Content.Headers.ContentLength, maxBodyBytes);
             await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token);
-            var body = await ReadCappedAsync(stream, timeout.Token);
+            var body = await CappedBody.ReadAsync(stream, maxBodyBytes, timeout.Token);
             return new HttpAnswer(response.StatusCode, body);
         }
         catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
@@ -58,19 +58,4 @@ public sealed class StandInHttpClient
             throw new HttpRequestException($"no answer from {address.Authority} within {deadline.TotalSeconds:0.#} s");
         }
     }
-
-    private async Task<byte[]> ReadCappedAsync(Stream stream, CancellationToken token)
-    {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[8192];
-        int read;
-        while ((read = await stream.ReadAsync(chunk, token)) > 0)
-        {
-            if (buffer.Length + read > maxBodyBytes) throw TooLarge();
-            buffer.Write(chunk, 0, read);
-        }
-        return buffer.ToArray();
-    }
-
-    private HttpRequestException TooLarge() => new($"the answer is larger than {maxBodyBytes} bytes");
 }
