@@ -42,3 +42,7 @@ shot adinterstitialclose 620 "$returning" "120 ad interstitial test"
 shot adappopen 260 "$returning" "120 ad app-open release"
 shot adrewarded 200 "$returning" "120 ad rewarded release"
 shot adrewardeddone 960 "$returning" "120 ad rewarded test"
+# The game's own managers: the interstitial a second after a game over, and the settings card's support video
+# (asked twice: the first ask loads the video when none is held, as a player would tap again).
+shot gameoverad 880 "$returning" $'600 press PlayButon\n720 tap 270 480\n730 tap 270 480'
+shot supportvideo 900 "$returning" $'600 press SettingsButton\n650 press SupportVideoButton\n720 press SupportVideoButton'

@@ -1,13 +1,15 @@
 using Zorbix.Engine;
+using Zorbix.SdkStandIns.Activity;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Shared;
 
 namespace Zorbix.Ads;
 
 /// <summary>
-/// Keeps an interstitial ready between games and shows it after a game over. The ads SDK raises its events
-/// on threads of its own; each one is handed to the main thread before its handler runs. It lives for the
-/// whole run; a copy that wakes later removes itself.
+/// Keeps an interstitial ready between games and shows it after a game over. Every load waits for the
+/// launch-ad manager's connectivity probe; once an ad has closed it is released and the next one loads at once.
+/// The ads SDK raises its events on threads of its own; each is handed to the main thread before its handler
+/// runs. It lives for the whole run; a copy that wakes later removes itself.
 /// </summary>
 public sealed class InterstitialAds : Component
 {
@@ -25,8 +27,9 @@ public sealed class InterstitialAds : Component
     public InterstitialAd interstitial;
 
     private AdRequestStatus adRequestStatus;
-    private EventHandler loadedOnMainThread;
-    private EventHandler<AdFailedToLoadEventArgs> failedToLoadOnMainThread;
+    private InterstitialWiring wiring;
+    /// <summary>Asked to show and not yet closed or refused.</summary>
+    private bool inFront;
 
     public AdRequestStatus RequestStatus => adRequestStatus;
 
@@ -43,46 +46,109 @@ public sealed class InterstitialAds : Component
     {
         if (!SurvivingInstance.Claim(ref instance, this)) return;
         adRequestStatus = AdRequestStatus.OnStart;
-        loadedOnMainThread = Engine.MainThread.OnMainThread(HandleInterstitialLoaded);
-        failedToLoadOnMainThread = Engine.MainThread.OnMainThread<AdFailedToLoadEventArgs>(HandleInterstitialFailedToLoad);
+        wiring = new InterstitialWiring(Engine.MainThread, new InterstitialHandlers
+        {
+            Loaded = HandleInterstitialLoaded,
+            FailedToShow = HandleInterstitialFailedToShow,
+            FailedToLoad = HandleInterstitialFailedToLoad,
+            Opening = HandleInterstitialOpened,
+            Closed = HandleInterstitialClosed,
+            Paid = HandleAdPaidEvent,
+        }, IsHeld);
+        MobileAds.Initialize(_ => { });
     }
+
+    protected override void OnFirstFrame() => RequestInterstitial();
+
+    public string AdUnitId => adShowType == AdShowType.Testing ? TestAdUnitId : AndroidInterstitialAdUnitId;
 
     public void RequestInterstitial()
     {
         if (adRequestStatus == AdRequestStatus.AdRequesting) return;
-        string adUnitId = adShowType == AdShowType.Testing ? TestAdUnitId : AndroidInterstitialAdUnitId;
+        string adUnitId = AdUnitId;
         if (interstitial != null)
         {
-            if (interstitial.IsLoaded()) return;
+            // An ad asked to show reports not loaded until it closes; it is the player's, not a failed load.
+            if (inFront || interstitial.IsLoaded()) return;
             interstitial.Destroy();
         }
-        interstitial = new InterstitialAd(adUnitId);
-        interstitial.OnAdLoaded += loadedOnMainThread;
-        interstitial.OnAdFailedToLoad += failedToLoadOnMainThread;
+        LaunchAdsLink.StartProbe(this, connected => OnProbeAnswered(connected, adUnitId));
+    }
+
+    private void OnProbeAnswered(bool connected, string adUnitId)
+    {
+        if (!connected)
+        {
+            Log.Info("Internet Not Available");
+            return;
+        }
+        if (interstitial != null)
+        {
+            // Two probes were under way and the other has already made an ad. One that has loaded, or is in front
+            // of the player, is kept as any later request would keep it; one still loading is released, not left
+            // loading unseen.
+            if (inFront || interstitial.IsLoaded()) return;
+            interstitial.Destroy();
+        }
+        interstitial = wiring.Create(adUnitId);
+        var request = new AdRequest();
         Log.Info("launch ad requesting...");
         adRequestStatus = AdRequestStatus.AdRequesting;
-        interstitial.Load(new AdRequest());
+        interstitial.Load(request);
     }
 
     public void ShowInterstitialAd()
     {
-        if (LiveInstance.Of(LaunchAds.instance, Engine) == null)
+        var launch = LaunchAdsLink.Live(Engine);
+        if (launch == null)
         {
             Log.Info("LaunchAds instance is null");
             return;
         }
-        if (interstitial != null && interstitial.IsLoaded()) interstitial.Show();
+        if (LaunchAdsLink.InForeground(launch) && InterstitialWiring.ShowIfLoaded(interstitial)) inFront = true;
     }
 
     public void HandleInterstitialLoaded(object sender, EventArgs args)
     {
-        Log.Info("HandleInterstitialLoaded event received.");
+        Log.Info(InterstitialWiring.LoadedLine);
         adRequestStatus = AdRequestStatus.AdRequestCompleted;
     }
 
     public void HandleInterstitialFailedToLoad(object sender, AdFailedToLoadEventArgs args)
     {
         adRequestStatus = AdRequestStatus.AdRequestCompleted;
-        Log.Info("HandleInterstitialFailedToLoad event received with message: " + args.LoadError.ResponseInfo);
+        Log.Info(InterstitialWiring.FailedToLoadMessage(args));
     }
+
+    public void HandleInterstitialFailedToShow(object sender, AdErrorEventArgs args)
+    {
+        inFront = false;
+        Log.Info("Handle Interstitial failed to show event received");
+    }
+
+    public void HandleInterstitialOpened(object sender, EventArgs args)
+    {
+        ResumeVexa();
+        Log.Info("Handle Interstitial Opened event received");
+    }
+
+    public void HandleInterstitialClosed(object sender, EventArgs args)
+    {
+        Log.Info("Handle Interstitial Closed event received");
+        inFront = false;
+        interstitial?.Destroy();
+        RequestInterstitial();
+    }
+
+    public void HandleAdPaidEvent(object sender, AdValueEventArgs args) => AdRevenue.HandlePaidEvent(Engine, args.AdValue,
+        (sender as InterstitialAd)?.GetResponseInfo(), adShowType == AdShowType.Release, AndroidInterstitialAdUnitId);
+
+    public void Log_Daily_Ads_Revenue(AdValue adValue) => AdRevenue.LogDailyAdsRevenue(Prefs, adValue);
+
+    public void Log_Paid_Ads_Impression(AdValue adValue, string adUnitId) => AdRevenue.LogPaidAdsImpression(adValue, adUnitId);
+
+    private static void ResumeVexa() => CustomVexaPlayerActivity.ResumeVexa();
+
+    /// <summary>Events of an ad object this manager replaced may still be on their way; they are not its own any more.</summary>
+    private bool IsHeld(object ad) => ReferenceEquals(ad, interstitial);
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zorbix.Ads;
+using Zorbix.Scenes.Ads;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Scenes.Backdrop;
@@ -12,7 +12,6 @@ public static class GameScene
     public const float LayerHeight = 0.15f;
     public const float PlayViewSize = 3.4f;
     private static readonly Vector3 CameraTarget = new(0f, 0.55f, 0f);
-    private const string ScreenInterstitialUnit = "zorbix-game-screen-interstitial";
 
     public static void Build(GameEngine engine)
     {
@@ -21,7 +20,7 @@ public static class GameScene
         var managers = world.Create("GameManager");
         managers.AddComponent<SoundPlayer>();
         // Normally made by the title scene; made here too so the game scene also runs when loaded first.
-        InterstitialAds.EnsureExists(world);
+        BetweenGamesAds.EnsureExist(world);
 
         BuildCamera(world);
         var blockMaterial = new Material("Block");
@@ -30,7 +29,7 @@ public static class GameScene
         PodiumPieces.Build(world, podium.transform);
         var template = BuildBlockTemplate(world, blockMaterial);
 
-        var hud = GameHud.Build(world, ScreenInterstitialUnit);
+        var hud = GameHud.Build(world, BetweenGamesAds.InterstitialUnit);
         var gm = managers.AddComponent<GameManager>();
         gm.cubePrefab = template;
         gm.scaleY = LayerHeight;

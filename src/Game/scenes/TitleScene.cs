@@ -1,4 +1,4 @@
-using Zorbix.Ads;
+using Zorbix.Scenes.Ads;
 using Zorbix.Engine;
 using Zorbix.Promo;
 using Zorbix.Scenes.Title;
@@ -22,7 +22,7 @@ public static class TitleScene
         var loadingView = LoadingCanvasLayout.Build(world);
         PrivacyGateLayout.Build(world, loadingView);
         StartupScreenLayout.Build(world);
-        InterstitialAds.EnsureExists(world);
+        BetweenGamesAds.EnsureExist(world);
         RemoteServicesObjects.Build(world);
         CrossPromotionAds.EnsureExists(world);
 

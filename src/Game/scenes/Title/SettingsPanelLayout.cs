@@ -1,15 +1,22 @@
 using System.Numerics;
+using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
+using Zorbix.Shared;
 
 namespace Zorbix.Scenes.Title;
 
-/// <summary>The settings card: the sound-effects and music switches, each on a row with its caption, and a close button.</summary>
+/// <summary>
+/// The settings card: the sound-effects and music switches, each on a row with its caption, a button that plays a
+/// rewarded video for the studio's sake (the reward changes nothing in the game, and the wording says so), and a
+/// close button.
+/// </summary>
 internal static class SettingsPanelLayout
 {
-    private static readonly Vector2 CardSize = new(820f, 640f);
+    private static readonly Vector2 CardSize = new(820f, 860f);
     private const float SwitchSize = 150f;
+    public const string SupportVideoWording = "Watch a video to support Cairnworks";
 
     public static GameObject Build(World world, Transform canvas, VolumeManager volume)
     {
@@ -20,6 +27,10 @@ internal static class SettingsPanelLayout
         var effects = Row(world, card, "SoundRow", -230f, "Sound effects");
         var music = Row(world, card, "MusicRow", -430f, "Music");
         SoundSettingsBuilder.Switches(world, volume, effects, music, SwitchSize);
+        var engine = world.Engine;
+        UiButtons.WordButton(world, TitleControlNames.SupportVideo, card.transform, UiAnchors.Bottom, new Vector2(0f, 80f),
+            new Vector2(CardSize.X - 100f, 120f), UiPalette.Secondary, SupportVideoWording, 34f, UiPalette.White,
+            () => LiveInstance.Of(RewardVideoAds.instance, engine)?.ShowRewardedVideo());
 
         UiButtons.IconButton(world, TitleControlNames.CloseSettings, card.transform, UiAnchors.TopRight, new Vector2(30f, 30f), 130f,
             UiPalette.Danger, IconShape.Close, () => panel.SetActive(false));

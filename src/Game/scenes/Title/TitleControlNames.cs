@@ -8,6 +8,7 @@ public static class TitleControlNames
     public const string Play = "PlayButon";
     public const string Settings = "SettingsButton";
     public const string CloseSettings = "CloseSettings";
+    public const string SupportVideo = "SupportVideoButton";
     public const string Quit = "QuitButton";
     public const string Cancel = "CancelButton";
     public const string MoreGames = "MoreGamesButton";

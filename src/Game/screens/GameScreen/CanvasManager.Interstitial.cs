@@ -1,38 +1,42 @@
-using Zorbix.Engine;
+using Zorbix.Ads;
 using Zorbix.SdkStandIns.Ads;
 
 namespace Zorbix.Screens;
 
 /// <summary>
-/// The screen's own interstitial, apart from the between-games manager; only controls call it. The ads SDK
-/// raises its events on threads of its own, so each is handed to the main thread first.
+/// The screen's own interstitial, apart from the between-games manager; only controls call it. Its ad objects
+/// come from the same wiring as the manager's, so their events also reach the main thread first.
 /// </summary>
 public sealed partial class CanvasManager
 {
+    private InterstitialWiring screenInterstitial;
+
     public void RequestInterstitial()
     {
-        var mainThread = Engine.MainThread;
-        interstitial = new InterstitialAd(InterstitialAdUnitId);
-        interstitial.OnAdLoaded += mainThread.OnMainThread((_, _) => HandleInterstitialLoaded());
-        interstitial.OnAdFailedToLoad += mainThread.OnMainThread<AdFailedToLoadEventArgs>(
-            (_, e) => HandleInterstitialFailedToLoad(e.LoadError.ResponseInfo.ToString()));
-        interstitial.OnAdOpening += mainThread.OnMainThread((_, _) => HandleInterstitialOpened());
-        interstitial.OnAdClosed += mainThread.OnMainThread((_, _) => HandleInterstitialClosed());
+        screenInterstitial ??= new InterstitialWiring(Engine.MainThread, new InterstitialHandlers
+        {
+            Loaded = HandleInterstitialLoaded,
+            FailedToLoad = HandleInterstitialFailedToLoad,
+            Opening = HandleInterstitialOpened,
+            Closed = HandleInterstitialClosed,
+        });
+        interstitial?.Destroy();
+        interstitial = screenInterstitial.Create(InterstitialAdUnitId);
         interstitial.Load(new AdRequest());
     }
 
     public void ShowInterstitial()
     {
         Log.Info(" ANDROID ");
-        if (interstitial != null && interstitial.IsLoaded()) interstitial.Show();
+        InterstitialWiring.ShowIfLoaded(interstitial);
     }
 
-    public void HandleInterstitialLoaded() => Log.Info("HandleInterstitialLoaded event received.");
+    public void HandleInterstitialLoaded(object sender, EventArgs args) => Log.Info(InterstitialWiring.LoadedLine);
 
-    public void HandleInterstitialFailedToLoad(string responseInfo) =>
-        Log.Info("HandleInterstitialFailedToLoad event received with message: " + responseInfo);
+    public void HandleInterstitialFailedToLoad(object sender, AdFailedToLoadEventArgs args) =>
+        Log.Info(InterstitialWiring.FailedToLoadMessage(args));
 
-    public void HandleInterstitialOpened() => Log.Info("HandleInterstitialOpened event received");
+    public void HandleInterstitialOpened(object sender, EventArgs args) => Log.Info("HandleInterstitialOpened event received");
 
-    public void HandleInterstitialClosed() => Log.Info("HandleInterstitialClosed event received");
+    public void HandleInterstitialClosed(object sender, EventArgs args) => Log.Info("HandleInterstitialClosed event received");
 }

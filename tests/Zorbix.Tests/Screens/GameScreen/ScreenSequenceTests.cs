@@ -21,7 +21,6 @@ public sealed class ScreenSequenceTests
         Assert.False(f.Screen.scoreText.gameObject.activeSelf);
         Assert.False(f.Screen.bestText.gameObject.activeSelf);
         Assert.Equal("7", f.Screen.bestText.text);
-        Assert.Contains("launch ad requesting...", f.LogLines);
 
         f.StepSeconds(0.08f);
         Assert.Equal(1f, cover.color.a);

@@ -15,12 +15,14 @@ public class PrivacyGateTests
         Assert.True(t.LoadingCanvas.activeInHierarchy);
         Assert.False(t.Gate.LoadingView.activeSelf);
 
+        // The between-games managers probe on their first frame whatever the consent; the launch sequence must not.
+        int probesBefore = t.LogLines.Count(l => l == "Internet Not Available");
         t.Back();
         t.Launch.ShowLaunchAd();
         t.Step(30);
         Assert.False(t.Title.exitPanel.activeSelf);
         Assert.True(t.LoadingCanvas.activeInHierarchy);
-        Assert.DoesNotContain("Internet Not Available", t.LogLines);
+        Assert.Equal(probesBefore, t.LogLines.Count(l => l == "Internet Not Available"));
         Assert.False(t.ResumeManagerLive);
 
         t.Tap(TitleControlNames.Accept);
