@@ -57,7 +57,7 @@ public sealed partial class LaunchAds : Component
     protected override void OnWake()
     {
         if (!SurvivingInstance.Claim(ref instance, this)) return;
-        Log.Enabled = RunSwitches.Of(Engine).DeveloperLog;
+        RunSwitches.SwitchLogOff(Engine);
         Screen.SleepTimeout = ScreenSettings.NeverSleep;
         if (!Prefs.HasKey(PrefKeys.LaunchAdStatus)) Prefs.SetInt(PrefKeys.LaunchAdStatus, DefaultLaunchAdStatus);
         if (!Prefs.HasKey(PrefKeys.LaunchAdTimeout)) Prefs.SetInt(PrefKeys.LaunchAdTimeout, DefaultLaunchAdTimeoutSeconds);

@@ -70,7 +70,7 @@ public sealed partial class CrossPromotionAds : Component
             instance = this;
             DontDestroyOnLoad(gameObject);
         }
-        Log.Enabled = false;
+        RunSwitches.SwitchLogOff(Engine);
     }
 
     /// <summary>Called by the panel each time it opens: fetches what is missing, or builds the list from the cache.</summary>

@@ -21,4 +21,7 @@ public sealed class RunSwitches
     public bool LaunchInterstitial { get; init; }
 
     public static RunSwitches Of(GameEngine engine) => engine.Services.Get<RunSwitches>() ?? AllOff;
+
+    /// <summary>Switches the engine's log output off, as the managers that silence it do, unless the developer asked to keep it.</summary>
+    public static void SwitchLogOff(GameEngine engine) => engine.Log.Enabled = Of(engine).DeveloperLog;
 }

@@ -4,7 +4,6 @@ using Zorbix.Engine;
 using Zorbix.Promo;
 using Zorbix.Scenes.Title;
 using Zorbix.SdkStandIns.Android;
-using Zorbix.SdkStandIns.Scheduling;
 using Zorbix.Shared;
 using Zorbix.Tests.Doubles;
 using Zorbix.Tests.Support;
@@ -40,18 +39,7 @@ internal sealed class PromoFixture : EngineFixture
     {
         Platform = (RecordingPlatform)Engine.Platform.Urls;
         Engine.Log.Issued += (level, line) => { lock (Lines) Lines.Add((level, line)); };
-        // The ad managers start their first loads in these frames; with no ad service those fail at once, and they
-        // are let run to their end here, so no ad line lands among the promotion's own later.
-        var sdk = new ManualScheduler();
-        using (SdkEventScheduler.Use(sdk))
-        {
-            Step(2);
-            for (int i = 0; i < 10; i++)
-            {
-                sdk.RunDue();
-                Step();
-            }
-        }
+        SettleFirstAdLoads();
     }
 
     public CrossPromotionAds Promo => LiveInstance.Of(CrossPromotionAds.instance, Engine);

@@ -38,7 +38,7 @@ internal sealed class ServicesFixture : EngineFixture
         Engine.Prefs.SetInt(PrefKeys.LaunchAdTimeout, 15);
         Engine.Prefs.SetInt(PrefKeys.AppResumeAppOpenAdStatus, 1);
         Engine.Log.Issued += (level, line) => { lock (linesGate) lines.Add((level, line)); };
-        Step();
+        SettleFirstAdLoads();
     }
 
     public FirebaseController Controller => LiveInstance.Of(FirebaseController.instance, Engine);

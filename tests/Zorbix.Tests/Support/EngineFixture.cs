@@ -1,4 +1,5 @@
 using Zorbix.Engine;
+using Zorbix.SdkStandIns.Scheduling;
 
 namespace Zorbix.Tests.Support;
 
@@ -30,6 +31,24 @@ public abstract class EngineFixture
         {
             Engine.Step(frameSeconds);
             errors.ThrowIfAny();
+        }
+    }
+
+    /// <summary>
+    /// Runs the scene's first frames with the ad SDK on a scheduler of the fixture's own, letting the managers' first
+    /// loads (which fail at once with no ad service) end here, so none of their lines lands among a test's later.
+    /// </summary>
+    protected void SettleFirstAdLoads(int frames = 10)
+    {
+        var sdk = new ManualScheduler();
+        using (SdkEventScheduler.Use(sdk))
+        {
+            Step(2);
+            for (int i = 0; i < frames; i++)
+            {
+                sdk.RunDue();
+                Step();
+            }
         }
     }
 }

@@ -9,7 +9,7 @@ public class QuickClickTests
 
     /// <summary>
     /// xdotool's click presses and releases the button at once, so both reach the window between two frames.
-    /// The script opens the game and starts play; the block then slides until a tap drops it. The driver
+    /// The script opens the game once the studio's splash has gone and starts play (offline, so no ad stands in front); the block then slides until a tap drops it. The driver
     /// clicks once a second on the background (a spot no control covers on any screen) until the run ends.
     /// </summary>
     [Fact]
@@ -18,7 +18,7 @@ public class QuickClickTests
         var dir = GameProcess.TempDir("click");
         File.WriteAllText(Path.Combine(dir, "prefs.json"), ReturningPlayer);
         var script = Path.Combine(dir, "start.txt");
-        File.WriteAllText(script, "40 press PlayButon\n150 tap 270 480\n");
+        File.WriteAllText(script, "200 press PlayButon\n330 tap 270 480\n");
 
         var run = GameProcess.RunInWindowWithDriver("""
             while kill -0 "$game" 2>/dev/null; do
@@ -26,7 +26,7 @@ public class QuickClickTests
               xdotool mousemove --window "$window" 100 880 click 1 2>/dev/null || true
             done
             """,
-            "--seed", "4", "--data-dir", dir, "--input-script", script, "--frames", "900", "--report");
+            "--seed", "4", "--offline", "--data-dir", dir, "--input-script", script, "--frames", "1100", "--report");
 
         Assert.True(run.ExitCode == 0, run.Stderr);
         var report = JsonDocument.Parse(run.Stdout.Trim()).RootElement;
