@@ -1,10 +1,14 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Zorbix.Engine;
+using Zorbix.SdkStandIns.Android;
 
 namespace Zorbix.Desktop.Platform;
 
-/// <summary>Opens web and mail addresses with xdg-open (the address as one argument, no shell); refuses the rest.</summary>
+/// <summary>
+/// Opens web and mail addresses with xdg-open (the address as one argument, no shell); refuses the rest. There is
+/// no store app here, so a store link opens the store's web page instead.
+/// </summary>
 internal sealed class XdgUrlOpener : IUrlOpener
 {
     /// <summary>Where refusals and failures are reported; the engine's log once the game exists.</summary>
@@ -12,9 +16,11 @@ internal sealed class XdgUrlOpener : IUrlOpener
 
     public void OpenUrl(string url)
     {
-        if (!UrlPolicy.IsAllowed(url))
+        string asked = url;
+        url = StoreLinks.ToWebPage(url);
+        if (url == null || !UrlPolicy.IsAllowed(url))
         {
-            HostReport.Warning(Log, $"Not opening unsupported address: {url}");
+            HostReport.Warning(Log, $"Not opening unsupported address: {asked}");
             return;
         }
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };

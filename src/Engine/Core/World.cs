@@ -247,6 +247,17 @@ public sealed class World
         return null;
     }
 
+    /// <summary>Every live object with a tag, active or not (templates excluded), in creation order.</summary>
+    public void FindWithTag(string tag, List<GameObject> results)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go == null || go.IsTemplate || go.IsDestroyed || go.tag != tag) continue;
+            results.Add(go);
+        }
+    }
+
     /// <summary>Every component of the type on live objects, active or not (templates excluded).</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {

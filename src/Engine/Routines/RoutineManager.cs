@@ -16,6 +16,15 @@ public sealed class RoutineManager
 
     public int RunningCount => running.Count;
 
+    /// <summary>How many routines of one owner are still running.</summary>
+    public int RunningCountOf(Component owner)
+    {
+        int n = 0;
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].owner == owner && running[i].IsRunning) n++;
+        return n;
+    }
+
     public Routine Start(Component owner, IEnumerator body)
     {
         if (body == null) throw new ArgumentNullException(nameof(body));

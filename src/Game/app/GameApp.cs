@@ -1,4 +1,5 @@
 using Zorbix.Engine;
+using Zorbix.Promo;
 using Zorbix.Game;
 using Zorbix.Shared;
 using Zorbix.App.Automation;
@@ -19,18 +20,25 @@ public sealed class GameApp
     {
         this.options = options;
         script = options.Script;
+        Studio = studio ?? StudioAddresses.Offline();
         Engine = GameSetup.CreateEngine(new EngineOptions
         {
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,
-        }, SceneIndex.Title);
-        Studio = studio ?? StudioAddresses.Offline();
+        }, SceneIndex.Title, ConnectToStudio);
         Studio.Attach(Engine.MainThread);
         Engine.Services.Set(Studio);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
+    }
+
+    /// <summary>Points the managers that talk to the studio at its addresses, before the first scene wakes.</summary>
+    private void ConnectToStudio(GameEngine engine)
+    {
+        var studio = Studio;
+        CrossPromotionAds.EnsureExists(engine.World).promotionHost = () => studio.PromotionHost;
     }
 
     /// <summary>Exit code of a copy started on a data folder that another copy holds.</summary>

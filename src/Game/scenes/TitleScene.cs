@@ -1,5 +1,6 @@
 using Zorbix.Ads;
 using Zorbix.Engine;
+using Zorbix.Promo;
 using Zorbix.Scenes.Title;
 using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
@@ -21,6 +22,7 @@ public static class TitleScene
         var loadingView = LoadingCanvasLayout.Build(world);
         PrivacyGateLayout.Build(world, loadingView);
         InterstitialAds.EnsureExists(world);
+        CrossPromotionAds.EnsureExists(world);
 
         var topHop = TitleBackdrop.Build(world);
         var volume = SoundSettingsBuilder.AddManager(world, world.Create("VolumeManager"));
@@ -31,5 +33,6 @@ public static class TitleScene
         TitleMenuLayout.Build(world, canvas.transform, controller);
         controller.settingsPanel = SettingsPanelLayout.Build(world, canvas.transform, volume);
         controller.exitPanel = ExitPanelLayout.Build(world, canvas.transform, controller);
+        controller.moreGamesPanel = PromotionPanelLayout.Build(world, canvas.transform);
     }
 }

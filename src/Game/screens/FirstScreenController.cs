@@ -21,6 +21,8 @@ public sealed class FirstScreenController : Component
     public GameObject PlayButon;
     public GameObject exitPanel;
     public GameObject settingsPanel;
+    /// <summary>The panel of the studio's other games.</summary>
+    public GameObject moreGamesPanel;
     /// <summary>The tower's top block, which hops as the title leaves; may be absent.</summary>
     public TowerTopHop towerTopHop;
 
@@ -59,6 +61,7 @@ public sealed class FirstScreenController : Component
         if (Prefs.GetInt(PrefKeys.PrivacyPolicy) == 0) return;
         if (exitPanel.activeInHierarchy) exitPanel.SetActive(false);
         else if (settingsPanel.activeInHierarchy) settingsPanel.SetActive(false);
+        else if (moreGamesPanel != null && moreGamesPanel.activeInHierarchy) moreGamesPanel.SetActive(false);
         else exitPanel.SetActive(true);
     }
 }

@@ -10,4 +10,6 @@ public static class TitleControlNames
     public const string CloseSettings = "CloseSettings";
     public const string Quit = "QuitButton";
     public const string Cancel = "CancelButton";
+    public const string MoreGames = "MoreGamesButton";
+    public const string CloseMoreGames = "CloseMoreGames";
 }

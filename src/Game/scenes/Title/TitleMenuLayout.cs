@@ -5,7 +5,7 @@ using Zorbix.Screens;
 
 namespace Zorbix.Scenes.Title;
 
-/// <summary>The title screen itself: the logo at the top with the tagline hanging from it, and the menu with Play and the settings button at the bottom.</summary>
+/// <summary>The title screen itself: the logo at the top with the tagline hanging from it, and the menu with Play, the settings button and the studio's other games at the bottom.</summary>
 internal static class TitleMenuLayout
 {
     private const string Tagline = "Tap. Stack. Reach the sky.";
@@ -23,8 +23,10 @@ internal static class TitleMenuLayout
         menu.gameObject.AddComponent<Animator>().AddState(FirstScreenController.MenuLeaveState, UiAnimations.SlideOutDown(700f, 0.5f));
         var play = UiButtons.WordButton(world, TitleControlNames.Play, menu.transform, UiAnchors.Top, Vector2.Zero, new Vector2(620f, 210f),
             UiPalette.Accent, "PLAY", 92f, UiPalette.White, controller.Play, IconShape.Play);
-        UiButtons.IconButton(world, TitleControlNames.Settings, menu.transform, UiAnchors.Bottom, new Vector2(0f, 20f), 150f,
+        UiButtons.IconButton(world, TitleControlNames.Settings, menu.transform, UiAnchors.Bottom, new Vector2(-110f, 20f), 150f,
             UiPalette.Secondary, IconShape.Settings, () => controller.settingsPanel.SetActive(true));
+        UiButtons.IconButton(world, TitleControlNames.MoreGames, menu.transform, UiAnchors.Bottom, new Vector2(110f, 20f), 150f,
+            UiPalette.Confirm, IconShape.MoreGames, () => controller.moreGamesPanel.SetActive(true));
 
         controller.WibbonImage = logo.gameObject;
         controller.MenuButtons = menu.gameObject;

@@ -1,0 +1,26 @@
+using Zorbix.Engine;
+
+namespace Zorbix.Promo;
+
+/// <summary>What the list builder reads from the cache, off the main thread: the catalogue, and the pictures when asked.</summary>
+internal sealed record CachedList(PromotionCatalogue Catalogue, string CatalogueProblem, PictureBundle Bundle, string BundleProblem)
+{
+    public static CachedList Read(PromotionFiles files, bool openBundleFile)
+    {
+        PromotionCatalogue catalogue = null;
+        string catalogueProblem = null;
+        var text = RegularFileReader.Read(files.CataloguePath, PromotionLimits.MaxCatalogueBytes);
+        if (text.Bytes == null) catalogueProblem = text.Status == FileReadStatus.Missing ? null : text.Problem;
+        else PromotionCatalogue.TryParse(text.Bytes, out catalogue, out catalogueProblem);
+
+        PictureBundle bundle = null;
+        string bundleProblem = null;
+        if (openBundleFile)
+        {
+            var pictures = RegularFileReader.Read(files.BundlePath, PictureBundle.MaxBundleBytes);
+            if (pictures.Bytes == null) bundleProblem = pictures.Problem;
+            else PictureBundle.TryRead(pictures.Bytes, out bundle, out bundleProblem);
+        }
+        return new CachedList(catalogue, catalogueProblem, bundle, bundleProblem);
+    }
+}

@@ -1,0 +1,18 @@
+using Zorbix.Engine;
+using Zorbix.Shared;
+
+namespace Zorbix.Promo;
+
+/// <summary>The promotion panel: each time it opens it asks the manager to show the list of the studio's games.</summary>
+public sealed class ShowCrossPromoGames : Component
+{
+    /// <summary>The button template: first child a picture, second child a title; tagged "prototype".</summary>
+    public GameObject PrototypeButton;
+    /// <summary>Where the buttons go; a grid lays them out.</summary>
+    public GameObject PrototypeContent;
+    /// <summary>Shown until the list is built.</summary>
+    public GameObject PrototypeLoading;
+
+    protected override void OnEnabled() =>
+        LiveInstance.Of(CrossPromotionAds.instance, Engine)?.Show(gameObject, PrototypeButton, PrototypeContent, PrototypeLoading);
+}
