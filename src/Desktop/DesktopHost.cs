@@ -56,7 +56,7 @@ internal static class DesktopHost
                 engine.Screen.Width = width;
                 engine.Screen.Height = height;
                 clock.ApplyTargetRate(engine.Screen.TargetFrameRate);
-                input.Poll(width, height, keys);
+                input.Poll(width, height, keys, windowState.HasFocus);
 
                 app.Frame(clock.Tick());
                 audio.Update();

@@ -14,6 +14,8 @@ internal sealed class WindowStateWatcher
     public WindowStateWatcher(GameEngine engine) => this.engine = engine;
 
     public bool Minimised { get; private set; }
+    /// <summary>Whether the game has the focus as the last observation found.</summary>
+    public bool HasFocus { get; private set; } = true;
 
     public void Observe(bool focused, bool minimised)
     {
@@ -25,5 +27,6 @@ internal sealed class WindowStateWatcher
         engine.SetPaused(minimised);
         if (hasFocus) engine.SetFocus(true);
         Minimised = minimised;
+        HasFocus = hasFocus;
     }
 }

@@ -22,7 +22,7 @@ internal static class SettingsPanelLayout
         SoundSettingsBuilder.Switches(world, volume, effects, music, SwitchSize);
 
         UiButtons.IconButton(world, TitleControlNames.CloseSettings, card.transform, UiAnchors.TopRight, new Vector2(30f, 30f), 130f,
-            UiPalette.Danger, IconShape.Close, () => panel.SetActive(false));
+            UiPalette.Danger, IconShape.Close, () => panel.SetActive(false)).isMain = true;
         return panel;
     }
 
