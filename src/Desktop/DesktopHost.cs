@@ -13,7 +13,7 @@ internal static class DesktopHost
 {
     private const double MinimisedPollSeconds = 0.05;
 
-    public static int Run(LaunchOptions options, Zorbix.Shared.StudioAddresses studio)
+    public static int Run(LaunchOptions options, string dataFolder, Zorbix.Shared.StudioAddresses studio)
     {
         if (!GameWindow.Open("Zorbix"))
         {
@@ -21,7 +21,7 @@ internal static class DesktopHost
             return 1;
         }
         var audio = AudioDevice.Open();
-        var platform = new DesktopPlatform(options.DataDir);
+        var platform = new DesktopPlatform(dataFolder);
         var app = new GameApp(options, platform.Services, audio, studio);
         var engine = app.Engine;
         platform.Log = engine.Log;

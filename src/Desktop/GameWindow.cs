@@ -15,12 +15,13 @@ internal static class GameWindow
     public static bool Open(string title)
     {
         // The library crashes rather than fail when it finds no X display, so look first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!DisplayProbe.Answers()) return false;
         LibraryLog.RouteToStandardError();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinimumHeight * DefaultWidth / DefaultHeight, MinimumHeight);
         FitToMonitor();
         return true;
