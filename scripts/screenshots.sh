@@ -34,3 +34,11 @@ shot play      900 ""          "" --autoplay
 shot pause     260 "$returning" $'40 press PlayButon\n150 tap 270 480\n230 press PauseButton'
 shot gameover  300 "$returning" $'40 press PlayButon\n150 tap 270 480\n160 tap 270 480'
 shot rateprompt 200 "$fifth"   $'40 press PlayButon\n150 tap 270 480\n160 tap 270 480'
+# The promotion panel fills from the embedded studio service; the wait covers its start and the downloads.
+shot promo     300 "$returning" "40 press MoreGamesButton"
+shot promo-landscape 300 "$returning" "40 press MoreGamesButton" --window-size 960x540
+shot adinterstitial 200 "$returning" "120 ad interstitial release"
+shot adinterstitialclose 620 "$returning" "120 ad interstitial test"
+shot adappopen 260 "$returning" "120 ad app-open release"
+shot adrewarded 200 "$returning" "120 ad rewarded release"
+shot adrewardeddone 960 "$returning" "120 ad rewarded test"

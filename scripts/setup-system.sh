@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# System packages for the window (and its tests under Xvfb), fonts, and a silent audio device; safe to run again.
+# System packages for the window (and its tests under Xvfb), fonts, the studio service's PostgreSQL server and a
+# silent audio device; safe to run again.
 set -euo pipefail
 packages=(
   xvfb xauth xdotool                            # a virtual display for the window tests, and real X input
@@ -7,6 +8,7 @@ packages=(
   libx11-6 libx11-xcb1 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6 libxrender1
   libasound2                                    # sound; without it the game runs silent
   fontconfig fonts-comfortaa fonts-dejavu-core  # the rounded UI type and its fallback
+  postgresql                                    # the studio service's PostgreSQL store (15 on Debian 12); tests run a throw-away cluster
 )
 need=()
 for p in "${packages[@]}"; do

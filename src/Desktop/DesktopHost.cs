@@ -15,7 +15,7 @@ internal static class DesktopHost
 
     public static int Run(LaunchOptions options, string dataFolder, Zorbix.Shared.StudioAddresses studio)
     {
-        if (!GameWindow.Open("Zorbix"))
+        if (!GameWindow.Open("Zorbix", options.WindowWidth, options.WindowHeight))
         {
             Console.Error.WriteLine("No window could be opened; is a display available? --headless runs without one.");
             return 1;

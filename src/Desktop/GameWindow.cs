@@ -12,18 +12,18 @@ internal static class GameWindow
     private const int MonitorMargin = 64;
 
     /// <summary>Opens the window; false when there is no display to open it on.</summary>
-    public static bool Open(string title)
+    public static bool Open(string title, int? width = null, int? height = null)
     {
         // The library crashes rather than fail when it finds no X display, so look first.
         if (!DisplayProbe.Answers()) return false;
         LibraryLog.RouteToStandardError();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        Raylib.InitWindow(width ?? DefaultWidth, height ?? DefaultHeight, title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinimumHeight * DefaultWidth / DefaultHeight, MinimumHeight);
-        FitToMonitor();
+        if (width == null) FitToMonitor();
         return true;
     }
 

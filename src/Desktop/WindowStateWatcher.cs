@@ -1,10 +1,15 @@
+using Zorbix.Ads.Presentation;
 using Zorbix.Engine;
+using Zorbix.SdkStandIns.Activity;
+using Zorbix.SdkStandIns.Ads;
 
 namespace Zorbix.Desktop;
 
 /// <summary>
 /// Passes the window's focus and minimised state to the engine: focus is lost before the app pauses
-/// and the app resumes before focus returns, as on a phone going to the background and back.
+/// and the app resumes before focus returns, as on a phone going to the background and back. A full-screen ad
+/// in front holds the focus and the pause as well. Minimising is the phone's Home button: the activity plugin
+/// hears it, and the ads SDK reports the app in the background until the window is restored.
 /// </summary>
 internal sealed class WindowStateWatcher
 {
@@ -21,11 +26,18 @@ internal sealed class WindowStateWatcher
     {
         // Without a window manager the window may never be given focus; it then plays as if it had it.
         if (focused) everFocused = true;
-        bool hasFocus = (focused || !everFocused) && !minimised;
+        bool adInFront = AdLayer.Of(engine)?.IsInFront == true;
+        bool hasFocus = (focused || !everFocused) && !minimised && !adInFront;
 
         if (!hasFocus) engine.SetFocus(false);
-        engine.SetPaused(minimised);
+        engine.SetPaused(minimised || adInFront);
         if (hasFocus) engine.SetFocus(true);
+
+        if (minimised != Minimised)
+        {
+            if (minimised) CustomVexaPlayerActivity.ReportHomePressed();
+            AppStateNotifier.Report(minimised ? AppState.Background : AppState.Foreground);
+        }
         Minimised = minimised;
         HasFocus = hasFocus;
     }

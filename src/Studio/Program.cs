@@ -13,7 +13,19 @@ if (options == null)
     return 2;
 }
 
-await using var server = await StudioServer.StartAsync(options);
+StudioServer started;
+try
+{
+    started = await StudioServer.StartAsync(options);
+}
+catch (Exception e) when (e is System.Data.Common.DbException or ArgumentException)
+{
+    // The database's or the driver's own words (a refused login, an unknown host, a malformed setting); they name
+    // keys and hosts, never the password, and the inner exceptions that might quote a value stay unprinted.
+    Console.Error.WriteLine($"zorbix-studio: cannot start the {options.Store} store: {e.Message}");
+    return 1;
+}
+await using var server = started;
 Console.Out.WriteLine($"zorbix-studio listening on {server.BaseAddress} with data in {options.DataDir}");
 var lifetime = server.Services.GetRequiredService<IHostApplicationLifetime>();
 var stopped = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

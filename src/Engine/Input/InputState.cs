@@ -93,6 +93,9 @@ public sealed class InputState
         PointerPosition = position;
     }
 
+    /// <summary>A layer in front took this frame's back key: the game no longer sees it.</summary>
+    public void ConsumeBackReleased() => BackReleased = false;
+
     internal void BeginFrame()
     {
         bool down = false, up = false;

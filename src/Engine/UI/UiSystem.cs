@@ -16,8 +16,11 @@ public sealed class UiSystem
     private bool orderDirty;
     private int nextSerial;
 
+    private readonly GameEngine engine;
+
     internal UiSystem(GameEngine engine)
     {
+        this.engine = engine;
         hitTester = new UiHitTester(this);
         pointer = new UiPointerRouter(engine, this);
         keyboard = new UiKeyboard(engine, this);
@@ -33,6 +36,12 @@ public sealed class UiSystem
         return canvases[index];
     }
 
+    /// <summary>
+    /// While set, a layer in front of everything owns the back key: each release goes to it, before the pointer
+    /// is routed, and the game does not see it.
+    /// </summary>
+    public Action BackKeyTaker { get; set; }
+
     /// <summary>The button held down right now, if any.</summary>
     public Button PressedButton => pointer.Pressed;
 
@@ -46,6 +55,12 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         if (orderDirty) SortCanvases();
+        var taker = BackKeyTaker;
+        if (taker != null && engine.Input.BackReleased)
+        {
+            engine.Input.ConsumeBackReleased();
+            taker();
+        }
         pointer.Process();
         keyboard.Process();
     }

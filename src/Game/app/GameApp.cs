@@ -1,5 +1,5 @@
+using Zorbix.Ads;
 using Zorbix.Engine;
-using Zorbix.Promo;
 using Zorbix.Game;
 using Zorbix.Shared;
 using Zorbix.App.Automation;
@@ -20,25 +20,19 @@ public sealed class GameApp
     {
         this.options = options;
         script = options.Script;
-        Studio = studio ?? StudioAddresses.Offline();
         Engine = GameSetup.CreateEngine(new EngineOptions
         {
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,
-        }, SceneIndex.Title, ConnectToStudio);
+        }, SceneIndex.Title);
+        Studio = studio ?? StudioAddresses.Offline();
         Studio.Attach(Engine.MainThread);
+        AdServices = new AdServices(Engine.DataFolder, Engine.Log);
         Engine.Services.Set(Studio);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create());
         frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
-    }
-
-    /// <summary>Points the managers that talk to the studio at its addresses, before the first scene wakes.</summary>
-    private void ConnectToStudio(GameEngine engine)
-    {
-        var studio = Studio;
-        CrossPromotionAds.EnsureExists(engine.World).promotionHost = () => studio.PromotionHost;
     }
 
     /// <summary>Exit code of a copy started on a data folder that another copy holds.</summary>
@@ -54,6 +48,9 @@ public sealed class GameApp
     public StudioAddresses Studio { get; }
     public RunObserver Observer => observer;
 
+    /// <summary>The ads SDK's and the analytics client's link to the studio.</summary>
+    public AdServices AdServices { get; }
+
     /// <summary>Runs one frame; the bot acts first when autoplay is on.</summary>
     public void Frame(float realSeconds)
     {
@@ -61,6 +58,7 @@ public sealed class GameApp
         bot?.BeforeFrame();
         observer.BeforeFrame();
         Engine.Step(realSeconds);
+        AdServices.Update(Studio);
         observer.AfterFrame();
     }
 
@@ -71,6 +69,7 @@ public sealed class GameApp
     public void Finish()
     {
         Engine.Shutdown();
-        if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine));
+        if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine, AdServices.EventQueue));
+        AdServices.Dispose();
     }
 }

@@ -1,10 +1,11 @@
 using Zorbix.Engine;
 using Zorbix.Scenes;
+using Zorbix.Scenes.Ads;
 
 namespace Zorbix.App;
 
 /// <summary>
-/// Builds an engine with the game's scenes registered and the first scene queued to load on the first frame:
+/// Builds an engine with the game's scenes registered, the full-screen ad layer in place, and the first scene queued to load on the first frame:
 /// the one way the app, the tests and the benchmark start the game.
 /// </summary>
 public static class GameSetup
@@ -15,6 +16,7 @@ public static class GameSetup
     {
         var engine = new GameEngine(options);
         SceneCatalog.Register(engine);
+        AdLayerLayout.Build(engine.World);
         prepare?.Invoke(engine);
         engine.Scenes.LoadScene(firstScene);
         return engine;

@@ -25,6 +25,8 @@ public sealed class LaunchOptions
     public string StudioUrl;
     /// <summary>No studio service at all: every request the game makes fails as with no network.</summary>
     public bool Offline;
+    /// <summary>The window's size in pixels, when not the default portrait one.</summary>
+    public int? WindowWidth, WindowHeight;
 
     public static string Usage => """
         usage: zorbix [options]
@@ -42,6 +44,7 @@ public sealed class LaunchOptions
                                    'FRAME back', 'FRAME focus on|off', 'FRAME pause on|off'
           --studio URL             use the studio service running at URL (default: start one inside the
                                    game on 127.0.0.1, any free port, data in DIR/studio)
+          --window-size WxH        open the window at W by H pixels (default 540x960; e.g. 960x540 for landscape)
           --offline                start no studio service: every request fails as with no network
         """;
 
@@ -67,6 +70,15 @@ public sealed class LaunchOptions
                         return null;
                     }
                     o.StudioUrl = studio;
+                    break;
+                case "--window-size":
+                    if (!TakeValue(args, ref i, arg, out var size, out error)) return null;
+                    if (!TryParseSize(size, out int w, out int h))
+                    {
+                        error = $"--window-size needs WIDTHxHEIGHT, each from {MinWindowSide} to {MaxWindowSide}, not '{size}'";
+                        return null;
+                    }
+                    (o.WindowWidth, o.WindowHeight) = (w, h);
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out var dir, out error)) return null;
@@ -110,6 +122,18 @@ public sealed class LaunchOptions
         }
         if (o.InputScriptPath != null && (o.Script = InputScript.Load(o.InputScriptPath, out error)) == null) return null;
         return o;
+    }
+
+    private const int MinWindowSide = 200, MaxWindowSide = 8192;
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
     }
 
     private static bool TakeValue(string[] args, ref int i, string name, out string value, out string error)

@@ -18,8 +18,9 @@ public sealed partial class CrossPromotionAds : Component
 
     public static CrossPromotionAds instance;
 
-    /// <summary>The studio's web server (scheme and host, no trailing "/"); null while there is none to reach.</summary>
-    public Func<string> promotionHost = () => null;
+    /// <summary>The studio's web server (scheme and host, no trailing "/"); null while there is none to reach.
+    /// By default the studio's promotion host as the app set it.</summary>
+    public Func<string> promotionHost;
     /// <summary>This app's own package id: never listed in the second pass.</summary>
     public string ownPackageId = AppIdentity.PackageId;
     /// <summary>Asked whether a game is installed.</summary>
@@ -43,8 +44,10 @@ public sealed partial class CrossPromotionAds : Component
 
     private PromotionFiles files;
 
-    public string androidJSONUrl => promotionHost() + CataloguePath;
-    public string bundleURL => promotionHost() + BundlePath;
+    public string androidJSONUrl => Host() + CataloguePath;
+    public string bundleURL => Host() + BundlePath;
+
+    private string Host() => promotionHost != null ? promotionHost() : StudioAddresses.Of(Engine).PromotionHost;
 
     public PromotionFiles Files => files;
 

@@ -52,22 +52,22 @@ public static class StudioApp
 
         var store = StudioBackends.CreateStore(options);
         await store.InitializeAsync(StudioDefaults.Seed, ct);
-        var bus = StudioBackends.CreatePushBus(options);
 
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(store);
-        builder.Services.AddSingleton(bus);
+        builder.Services.AddSingleton(sp => StudioBackends.CreatePushBus(options, sp.GetRequiredService<ILoggerFactory>()));
         builder.Services.AddSingleton(new AdminToken(AdminTokens.Resolve(options)));
         builder.Services.AddSingleton<AdminAuthFilter>();
         builder.Services.AddSingleton(sp => new FetchThrottle(options.ConfigFetchLimit, options.ConfigFetchWindow, sp.GetRequiredService<TimeProvider>()));
-        builder.Services.AddSingleton(sp => new PushHub(store, bus, options.PushQueueLimit, options.PushKeepAlive,
+        builder.Services.AddSingleton(sp => new PushHub(store, sp.GetRequiredService<IPushBus>(), options.PushQueueLimit, options.PushKeepAlive,
             sp.GetRequiredService<IHostApplicationLifetime>()));
         builder.Services.AddSingleton(sp => PromoContent.Open(options.ContentDir, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Zorbix.Studio.Promo")));
         builder.Services.AddSingleton(sp => new AdFiller(store, sp.GetRequiredService<PromoContent>(), sp.GetRequiredService<TimeProvider>(), Random.Shared.NextDouble));
         configure?.Invoke(builder);
 
         var app = builder.Build();
+        app.Services.GetRequiredService<IPushBus>();  // an instance listens for the others from the start
         app.Services.GetRequiredService<PromoContent>();  // first start draws the default content now, not on the first request
         Map(app);
         return app;

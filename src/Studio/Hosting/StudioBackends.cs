@@ -11,10 +11,12 @@ public static class StudioBackends
     public static IStudioStore CreateStore(StudioOptions options) => options.Store switch
     {
         StudioOptions.SqliteStore => new SqliteStudioStore(Path.Combine(options.DataDir, SqliteFileName)),
-        StudioOptions.PostgresStore => throw new InvalidOperationException("this build has no PostgreSQL store yet"),
+        StudioOptions.PostgresStore => new PostgresStudioStore(options.ConnectionString),
         _ => throw new InvalidOperationException($"unknown store '{options.Store}'"),
     };
 
     /// <summary>Service instances sharing one database relay announcements; a lone instance needs only its own.</summary>
-    public static IPushBus CreatePushBus(StudioOptions options) => new InProcessPushBus();
+    public static IPushBus CreatePushBus(StudioOptions options, ILoggerFactory loggers) => options.Store == StudioOptions.PostgresStore
+        ? new PostgresPushBus(options.ConnectionString, loggers.CreateLogger<PostgresPushBus>())
+        : new InProcessPushBus();
 }

@@ -19,6 +19,12 @@ public sealed class InProcessPushBus : IPushBus
         if (byToken.TryGetValue(token, out var listeners)) listeners.WakeAll();
     }
 
+    /// <summary>Wakes every listener of this process, e.g. after announcements may have been missed.</summary>
+    public void WakeAll()
+    {
+        foreach (var listeners in byToken.Values) listeners.WakeAll();
+    }
+
     public IDisposable Listen(string token, Action wake)
     {
         while (true)

@@ -5,6 +5,7 @@ using Zorbix.Promo;
 using Zorbix.Scenes.Title;
 using Zorbix.SdkStandIns.Android;
 using Zorbix.Shared;
+using Zorbix.Tests.Doubles;
 using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Promo;
@@ -25,8 +26,7 @@ internal sealed class PromoFixture : EngineFixture
     public PromoFixture(PromoDevice device, string host, bool networkReachable = true, Action<CrossPromotionAds> configure = null)
         : base(GameSetup.CreateEngine(new EngineOptions
             {
-                DataDirectory = device.DataFolder,
-                Platform = new RecordingPlatform { IsReachable = networkReachable }.Services,
+                Platform = new RecordingPlatform(device.DataFolder) { IsReachable = networkReachable }.Services,
                 Audio = new RecordingAudioBackend(),
             }, SceneIndex.Title, engine =>
             {

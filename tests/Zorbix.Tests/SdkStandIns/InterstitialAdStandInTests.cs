@@ -8,17 +8,17 @@ public sealed class InterstitialAdStandInTests
     private readonly ManualScheduler scheduler = new();
 
     [Fact]
-    public void A_load_fails_later_through_the_scheduler_with_the_stand_ins_own_message()
+    public void A_load_with_no_ad_service_fails_later_through_the_scheduler_with_a_network_error()
     {
         var ad = new InterstitialAd("unit", scheduler);
-        var failures = new List<(object sender, string info)>();
-        ad.OnAdFailedToLoad += (sender, e) => failures.Add((sender, e.LoadError.ResponseInfo));
+        var failures = new List<(object sender, AdErrorCode code)>();
+        ad.OnAdFailedToLoad += (sender, e) => failures.Add((sender, e.LoadError.Code));
 
         ad.Load(new AdRequest());
         Assert.Empty(failures);
 
         scheduler.RunDue();
-        Assert.Equal([(ad, InterstitialAd.NoAdNetworkMessage)], failures);
+        Assert.Equal([(ad, AdErrorCode.NetworkError)], failures);
         Assert.False(ad.IsLoaded());
     }
 

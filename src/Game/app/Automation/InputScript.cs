@@ -7,7 +7,8 @@ namespace Zorbix.App.Automation;
 /// <summary>
 /// Input played back at given frames, for checks and screenshots of the real window. One step a line:
 /// <c>FRAME tap X Y</c> (window pixels), <c>FRAME press NAME</c> (the button on the object of that name),
-/// <c>FRAME back</c>, <c>FRAME focus on|off</c>, <c>FRAME pause on|off</c>; blank lines and <c>#</c> comments are skipped.
+/// <c>FRAME back</c>, <c>FRAME focus on|off</c>, <c>FRAME pause on|off</c>,
+/// <c>FRAME ad interstitial|app-open|rewarded test|release</c> (load an ad of that format and show it once loaded); blank lines and <c>#</c> comments are skipped.
 /// </summary>
 public sealed class InputScript
 {
@@ -16,7 +17,7 @@ public sealed class InputScript
 
     private InputScript(Step[] steps) => this.steps = steps;
 
-    private enum Action { Tap, Press, Back, Focus, Pause }
+    private enum Action { Tap, Press, Back, Focus, Pause, Ad }
 
     private readonly record struct Step(long Frame, Action Action, Vector2 At, string Name, bool On, int Line);
 
@@ -77,8 +78,11 @@ public sealed class InputScript
             case "focus" or "pause" when words.Length == 3 && words[2] is "on" or "off":
                 step = new Step(frame, verb == "focus" ? Action.Focus : Action.Pause, default, null, words[2] == "on", number);
                 return true;
+            case "ad" when words.Length == 4 && AdPreview.TryParseFormat(words[2], out _) && words[3] is "test" or "release":
+                step = new Step(frame, Action.Ad, default, words[2], words[3] == "test", number);
+                return true;
             default:
-                error = Fail("expected 'tap X Y', 'press NAME', 'back', 'focus on|off' or 'pause on|off'");
+                error = Fail("expected 'tap X Y', 'press NAME', 'back', 'focus on|off', 'pause on|off' or 'ad FORMAT test|release'");
                 return false;
         }
     }
@@ -96,6 +100,10 @@ public sealed class InputScript
                 case Action.Focus: engine.SetFocus(s.On); break;
                 case Action.Pause: engine.SetPaused(s.On); break;
                 case Action.Press: Press(engine, s); break;
+                case Action.Ad:
+                    AdPreview.TryParseFormat(s.Name, out var format);
+                    AdPreview.Show(format, s.On);
+                    break;
             }
         }
     }

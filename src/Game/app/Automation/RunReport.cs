@@ -1,5 +1,8 @@
 using System.Text.Json;
+using Zorbix.Ads.Presentation;
 using Zorbix.Engine;
+using Zorbix.SdkStandIns.Ads;
+using Zorbix.SdkStandIns.Cloud;
 using Zorbix.Shared;
 
 namespace Zorbix.App.Automation;
@@ -7,7 +10,7 @@ namespace Zorbix.App.Automation;
 /// <summary>The one JSON object --report prints at exit.</summary>
 public static class RunReport
 {
-    public static string ToJson(RunObserver o, GameEngine engine)
+    public static string ToJson(RunObserver o, GameEngine engine, AnalyticsClient analytics = null)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -24,8 +27,23 @@ public static class RunReport
             w.WriteNumber("slidingFrames", o.SlidingFrames);
             w.WriteNumber("allocBytesPerFrame", Math.Round(o.AllocBytesPerFrame, 2));
             w.WriteNumber("allocBytesPerBlock", Math.Round(o.AllocBytesPerBlock, 1));
+            WriteAdsShown(w, AdLayer.Of(engine));
+            w.WriteStartObject("revenueEvents");
+            w.WriteNumber("queued", analytics?.Logged ?? 0);
+            w.WriteNumber("uploaded", analytics?.Uploaded ?? 0);
+            w.WriteNumber("pending", analytics?.Pending ?? 0);
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteAdsShown(Utf8JsonWriter w, AdLayer layer)
+    {
+        w.WriteStartObject("adsShown");
+        w.WriteNumber("interstitial", layer?.ShownCount(AdFormat.Interstitial) ?? 0);
+        w.WriteNumber("appOpen", layer?.ShownCount(AdFormat.AppOpen) ?? 0);
+        w.WriteNumber("rewarded", layer?.ShownCount(AdFormat.Rewarded) ?? 0);
+        w.WriteEndObject();
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class CanvasManager
         interstitial = new InterstitialAd(InterstitialAdUnitId);
         interstitial.OnAdLoaded += mainThread.OnMainThread((_, _) => HandleInterstitialLoaded());
         interstitial.OnAdFailedToLoad += mainThread.OnMainThread<AdFailedToLoadEventArgs>(
-            (_, e) => HandleInterstitialFailedToLoad(e.LoadError.ResponseInfo));
+            (_, e) => HandleInterstitialFailedToLoad(e.LoadError.ResponseInfo.ToString()));
         interstitial.OnAdOpening += mainThread.OnMainThread((_, _) => HandleInterstitialOpened());
         interstitial.OnAdClosed += mainThread.OnMainThread((_, _) => HandleInterstitialClosed());
         interstitial.Load(new AdRequest());

@@ -1,0 +1,61 @@
+using Zorbix.Engine;
+using Zorbix.SdkStandIns.Ads;
+using Zorbix.SdkStandIns.Cloud;
+using Zorbix.Shared;
+
+namespace Zorbix.Ads;
+
+/// <summary>
+/// Connects the ads SDK and the analytics client to the studio service for one run. The analytics queue opens
+/// at once, so events logged before the service is up are kept; both learn the service's address when it
+/// arrives. Main thread, except that the SDKs read the address from their own threads.
+/// </summary>
+public sealed class AdServices : IDisposable
+{
+    public const string AnalyticsFolderName = "analytics";
+
+    private readonly IDisposable analyticsScope;
+    private volatile Uri studio;
+    private string appliedAddress;
+
+    public AdServices(string dataFolder, Log log)
+    {
+        if (dataFolder == null)
+        {
+            MobileAds.UseStudio(() => studio, DeviceId.Fresh());
+            return;
+        }
+        string folder = Path.Combine(dataFolder, AnalyticsFolderName);
+        string device = DeviceId.LoadOrCreate(folder, log);
+        MobileAds.UseStudio(() => studio, device);
+        try
+        {
+            EventQueue = new AnalyticsClient(folder, new StudioEventTransport(() => studio, device));
+            analyticsScope = Analytics.Use(EventQueue);
+            if (EventQueue.Journal.DamagedLines > 0)
+                log.Warning($"The analytics queue had {EventQueue.Journal.DamagedLines} damaged lines; they were dropped.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning("Analytics events will not be kept this run: " + e.Message);
+        }
+    }
+
+    /// <summary>The durable analytics queue, or null without a data folder or when it refused the queue.</summary>
+    public AnalyticsClient EventQueue { get; }
+
+    /// <summary>Each frame: passes on the service's address once it is known or when it changes.</summary>
+    public void Update(StudioAddresses addresses)
+    {
+        string address = addresses.BaseAddress;
+        if (address == null || ReferenceEquals(address, appliedAddress)) return;
+        appliedAddress = address;
+        studio = new Uri(address);
+    }
+
+    public void Dispose()
+    {
+        analyticsScope?.Dispose();
+        EventQueue?.Dispose();
+    }
+}

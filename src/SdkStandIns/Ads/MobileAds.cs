@@ -1,0 +1,39 @@
+using Zorbix.SdkStandIns.Scheduling;
+
+namespace Zorbix.SdkStandIns.Ads;
+
+/// <summary>The result of initialising the ads SDK.</summary>
+public sealed class InitializationStatus
+{
+    public InitializationStatus(bool networkConfigured) => NetworkConfigured = networkConfigured;
+
+    /// <summary>False when no ad service was given: every load will fail with a network error.</summary>
+    public bool NetworkConfigured { get; }
+}
+
+/// <summary>Start-up of the ads SDK, and where the app tells it which ad service to use and who draws its ads.</summary>
+public static class MobileAds
+{
+    /// <summary>Initialises the SDK; <paramref name="onComplete"/> is raised later on the scheduler's thread. Calling it again is harmless.</summary>
+    public static void Initialize(Action<InitializationStatus> onComplete)
+    {
+        var status = new InitializationStatus(AdNetwork.Current.IsConfigured);
+        if (onComplete != null) SdkEventScheduler.Current.Schedule(() => onComplete(status), TimeSpan.Zero);
+    }
+
+    /// <summary>Fills ads from the studio service at <paramref name="studioAddress"/>; the presenter carries over.</summary>
+    public static void UseStudio(Uri studioAddress, string deviceId) => UseStudio(() => studioAddress, deviceId);
+
+    /// <summary>
+    /// Fills ads from the studio service whose address <paramref name="studioAddress"/> gives at each load (null
+    /// while the service is not reachable yet: the load fails with a network error). Called from any thread.
+    /// </summary>
+    public static void UseStudio(Func<Uri> studioAddress, string deviceId)
+    {
+        var previous = AdNetwork.Current;
+        AdNetwork.Current = new AdNetwork(new StudioAdFillSource(studioAddress, deviceId)) { Presenter = previous.Presenter };
+    }
+
+    /// <summary>Who draws full-screen ads. Without one, every show fails.</summary>
+    public static void SetPresenter(IAdPresenter presenter) => AdNetwork.Current.Presenter = presenter;
+}

@@ -1,0 +1,81 @@
+namespace Zorbix.SdkStandIns.Cloud;
+
+/// <summary>
+/// The analytics client: every logged event goes to the durable queue in <see cref="Folder"/> before the call
+/// returns, and a background loop uploads the queue in batches, backing off after failures. Each event carries
+/// an id of its own, so one sent twice (a crash between the upload and its record) is counted once.
+/// </summary>
+public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
+{
+    public static readonly TimeSpan IdleWait = TimeSpan.FromSeconds(30);
+
+    private readonly EventJournal journal;
+    private readonly AnalyticsUploader uploader;
+    private readonly SemaphoreSlim wake = new(0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly string runId = Guid.NewGuid().ToString("N")[..12];
+    private readonly Task loop;
+    private long sequence;
+    private int logged;
+    private int notSaved;
+
+    /// <summary>Opens the queue in <paramref name="folder"/>; with <paramref name="upload"/> false nothing is sent (tests step the uploader).</summary>
+    public AnalyticsClient(string folder, IEventBatchTransport transport, bool upload = true)
+    {
+        Folder = folder;
+        journal = new EventJournal(folder);
+        uploader = new AnalyticsUploader(journal, transport);
+        loop = upload ? Task.Run(UploadLoopAsync) : Task.CompletedTask;
+        if (journal.PendingCount > 0) wake.Release();
+    }
+
+    public string Folder { get; }
+    public AnalyticsUploader Uploader => uploader;
+    public EventJournal Journal => journal;
+    public int Logged => Volatile.Read(ref logged);
+    public int Uploaded => uploader.Uploaded;
+    public int Pending => journal.PendingCount;
+
+    /// <summary>Events that could not be written to disk; they are still sent in this run.</summary>
+    public int NotSaved => Volatile.Read(ref notSaved);
+
+    public void LogEvent(string name, IReadOnlyList<Parameter> parameters)
+    {
+        var e = new QueuedEvent($"{runId}-{Interlocked.Increment(ref sequence)}", name ?? "", DateTimeOffset.UtcNow,
+            parameters?.ToArray() ?? []);
+        try { journal.Append(e); }
+        catch (IOException) { Interlocked.Increment(ref notSaved); }
+        catch (UnauthorizedAccessException) { Interlocked.Increment(ref notSaved); }
+        Interlocked.Increment(ref logged);
+        wake.Release();
+    }
+
+    public void Dispose()
+    {
+        if (stop.IsCancellationRequested) return;
+        stop.Cancel();
+        try { loop.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
+        journal.Dispose();
+    }
+
+    private async Task UploadLoopAsync()
+    {
+        int failures = 0;
+        var token = stop.Token;
+        while (!token.IsCancellationRequested)
+        {
+            try
+            {
+                var step = await uploader.UploadOnceAsync(token);
+                if (step == UploadStep.Sent) { failures = 0; continue; }
+                if (step == UploadStep.Failed) await Task.Delay(UploadBackoff.After(++failures), token);
+                else await wake.WaitAsync(IdleWait, token);
+            }
+            catch (OperationCanceledException) { return; }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                try { await Task.Delay(UploadBackoff.After(++failures), token); } catch (OperationCanceledException) { return; }
+            }
+        }
+    }
+}

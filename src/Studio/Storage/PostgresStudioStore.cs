@@ -1,0 +1,266 @@
+using Npgsql;
+using static Zorbix.Studio.Storage.PostgresCommands;
+
+namespace Zorbix.Studio.Storage;
+
+/// <summary>
+/// The store for a studio that runs several service instances on one PostgreSQL database. Each call is one
+/// transaction on a pooled connection; every value is a parameter.
+/// </summary>
+public sealed class PostgresStudioStore : IStudioStore
+{
+    private readonly NpgsqlDataSource dataSource;
+
+    public PostgresStudioStore(string connectionString)
+    {
+        dataSource = NpgsqlDataSource.Create(connectionString);
+    }
+
+    public async Task InitializeAsync(StoreSeed seed, CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        await ExecAsync(c, "SELECT pg_advisory_xact_lock($1);", ct, PostgresSchema.InitializeLock);
+        await ExecAsync(c, PostgresSchema.Create, ct);
+        bool fresh = await ExecAsync(c, "INSERT INTO config_meta (id, version) VALUES (1, 1) ON CONFLICT DO NOTHING;", ct) == 1;
+        if (fresh)
+            foreach (var (key, value) in seed.ConfigValues)
+                await ExecAsync(c, "INSERT INTO config_values (key, value) VALUES ($1, $2);", ct, key, value);
+        foreach (var unit in seed.AdUnits)
+            await WriteAdUnitAsync(c, unit, "DO NOTHING", ct);
+        await tx.CommitAsync(ct);
+    }
+
+    public async Task<ConfigSnapshot> GetConfigAsync(CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        // One snapshot for the version and the values, so they always belong together.
+        await using var tx = await c.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead, ct);
+        var snapshot = await ReadConfigAsync(c, ct);
+        await tx.CommitAsync(ct);
+        return snapshot;
+    }
+
+    public async Task<ConfigSnapshot> UpdateConfigAsync(IReadOnlyDictionary<string, string> set, IReadOnlyCollection<string> remove, CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        // Editors queue on the version row, so each sees the values the last one left.
+        await ExecAsync(c, "SELECT version FROM config_meta WHERE id = 1 FOR UPDATE;", ct);
+        int changed = 0;
+        foreach (var key in remove)
+            changed += await ExecAsync(c, "DELETE FROM config_values WHERE key = $1;", ct, key);
+        foreach (var (key, value) in set)
+            changed += await ExecAsync(c,
+                """
+                INSERT INTO config_values (key, value) VALUES ($1, $2)
+                ON CONFLICT (key) DO UPDATE SET value = excluded.value WHERE config_values.value <> excluded.value;
+                """, ct, key, value);
+        if (changed > 0) await ExecAsync(c, "UPDATE config_meta SET version = version + 1 WHERE id = 1;", ct);
+        var snapshot = await ReadConfigAsync(c, ct);
+        await tx.CommitAsync(ct);
+        return snapshot;
+    }
+
+    public async Task<string> RegisterPushDeviceAsync(string deviceId, string newToken, DateTimeOffset at, CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        await ExecAsync(c, "INSERT INTO push_devices (token, device_id, registered_at) VALUES ($1, $2, $3) ON CONFLICT DO NOTHING;",
+            ct, newToken, deviceId, Utc(at));
+        return await ScalarAsync<string>(c, "SELECT token FROM push_devices WHERE device_id = $1;", ct, deviceId);
+    }
+
+    public async Task<bool> PushTokenExistsAsync(string token, CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        return await ScalarAsync<bool>(c, "SELECT EXISTS (SELECT 1 FROM push_devices WHERE token = $1);", ct, token);
+    }
+
+    public async Task<bool> EnqueuePushAsync(string token, PushMessage message, int queueLimit, CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        // Holding the device row while queueing makes a token's sequences commit in order: a stream that removes
+        // "everything up to n" can then never remove a message that was still being written below n.
+        if (await ScalarAsync<string>(c, "SELECT token FROM push_devices WHERE token = $1 FOR UPDATE;", ct, token) == null) return false;
+        await ExecAsync(c, "INSERT INTO push_queue (token, sender, data_json, sent_at) VALUES ($1, $2, $3, $4);",
+            ct, token, message.Sender, StoreJson.WritePushData(message.Data), Utc(message.SentAt));
+        await ExecAsync(c,
+            """
+            DELETE FROM push_queue WHERE token = $1
+              AND seq < (SELECT min(seq) FROM (SELECT seq FROM push_queue WHERE token = $1 ORDER BY seq DESC LIMIT $2) AS kept);
+            """, ct, token, Math.Max(queueLimit, 1));
+        await tx.CommitAsync(ct);
+        return true;
+    }
+
+    public async Task<IReadOnlyList<string>> EnqueuePushToAllAsync(PushMessage message, int queueLimit, CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        var tokens = new List<string>();
+        await using (var cmd = Command(c, "SELECT token FROM push_devices ORDER BY token FOR UPDATE;"))
+        await using (var r = await cmd.ExecuteReaderAsync(ct))
+            while (await r.ReadAsync(ct)) tokens.Add(r.GetString(0));
+        await ExecAsync(c, "INSERT INTO push_queue (token, sender, data_json, sent_at) SELECT token, $1, $2, $3 FROM unnest($4::text[]) AS t (token);",
+            ct, message.Sender, StoreJson.WritePushData(message.Data), Utc(message.SentAt), tokens.ToArray());
+        await ExecAsync(c,
+            """
+            DELETE FROM push_queue WHERE seq IN (
+              SELECT seq FROM (SELECT seq, row_number() OVER (PARTITION BY token ORDER BY seq DESC) AS newest FROM push_queue) AS q
+              WHERE newest > $1);
+            """, ct, Math.Max(queueLimit, 1));
+        await tx.CommitAsync(ct);
+        return tokens;
+    }
+
+    public async Task<IReadOnlyList<QueuedPush>> ReadPushQueueAsync(string token, int max, CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        await using var cmd = Command(c, "SELECT seq, sender, data_json, sent_at FROM push_queue WHERE token = $1 ORDER BY seq LIMIT $2;", token, max);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var list = new List<QueuedPush>();
+        while (await r.ReadAsync(ct))
+            list.Add(new QueuedPush(r.GetInt64(0), new PushMessage(r.GetString(1), StoreJson.ReadPushData(r.GetString(2)), FromUtc(r.GetDateTime(3)))));
+        return list;
+    }
+
+    public async Task RemoveDeliveredPushAsync(string token, long throughSequence, CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        await ExecAsync(c, "DELETE FROM push_queue WHERE token = $1 AND seq <= $2;", ct, token, throughSequence);
+    }
+
+    public async Task<AdUnitSettings> GetAdUnitAsync(string adUnit, CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        var units = await ReadAdUnitsAsync(c, "WHERE ad_unit = $1", ct, adUnit);
+        return units.Count == 0 ? null : units[0];
+    }
+
+    public async Task<IReadOnlyList<AdUnitSettings>> ListAdUnitsAsync(CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        return await ReadAdUnitsAsync(c, "", ct);
+    }
+
+    public async Task SaveAdUnitAsync(AdUnitSettings settings, CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        await WriteAdUnitAsync(c, settings,
+            """
+            DO UPDATE SET format = excluded.format, is_test = excluded.is_test, fill_rate = excluded.fill_rate,
+              latency_ms = excluded.latency_ms, ecpm_interstitial = excluded.ecpm_interstitial,
+              ecpm_app_open = excluded.ecpm_app_open, ecpm_rewarded = excluded.ecpm_rewarded, currency = excluded.currency
+            """, ct);
+    }
+
+    public async Task RecordFillAsync(AdFillRecord fill, CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        await ExecAsync(c,
+            """
+            INSERT INTO ad_fills (fill_id, ad_unit, format, device_id, package_id, value_micros, currency, is_test, at)
+            VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9);
+            """, ct,
+            fill.FillId, fill.AdUnit, AdFormatNames.Name(fill.Format), fill.DeviceId, fill.CreativePackageId,
+            fill.ValueMicros, fill.Currency, fill.IsTest, Utc(fill.At));
+    }
+
+    public async Task<bool> RecordImpressionAsync(string fillId, DateTimeOffset at, CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        return await ExecAsync(c, "UPDATE ad_fills SET impression_at = $2 WHERE fill_id = $1 AND impression_at IS NULL;",
+            ct, fillId, Utc(at)) == 1;
+    }
+
+    public async Task<AppendResult> AppendEventsAsync(IReadOnlyList<AnalyticsEvent> events, CancellationToken ct)
+    {
+        if (events.Count == 0) return new AppendResult(0, 0);
+        var columns = EventColumns.Of(events);
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        // The whole batch is one statement over column arrays; an event already stored is skipped, not an error.
+        int stored = await ExecAsync(c,
+            """
+            INSERT INTO events (device_id, client_event_id, name, time, day, params_json,
+                                revenue_kind, revenue_value, revenue_currency, revenue_ad_unit)
+            SELECT * FROM unnest($1::text[], $2::text[], $3::text[], $4::timestamptz[], $5::date[], $6::text[],
+                                 $7::smallint[], $8::float8[], $9::text[], $10::text[])
+            ON CONFLICT DO NOTHING;
+            """, ct,
+            columns.Devices, columns.Ids, columns.Names, columns.Times, columns.Days, columns.Parameters,
+            columns.RevenueKinds, columns.RevenueValues, columns.RevenueCurrencies, columns.RevenueAdUnits);
+        return new AppendResult(stored, events.Count - stored);
+    }
+
+    public async Task<IReadOnlyList<RevenueSummaryRow>> GetRevenueSummaryAsync(CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        await using var cmd = Command(c,
+            """
+            SELECT day, revenue_ad_unit, revenue_currency,
+                   count(*) FILTER (WHERE revenue_kind = 1), coalesce(sum(revenue_value) FILTER (WHERE revenue_kind = 1), 0),
+                   count(*) FILTER (WHERE revenue_kind = 2), coalesce(sum(revenue_value) FILTER (WHERE revenue_kind = 2), 0)
+            FROM events WHERE revenue_kind IS NOT NULL
+            GROUP BY day, revenue_ad_unit, revenue_currency
+            ORDER BY day, revenue_ad_unit, revenue_currency;
+            """);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var rows = new List<RevenueSummaryRow>();
+        while (await r.ReadAsync(ct))
+            rows.Add(new RevenueSummaryRow(r.GetFieldValue<DateOnly>(0), r.GetString(1), r.GetString(2),
+                r.GetInt64(3), r.GetDouble(4), r.GetInt64(5), r.GetDouble(6)));
+        return rows;
+    }
+
+    public async Task<StoreCounts> GetCountsAsync(CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        await using var cmd = Command(c,
+            """
+            SELECT (SELECT count(*) FROM events), (SELECT count(*) FROM push_devices), (SELECT count(*) FROM push_queue),
+                   (SELECT count(*) FROM ad_fills), (SELECT count(*) FROM ad_fills WHERE impression_at IS NOT NULL),
+                   (SELECT count(*) FROM ad_units);
+            """);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        await r.ReadAsync(ct);
+        return new StoreCounts(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5));
+    }
+
+    public ValueTask DisposeAsync() => dataSource.DisposeAsync();
+
+    private static async Task<ConfigSnapshot> ReadConfigAsync(NpgsqlConnection c, CancellationToken ct)
+    {
+        long version = await ScalarAsync<long>(c, "SELECT version FROM config_meta WHERE id = 1;", ct);
+        var values = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        await using var cmd = Command(c, "SELECT key, value FROM config_values;");
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        while (await r.ReadAsync(ct)) values[r.GetString(0)] = r.GetString(1);
+        return new ConfigSnapshot(version, values);
+    }
+
+    // `where` is one of this class's own fixed clauses; the unit comes in as a parameter.
+    private static async Task<List<AdUnitSettings>> ReadAdUnitsAsync(NpgsqlConnection c, string where, CancellationToken ct, params object[] args)
+    {
+        await using var cmd = Command(c,
+            $"SELECT ad_unit, format, is_test, fill_rate, latency_ms, ecpm_interstitial, ecpm_app_open, ecpm_rewarded, currency FROM ad_units {where} ORDER BY ad_unit;",
+            args);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var list = new List<AdUnitSettings>();
+        while (await r.ReadAsync(ct))
+            list.Add(new AdUnitSettings(r.GetString(0), AdFormatNames.Parse(r.GetString(1)), r.GetBoolean(2), r.GetDouble(3),
+                r.GetInt32(4), r.GetDouble(5), r.GetDouble(6), r.GetDouble(7), r.GetString(8)));
+        return list;
+    }
+
+    // `onConflict` is one of this class's own fixed clauses.
+    private static Task<int> WriteAdUnitAsync(NpgsqlConnection c, AdUnitSettings u, string onConflict, CancellationToken ct) =>
+        ExecAsync(c,
+            $"""
+            INSERT INTO ad_units (ad_unit, format, is_test, fill_rate, latency_ms, ecpm_interstitial, ecpm_app_open, ecpm_rewarded, currency)
+            VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9)
+            ON CONFLICT (ad_unit) {onConflict};
+            """, ct,
+            u.AdUnit, AdFormatNames.Name(u.Format), u.IsTestUnit, u.FillRate, u.LatencyMs,
+            u.EcpmInterstitial, u.EcpmAppOpen, u.EcpmRewarded, u.Currency);
+}

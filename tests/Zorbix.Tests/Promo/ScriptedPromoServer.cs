@@ -1,0 +1,69 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Zorbix.Promo;
+
+namespace Zorbix.Tests.Promo;
+
+/// <summary>A Kestrel server on loopback that answers the promotion paths however a test scripts it.</summary>
+public sealed class ScriptedPromoServer : IAsyncLifetime
+{
+    private WebApplication app;
+
+    public RequestDelegate Catalogue { get; set; } = ctx => ctx.Response.WriteAsync("{}");
+    public RequestDelegate Bundle { get; set; } = ctx => Task.CompletedTask;
+
+    public string Host { get; private set; }
+
+    public async Task InitializeAsync()
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        app = builder.Build();
+        app.MapGet(CrossPromotionAds.CataloguePath, (HttpContext ctx) => Catalogue(ctx));
+        app.MapGet(CrossPromotionAds.BundlePath, (HttpContext ctx) => Bundle(ctx));
+        await app.StartAsync();
+        Host = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First().TrimEnd('/');
+    }
+
+    public async Task DisposeAsync() => await app.DisposeAsync();
+
+    public static RequestDelegate Bytes(byte[] body) => ctx => ctx.Response.Body.WriteAsync(body).AsTask();
+
+    public static RequestDelegate Text(string body) => ctx => ctx.Response.WriteAsync(body);
+
+    public static RequestDelegate Status(int status) => ctx =>
+    {
+        ctx.Response.StatusCode = status;
+        return ctx.Response.WriteAsync("the studio is having a bad day");
+    };
+
+    /// <summary>Never answers until the client gives up.</summary>
+    public static RequestDelegate Stall() => ctx => Task.Delay(Timeout.Infinite, ctx.RequestAborted);
+
+    /// <summary>Announces a longer body than it sends, then drops the connection.</summary>
+    public static RequestDelegate Truncated(byte[] body) => async ctx =>
+    {
+        ctx.Response.ContentLength = body.Length;
+        await ctx.Response.Body.WriteAsync(body.AsMemory(0, body.Length / 3));
+        await ctx.Response.Body.FlushAsync();
+        ctx.Abort();
+    };
+
+    /// <summary>Streams a body with no announced length, so only counting it finds it too big.</summary>
+    public static RequestDelegate Streamed(int bytes) => async ctx =>
+    {
+        var chunk = new byte[16 * 1024];
+        for (int sent = 0; sent < bytes && !ctx.RequestAborted.IsCancellationRequested; sent += chunk.Length)
+        {
+            await ctx.Response.Body.WriteAsync(chunk, ctx.RequestAborted);
+            await ctx.Response.Body.FlushAsync(ctx.RequestAborted);
+        }
+    };
+}

@@ -1,0 +1,122 @@
+using System.Text;
+using Zorbix.SdkStandIns.Cloud;
+
+namespace Zorbix.Tests.SdkStandIns;
+
+public sealed class AnalyticsQueueTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("zorbix-analytics-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    private static QueuedEvent Event(string id, double value = 1.5) =>
+        new(id, "paid_ad_impression_new", DateTimeOffset.UnixEpoch.AddDays(20000), [new Parameter("value", value), new Parameter("currency", "USD")]);
+
+    private sealed class ScriptedTransport : IEventBatchTransport
+    {
+        public Func<IReadOnlyList<QueuedEvent>, BatchSendResult> Answer = _ => BatchSendResult.Taken;
+        public readonly List<List<string>> Batches = new();
+
+        public Task<BatchSendResult> SendAsync(IReadOnlyList<QueuedEvent> batch, CancellationToken cancellationToken)
+        {
+            Batches.Add(batch.Select(e => e.Id).ToList());
+            return Task.FromResult(Answer(batch));
+        }
+    }
+
+    [Fact]
+    public void Logged_events_are_on_disk_and_come_back_in_order_with_their_parameters_after_a_reopen()
+    {
+        using (var journal = new EventJournal(folder))
+        {
+            journal.Append(Event("a", 0.25));
+            journal.Append(Event("b"));
+        }
+        using var reopened = new EventJournal(folder);
+        var events = reopened.Peek(10);
+        Assert.Equal(["a", "b"], events.Select(e => e.Id));
+        Assert.Equal([new Parameter("value", 0.25), new Parameter("currency", "USD")], events[0].Parameters);
+    }
+
+    [Fact]
+    public void Uploaded_events_stay_uploaded_across_a_reopen_and_the_journal_is_folded()
+    {
+        using (var journal = new EventJournal(folder))
+        {
+            journal.Append(Event("a"));
+            journal.Append(Event("b"));
+            journal.MarkUploaded(["a"]);
+            Assert.Equal(1, journal.PendingCount);
+        }
+        using (var reopened = new EventJournal(folder))
+            Assert.Equal(["b"], reopened.Peek(10).Select(e => e.Id));
+        Assert.Equal(0, new FileInfo(Path.Combine(folder, EventJournal.UploadedFileName)).Length);
+        Assert.Single(File.ReadAllLines(Path.Combine(folder, EventJournal.EventsFileName)));
+    }
+
+    [Theory]
+    [InlineData("{\"id\":\"c\",\"na")]        // torn in the middle of the last line
+    [InlineData("{\"id\":\"c\"}\n")]          // a whole line that is not a whole event
+    [InlineData("\u0001\u00ff\u00fe\n")]      // damage
+    public void A_damaged_or_torn_line_is_dropped_and_the_rest_is_kept(string tail)
+    {
+        using (var journal = new EventJournal(folder)) journal.Append(Event("a"));
+        File.AppendAllText(Path.Combine(folder, EventJournal.EventsFileName), tail, Encoding.Latin1);
+
+        using (var reopened = new EventJournal(folder))
+        {
+            Assert.Equal(1, reopened.DamagedLines);
+            reopened.Append(Event("d"));
+        }
+        using var again = new EventJournal(folder);
+        Assert.Equal(["a", "d"], again.Peek(10).Select(e => e.Id));
+        Assert.Equal(0, again.DamagedLines);
+    }
+
+    [Fact]
+    public void The_uploader_sends_in_batches_and_a_refused_batch_again_one_event_at_a_time()
+    {
+        var transport = new ScriptedTransport();
+        using var journal = new EventJournal(folder);
+        foreach (var id in new[] { "a", "b", "c" }) journal.Append(Event(id));
+        var uploader = new AnalyticsUploader(journal, transport, batchSize: 2);
+
+        transport.Answer = batch => batch.Count > 1 || batch[0].Id == "b" ? BatchSendResult.Refused : BatchSendResult.Taken;
+        Assert.Equal(UploadStep.Sent, uploader.UploadOnceAsync(default).Result);
+        Assert.Equal([["a", "b"], ["a"], ["b"]], transport.Batches);
+        Assert.Equal((1, 1), (uploader.Uploaded, uploader.Rejected));
+
+        transport.Answer = _ => BatchSendResult.Failed;
+        Assert.Equal(UploadStep.Failed, uploader.UploadOnceAsync(default).Result);
+        Assert.Equal(1, journal.PendingCount);
+
+        transport.Answer = _ => BatchSendResult.Taken;
+        Assert.Equal(UploadStep.Sent, uploader.UploadOnceAsync(default).Result);
+        Assert.Equal(UploadStep.Idle, uploader.UploadOnceAsync(default).Result);
+        Assert.Equal(2, uploader.Uploaded);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(4, 8)]
+    [InlineData(7, 60)]
+    [InlineData(1000, 60)]
+    public void Back_off_doubles_from_a_second_up_to_a_minute(int failures, int seconds) =>
+        Assert.Equal(TimeSpan.FromSeconds(seconds), UploadBackoff.After(failures));
+
+    [Fact]
+    public void The_client_gives_each_event_its_own_id_and_the_queue_keeps_them_for_the_next_run()
+    {
+        using (var client = new AnalyticsClient(folder, new ScriptedTransport(), upload: false))
+        {
+            client.LogEvent("Daily_Ads_Revenue", [new Parameter("value", 0.0125), new Parameter("currency", "EUR")]);
+            client.LogEvent("Daily_Ads_Revenue", [new Parameter("value", 0.0125), new Parameter("currency", "EUR")]);
+            Assert.Equal((2, 2), (client.Logged, client.Pending));
+        }
+        using var next = new EventJournal(folder);
+        var ids = next.Peek(10).Select(e => e.Id).ToList();
+        Assert.Equal(2, ids.Distinct().Count());
+    }
+}
