@@ -37,7 +37,7 @@ public static class GameOverPanelLayout
         screen.bestText = UiBuilder.Line(world, "BestText", card.transform, top, new Vector2(ColumnX, -290f), 380f, "0",
             ScoreSize, UiPalette.Accent, bold: true);
 
-        var badge = UiBuilder.Rect(world, "NewBest", card.transform, top, new Vector2(0f, 10f), new Vector2(380f, 90f));
+        var badge = UiBuilder.Rect(world, "NewBest", card.transform, top, new Vector2(0f, 110f), new Vector2(380f, 90f));
         UiBuilder.Paint(badge, UiPalette.Star, 45f);
         UiBuilder.Label(world, "Label", badge.transform, "NEW BEST!", 54f, UiPalette.Ink, bold: true);
         card.gameObject.AddComponent<NewBestMark>().mark = badge.gameObject;

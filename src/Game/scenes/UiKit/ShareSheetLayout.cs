@@ -15,7 +15,7 @@ public static class ShareSheetLayout
     public const string ShowFile = "ShowSharedFile";
 
     private const float CardWidth = 1040f;
-    private const float CardHeight = 1320f;
+    private const float CardHeight = 1380f;
     private const float ActionSize = 190f;
     private const float ActionStep = 300f;
     private const float ActionsBottom = 170f;
@@ -31,7 +31,7 @@ public static class ShareSheetLayout
         sheet.panel = dimmer.gameObject;
 
         // The card reaches below the window's edge, so only its top corners are round.
-        var card = UiBuilder.Rect(world, "Card", dimmer.transform, UiAnchors.Bottom, new Vector2(0f, CardHeight * 0.5f - UiCards.CornerRadius),
+        var card = UiBuilder.Rect(world, "Card", dimmer.transform, UiAnchors.Bottom, new Vector2(0f, -UiCards.CornerRadius),
             new Vector2(CardWidth, CardHeight));
         UiBuilder.Paint(card, UiPalette.Card, UiCards.CornerRadius, catchesPresses: true);
         sheet.card = card.gameObject.AddComponent<Animator>();
@@ -41,12 +41,12 @@ public static class ShareSheetLayout
         var top = UiAnchors.Top;
         UiBuilder.Paint(UiBuilder.Rect(world, "Handle", card.transform, top, new Vector2(0f, -34f), new Vector2(140f, 14f)),
             UiPalette.Neutral, 7f);
-        sheet.title = UiBuilder.TextBox(world, "Title", card.transform, top, new Vector2(0f, -140f), new Vector2(CardWidth - 120f, 150f),
+        sheet.title = UiBuilder.TextBox(world, "Title", card.transform, top, new Vector2(0f, -70f), new Vector2(CardWidth - 120f, 150f),
             "", 56f, UiPalette.Ink, bold: true);
-        sheet.sharedText = UiBuilder.TextBox(world, "SharedText", card.transform, top, new Vector2(0f, -270f),
-            new Vector2(CardWidth - 120f, 100f), "", 52f, UiPalette.SoftInk);
+        sheet.sharedText = UiBuilder.TextBox(world, "SharedText", card.transform, top, new Vector2(0f, -230f),
+            new Vector2(CardWidth - 120f, 110f), "", 52f, UiPalette.SoftInk);
 
-        var frame = UiBuilder.Rect(world, "PictureFrame", card.transform, top, new Vector2(0f, -590f), new Vector2(300f, 520f));
+        var frame = UiBuilder.Rect(world, "PictureFrame", card.transform, top, new Vector2(0f, -360f), new Vector2(270f, 460f));
         UiBuilder.Paint(frame, UiPalette.Neutral, 24f);
         sheet.pictureFrame = frame.gameObject;
         sheet.picture = UiBuilder.Paint(UiBuilder.Fill(world, "Picture", frame.transform, 10f), Color.White, 16f);
@@ -71,7 +71,7 @@ public static class ShareSheetLayout
     private static Button Action(World world, Transform row, string name, float x, Color face, IconShape icon, string caption, Action onClick)
     {
         var button = UiButtons.IconButton(world, name, row, UiAnchors.Top, new Vector2(x, -ActionSize * 0.5f), ActionSize, face, icon, onClick);
-        UiBuilder.Line(world, "Caption", button.transform, UiAnchors.Bottom, new Vector2(0f, -50f), ActionStep, caption, CaptionSize,
+        UiBuilder.Line(world, "Caption", button.transform, UiAnchors.Bottom, new Vector2(0f, -80f), ActionStep, caption, CaptionSize,
             UiPalette.Ink);
         return button;
     }
