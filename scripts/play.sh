@@ -1,7 +1,15 @@
 #!/usr/bin/env bash
 # The play command: builds and starts the game in a window. Extra arguments go to the game (try --help).
+# Quiet unless something fails: the setup and build output is shown only then.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-./scripts/setup-system.sh
-dotnet build src/Desktop -c Release --nologo -v quiet
+log="$(mktemp)"
+trap 'rm -f "$log"' EXIT
+if ! { ./scripts/setup-system.sh && dotnet build src/Desktop -c Release --nologo -v quiet; } >"$log" 2>&1; then
+  cat "$log" >&2
+  echo "play.sh: the build failed" >&2
+  exit 1
+fi
+rm -f "$log"
+trap - EXIT
 exec dotnet src/Desktop/bin/Release/net10.0/zorbix.dll "$@"

@@ -34,6 +34,7 @@ shot play      900 ""          "" --autoplay
 shot pause     260 "$returning" $'40 press PlayButon\n150 tap 270 480\n230 press PauseButton'
 shot gameover  300 "$returning" $'40 press PlayButon\n150 tap 270 480\n160 tap 270 480'
 shot rateprompt 200 "$fifth"   $'40 press PlayButon\n150 tap 270 480\n160 tap 270 480'
+shot sharesheet 330 "$returning" $'40 press PlayButon\n150 tap 270 480\n160 tap 270 480\n300 press ShareButton'
 # The promotion panel fills from the embedded studio service; the wait covers its start and the downloads.
 shot promo     300 "$returning" "40 press MoreGamesButton"
 shot promo-landscape 300 "$returning" "40 press MoreGamesButton" --window-size 960x540

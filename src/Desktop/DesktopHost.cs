@@ -13,7 +13,7 @@ internal static class DesktopHost
 {
     private const double MinimisedPollSeconds = 0.05;
 
-    public static int Run(LaunchOptions options, Zorbix.Shared.StudioAddresses studio)
+    public static int Run(LaunchOptions options, string dataFolder, Zorbix.Shared.StudioAddresses studio)
     {
         // Work that needs no window runs on pool threads while the window opens.
         GameApp.PrepareInBackground();
@@ -24,7 +24,7 @@ internal static class DesktopHost
             return 1;
         }
         var audio = AudioDevice.Open();
-        var platform = new DesktopPlatform(options.DataDir);
+        var platform = new DesktopPlatform(dataFolder);
         var app = new GameApp(options, platform.Services, audio, studio);
         var engine = app.Engine;
         platform.Log = engine.Log;
@@ -59,7 +59,7 @@ internal static class DesktopHost
                 engine.Screen.Width = width;
                 engine.Screen.Height = height;
                 clock.ApplyTargetRate(engine.Screen.TargetFrameRate);
-                input.Poll(width, height, keys);
+                input.Poll(width, height, keys, windowState.HasFocus);
 
                 app.Frame(clock.Tick());
                 audio.Update();

@@ -16,7 +16,7 @@ internal static class GameWindow
     public static bool Open(string title, int? width = null, int? height = null, bool vsync = true)
     {
         // The library crashes rather than fail when it finds no X display, so look first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!DisplayProbe.Answers()) return false;
         LibraryLog.RouteToStandardError();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -24,6 +24,7 @@ internal static class GameWindow
         Raylib.InitWindow(width ?? DefaultWidth, height ?? DefaultHeight, title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinimumHeight * DefaultWidth / DefaultHeight, MinimumHeight);
         if (width == null) FitToMonitor();
         return true;

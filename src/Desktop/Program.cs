@@ -16,7 +16,13 @@ if (options.Help)
     Console.Out.WriteLine(LaunchOptions.Usage);
     return 0;
 }
-string dataFolder = XdgDataFolder.Resolve(options.DataDir);
+using var runFolder = RunDataFolder.For(options.DataDir, options.Headless || options.Autoplay, out string folderError);
+if (runFolder == null)
+{
+    Console.Error.WriteLine(folderError);
+    return 2;
+}
+string dataFolder = runFolder.Path;
 using var folderLock = DataFolderLock.TryAcquire(dataFolder);
 if (folderLock == null)
 {
@@ -27,4 +33,4 @@ if (folderLock.Problem != null) Console.Error.WriteLine($"[Warning] The data fol
 using var studio = StudioConnection.Open(options, dataFolder);
 return options.Headless
     ? HeadlessRunner.Run(options, HeadlessPlatform.Create(dataFolder), studio.Addresses)
-    : DesktopHost.Run(options, studio.Addresses);
+    : DesktopHost.Run(options, dataFolder, studio.Addresses);

@@ -19,6 +19,8 @@ internal sealed class WindowStateWatcher
     public WindowStateWatcher(GameEngine engine) => this.engine = engine;
 
     public bool Minimised { get; private set; }
+    /// <summary>Whether the game has the focus as the last observation found.</summary>
+    public bool HasFocus { get; private set; } = true;
 
     public void Observe(bool focused, bool minimised)
     {
@@ -37,5 +39,6 @@ internal sealed class WindowStateWatcher
             AppStateNotifier.Report(minimised ? AppState.Background : AppState.Foreground);
         }
         Minimised = minimised;
+        HasFocus = hasFocus;
     }
 }

@@ -8,7 +8,12 @@ internal static class AudioDevice
 {
     public static IAudioBackend Open()
     {
+        // The sound libraries' own complaints about a missing device would bury the one line below.
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        AlsaErrors.Restore();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         Console.Error.WriteLine("No sound device could be opened; playing without sound.");
         return new SilentAudioBackend();

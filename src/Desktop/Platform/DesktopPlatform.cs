@@ -8,7 +8,7 @@ internal sealed class DesktopPlatform
     private readonly XdgUrlOpener urls = new();
     private readonly WindowScreenCapture screenshots = new();
 
-    public DesktopPlatform(string dataDirOption)
+    public DesktopPlatform(string dataFolder)
     {
         Services = new PlatformServices
         {
@@ -19,7 +19,7 @@ internal sealed class DesktopPlatform
             Clipboard = new WindowClipboard(),
             App = HostInfo.App(),
             Device = HostInfo.Device(),
-            DataFolder = XdgDataFolder.Resolve(dataDirOption),
+            DataFolder = dataFolder,
         };
     }
 

@@ -8,12 +8,12 @@ namespace Zorbix.Desktop.Platform;
 /// </summary>
 internal static class HeadlessPlatform
 {
-    public static PlatformServices Create(string dataDirOption, bool networkReachable = false) => new()
+    public static PlatformServices Create(string dataFolder, bool networkReachable = false) => new()
     {
         Kind = RuntimePlatform.Desktop,
         Network = new FixedNetworkReachability(networkReachable),
         App = HostInfo.App(),
         Device = HostInfo.Device(),
-        DataFolder = XdgDataFolder.Resolve(dataDirOption),
+        DataFolder = dataFolder,
     };
 }

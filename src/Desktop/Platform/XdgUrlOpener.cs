@@ -5,22 +5,42 @@ using Zorbix.SdkStandIns.Android;
 
 namespace Zorbix.Desktop.Platform;
 
-/// <summary>Opens web and mail addresses with xdg-open (the address as one argument, no shell); refuses the rest.</summary>
+/// <summary>
+/// Opens addresses with xdg-open (the address as one argument, no shell): web and mail addresses and local
+/// folders, and an app's own scheme when the desktop has a handler for it (asked of xdg-mime off the main
+/// thread); refuses the rest. There is no store app here, so a store link opens the store's web page instead.
+/// </summary>
 internal sealed class XdgUrlOpener : IUrlOpener
 {
+    private const int HandlerQueryMilliseconds = 3000;
+
     /// <summary>Where refusals and failures are reported; the engine's log once the game exists.</summary>
     public Log Log { get; set; }
 
     public void OpenUrl(string url)
     {
-        // No store app here: a store link opens the store's web page instead.
         string asked = url;
         url = StoreLinks.ToWebPage(url);
-        if (url == null || !UrlPolicy.IsAllowed(url))
+        switch (url == null ? UrlPolicy.Verdict.Refused : UrlPolicy.Judge(url))
         {
-            HostReport.Warning(Log, $"Not opening unsupported address: {asked}");
-            return;
+            case UrlPolicy.Verdict.Open:
+                Open(url);
+                break;
+            case UrlPolicy.Verdict.OpenIfHandled:
+                string scheme = new Uri(url).Scheme;
+                Task.Run(() =>
+                {
+                    if (HasHandler(scheme)) Open(url);
+                });
+                break;
+            default:
+                HostReport.Warning(Log, $"Not opening unsupported address: {Printable.Of(asked)}");
+                break;
         }
+    }
+
+    private void Open(string url)
+    {
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
         start.ArgumentList.Add(url);
         try
@@ -29,7 +49,33 @@ internal sealed class XdgUrlOpener : IUrlOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
-            HostReport.Warning(Log, $"Could not open {url}: {e.Message}");
+            HostReport.Warning(Log, $"Could not open {Printable.Of(url)}: {e.Message}");
+        }
+    }
+
+    /// <summary>Whether the desktop names an application for addresses of a scheme.</summary>
+    private static bool HasHandler(string scheme)
+    {
+        var start = new ProcessStartInfo("xdg-mime") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("query");
+        start.ArgumentList.Add("default");
+        start.ArgumentList.Add("x-scheme-handler/" + scheme);
+        try
+        {
+            using var process = Process.Start(start);
+            if (process == null) return false;
+            var output = process.StandardOutput.ReadToEndAsync();
+            process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(HandlerQueryMilliseconds))
+            {
+                process.Kill();
+                return false;
+            }
+            return process.ExitCode == 0 && output.Result.Trim().Length > 0;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            return false;
         }
     }
 }

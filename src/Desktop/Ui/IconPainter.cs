@@ -33,6 +33,8 @@ internal static class IconPainter
             case IconShape.Like: Heart(box); break;
             case IconShape.MoreGames: Tiles(box); break;
             case IconShape.Spinner: Spinner(box); break;
+            case IconShape.Copy: Copy(box); break;
+            case IconShape.Folder: Folder(box); break;
         }
     }
 
@@ -150,5 +152,17 @@ internal static class IconPainter
         b.Box(0.54f, 0.14f, 0.86f, 0.46f, 0.3f);
         b.Box(0.14f, 0.54f, 0.46f, 0.86f, 0.3f);
         b.Box(0.54f, 0.54f, 0.86f, 0.86f, 0.3f);
+    }
+
+    private static void Copy(IconBox b)
+    {
+        b.Outline(0.16f, 0.14f, 0.62f, 0.66f, 0.1f, 0.07f);
+        b.Box(0.38f, 0.34f, 0.84f, 0.86f, 0.1f);
+    }
+
+    private static void Folder(IconBox b)
+    {
+        b.Box(0.12f, 0.22f, 0.46f, 0.36f, 0.3f);
+        b.Box(0.12f, 0.3f, 0.88f, 0.8f, 0.12f);
     }
 }

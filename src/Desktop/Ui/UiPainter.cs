@@ -20,6 +20,7 @@ internal sealed class UiPainter : IDisposable
     public void Draw(GameEngine engine)
     {
         DrawCanvases(engine, behindWorld: false);
+        FocusRing.Draw(engine);
         images.EndFrame();
         texts.EndFrame();
     }

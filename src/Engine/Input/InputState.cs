@@ -25,6 +25,8 @@ public sealed class InputState
     private readonly PendingPointer[] pending = new PendingPointer[PendingCapacity];
     private int pendingStart, pendingCount;
     private bool queuedBackUp, queuedBackDown;
+    private bool queuedSubmit;
+    private int queuedFocusStep;
     private bool held;
 
     /// <summary>The pointer went down this frame and no control took the press.</summary>
@@ -36,6 +38,10 @@ public sealed class InputState
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
     public bool BackReleased { get; private set; }
+    /// <summary>The submit key (Space, Enter) went down this frame: the UI presses a button with it or hands it to the game as a tap.</summary>
+    public bool SubmitPressed { get; private set; }
+    /// <summary>How far the keyboard moved the focus this frame: positive forwards (Tab, right, down), negative back.</summary>
+    public int FocusStep { get; private set; }
     public bool BackHeld { get; private set; }
 
     public void QueuePointerMove(Vector2 position)
@@ -56,6 +62,10 @@ public sealed class InputState
         QueuePointerUp(position);
     }
 
+    public void QueueSubmit() => queuedSubmit = true;
+
+    public void QueueFocusStep(int step) => queuedFocusStep += step;
+
     public void QueueBackDown() => queuedBackDown = true;
     public void QueueBackUp() => queuedBackUp = true;
 
@@ -67,6 +77,21 @@ public sealed class InputState
 
     /// <summary>A control took this frame's press: the game no longer sees it.</summary>
     public void ConsumePointerDown() => PointerDown = false;
+
+    /// <summary>
+    /// A tap that only the game sees, at a window pixel, this frame: what the submit key does when no button
+    /// takes it. A frame that already has a press gets it on the next one instead.
+    /// </summary>
+    internal void TapForGame(Vector2 position)
+    {
+        if (RawPointerDown || held)
+        {
+            QueueTap(position);
+            return;
+        }
+        PointerDown = PointerUp = true;
+        PointerPosition = position;
+    }
 
     /// <summary>A layer in front took this frame's back key: the game no longer sees it.</summary>
     public void ConsumeBackReleased() => BackReleased = false;
@@ -90,6 +115,11 @@ public sealed class InputState
         }
         RawPointerDown = PointerDown = down;
         PointerUp = up;
+
+        SubmitPressed = queuedSubmit;
+        FocusStep = queuedFocusStep;
+        queuedSubmit = false;
+        queuedFocusStep = 0;
 
         BackReleased = queuedBackUp;
         if (queuedBackDown) BackHeld = true;

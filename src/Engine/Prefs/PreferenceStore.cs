@@ -57,6 +57,8 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Writes to storage without blocking the frame: a snapshot is written atomically in the background.</summary>
+    private bool failureReported;
+
     public void Save()
     {
         if (writer == null) return;
@@ -90,7 +92,9 @@ public sealed class PreferenceStore
     {
         var failure = writer.TakeFailure();
         if (failure == null) return;
-        log.Warning(failure);
+        // A folder that refuses one save (read-only, full) refuses the next ones too: say it once a run.
+        if (!failureReported) log.Warning(failure + "; further failed saves this run are not reported");
+        failureReported = true;
         dirty = true;
     }
 }

@@ -10,6 +10,8 @@ public sealed class Button : Component
 
     public ButtonClickEvent onClick = new();
     public bool interactable = true;
+    /// <summary>The main button of its card or panel: the submit key (Space, Enter) presses it.</summary>
+    public bool isMain;
 
     public Color normalColor = Color.White;
     public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);

@@ -20,6 +20,10 @@ public enum IconShape
     Mail,
     Like,
     MoreGames,
+    /// <summary>Two overlapping sheets: copy to the clipboard.</summary>
+    Copy,
+    /// <summary>A folder: show where a file is.</summary>
+    Folder,
     /// <summary>Three quarters of a ring, for something that turns while work goes on.</summary>
     Spinner,
 }

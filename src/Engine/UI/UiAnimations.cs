@@ -21,4 +21,8 @@ public static class UiAnimations
     /// <summary>Fades from one alpha to another.</summary>
     public static UiAnimation Fade(float from, float to, float duration = 0.3f) => new UiAnimation()
         .Add(UiChannel.Alpha, UiKey.At(0f, from), UiKey.At(duration, to, Ease.OutQuad));
+
+    /// <summary>Slides up into place from <paramref name="distance"/> reference units below.</summary>
+    public static UiAnimation SlideInUp(float distance = 1400f, float duration = 0.3f) => new UiAnimation()
+        .Add(UiChannel.OffsetY, UiKey.At(0f, -distance), UiKey.At(duration, 0f, Ease.OutCubic));
 }

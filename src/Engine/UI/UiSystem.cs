@@ -12,6 +12,7 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new();
     private readonly UiHitTester hitTester;
     private readonly UiPointerRouter pointer;
+    private readonly UiKeyboard keyboard;
     private bool orderDirty;
     private int nextSerial;
 
@@ -22,6 +23,7 @@ public sealed class UiSystem
         this.engine = engine;
         hitTester = new UiHitTester(this);
         pointer = new UiPointerRouter(engine, this);
+        keyboard = new UiKeyboard(engine, this);
     }
 
     /// <summary>Enabled canvases, nested ones included; see <see cref="GetCanvas"/>.</summary>
@@ -43,7 +45,13 @@ public sealed class UiSystem
     /// <summary>The button held down right now, if any.</summary>
     public Button PressedButton => pointer.Pressed;
 
-    /// <summary>Hit-tests this frame's press against the controls; a control that takes it consumes it.</summary>
+    /// <summary>The button the keyboard focused, while its focus shows; null otherwise.</summary>
+    public Button FocusedButton => keyboard.Focused;
+
+    /// <summary>
+    /// Hit-tests this frame's press against the controls (a control that takes it consumes it), then applies the
+    /// keyboard's focus steps and submit key.
+    /// </summary>
     internal void ProcessPointer()
     {
         if (orderDirty) SortCanvases();
@@ -54,6 +62,7 @@ public sealed class UiSystem
             taker();
         }
         pointer.Process();
+        keyboard.Process();
     }
 
     /// <summary>The top-most graphic that catches a press at a window pixel, or null when a press there reaches the game.</summary>

@@ -43,7 +43,8 @@ public sealed class LaunchOptions
     public static string Usage => """
         usage: zorbix [options]
           --help                   show this help and exit
-          --data-dir DIR           keep preferences in DIR (default: $XDG_DATA_HOME/zorbix)
+          --data-dir DIR           keep preferences in DIR (default: $XDG_DATA_HOME/zorbix; --headless and
+                                   --autoplay runs use a fresh temporary folder instead)
           --seed N                 seed the random numbers, for repeatable runs
           --headless               no window: fixed 1/60 s frames as fast as possible
           --realtime               with --headless: frames at the pace of the clock, so the studio's

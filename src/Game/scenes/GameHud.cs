@@ -27,6 +27,7 @@ public sealed class GameHud
         GameOverPanelLayout.Build(world, root.transform, screen, controls);
         PausePanelLayout.Build(world, root.transform, screen, sound, controls);
         RatePromptLayout.Build(world, root.transform, screen, controls);
+        ShareSheetLayout.Build(world, root.transform);
         screen.imageTransition = BuildTransition(world, root.transform);
 
         return new GameHud

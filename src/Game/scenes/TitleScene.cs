@@ -32,9 +32,11 @@ public static class TitleScene
         var canvas = UiBuilder.Canvas(world, "TitleCanvas", TitleSortOrder);
         var controller = canvas.gameObject.AddComponent<FirstScreenController>();
         controller.towerTopHop = topHop;
-        TitleMenuLayout.Build(world, canvas.transform, controller);
+        var moreGames = TitleMenuLayout.Build(world, canvas.transform, controller);
         controller.settingsPanel = SettingsPanelLayout.Build(world, canvas.transform, volume);
         controller.exitPanel = ExitPanelLayout.Build(world, canvas.transform, controller);
         controller.moreGamesPanel = PromotionPanelLayout.Build(world, canvas.transform);
+        moreGames.promotionPanel = controller.moreGamesPanel;
+        ShareSheetLayout.Build(world, canvas.transform);
     }
 }

@@ -47,6 +47,11 @@ public sealed partial class CanvasManager : VeltaroHelper
     private Action loadTitle;
 
     private GameObject Menu => StartButtonPanel.transform.parentTransform.gameObject;
+    private int bestAtStart;
+
+    public int BestScore => Prefs.GetInt(PrefKeys.BestScore);
+    /// <summary>This game beat the best score the player had when it began.</summary>
+    public bool IsNewBest => BestScore > bestAtStart;
 
     protected override void OnWake()
     {
@@ -73,7 +78,8 @@ public sealed partial class CanvasManager : VeltaroHelper
 
         scoreText.gameObject.SetActive(false);
         bestText.gameObject.SetActive(false);
-        bestText.SetNumber(Prefs.GetInt(PrefKeys.BestScore));
+        bestAtStart = Prefs.GetInt(PrefKeys.BestScore);
+        bestText.SetNumber(bestAtStart);
     }
 
     protected override void OnFirstFrame() => LiveInstance.Of(InterstitialAds.instance, Engine)?.RequestInterstitial();

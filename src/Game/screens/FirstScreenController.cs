@@ -2,6 +2,7 @@ using System.Collections;
 using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Shared;
+using Zorbix.Screens.Links;
 
 namespace Zorbix.Screens;
 
@@ -59,6 +60,7 @@ public sealed class FirstScreenController : Component
         var loading = LiveInstance.Of(LaunchAds.instance, Engine)?.LoadingCanvas;
         if (loading != null && loading.activeInHierarchy) return;
         if (Prefs.GetInt(PrefKeys.PrivacyPolicy) == 0) return;
+        if (ShareSheet.CloseIfOpen(Engine)) return;
         if (exitPanel.activeInHierarchy) exitPanel.SetActive(false);
         else if (settingsPanel.activeInHierarchy) settingsPanel.SetActive(false);
         else if (moreGamesPanel != null && moreGamesPanel.activeInHierarchy) moreGamesPanel.SetActive(false);

@@ -58,7 +58,7 @@ public sealed class InputScript
         step = default;
         error = null;
         var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        string Fail(string why) => $"input script line {number}: {why}: '{line}'";
+        string Fail(string why) => $"input script line {number}: {why}: '{Printable.Of(line)}'";
         if (!long.TryParse(words[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long frame) || frame < 1)
         {
             error = Fail("a step starts with a frame number from 1");
@@ -126,6 +126,6 @@ public sealed class InputScript
             engine.Input.QueueTap(at);
             return;
         }
-        engine.Log.Warning($"input script line {s.Line}: no button '{s.Name}' can be pressed at frame {s.Frame}");
+        engine.Log.Warning($"input script line {s.Line}: no button '{Printable.Of(s.Name)}' can be pressed at frame {s.Frame}");
     }
 }

@@ -2,35 +2,56 @@ using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
+using Zorbix.Screens.GameScreen;
+using Zorbix.Screens.Links;
 
 namespace Zorbix.Scenes.GameScreen;
 
-/// <summary>The game-over card: the score, the best score, and the Home and Retry controls.</summary>
+/// <summary>
+/// The game-over card: low on the screen over a light dim, so the finished tower the camera zoomed out to stays in
+/// view; the score and the best side by side, a mark for a new best, and the Home, Retry and Share controls.
+/// </summary>
 public static class GameOverPanelLayout
 {
-    private const float CardHeight = 1200f;
-    private const float ScoreSize = 200f;
+    private const float CardHeight = 720f;
+    private const float BottomMargin = 70f;
+    private const float ScoreSize = 150f;
+    private const float ColumnX = 200f;
+    private const float LightDim = 0.4f;
 
     public static void Build(World world, Transform root, CanvasManager screen, GameScreenControls controls)
     {
-        var card = UiCards.DimmedCard(world, "GameOverPanel", root, new Vector2(HudMetrics.CardWidth, CardHeight), out var panel);
+        float lift = -(Canvas.DefaultReferenceSize.Y - CardHeight) * 0.5f + BottomMargin;
+        var card = UiCards.DimmedCard(world, "GameOverPanel", root, new Vector2(HudMetrics.CardWidth, CardHeight), out var panel,
+            lift, LightDim);
         screen.GameOverPanel = panel;
         var top = UiAnchors.Top;
 
-        UiCards.Heading(world, card, "GAME OVER", -90f, HudMetrics.HeadingSize);
-        UiBuilder.Line(world, "ScoreCaption", card.transform, top, new Vector2(0f, -300f), 600f, "SCORE",
-            HudMetrics.CaptionSize, UiPalette.SoftInk);
-        screen.scoreTextGameOver = UiBuilder.Line(world, "Score", card.transform, top, new Vector2(0f, -380f), 700f, "0",
+        UiCards.Heading(world, card, "GAME OVER", -60f, 84f);
+        UiBuilder.Line(world, "ScoreCaption", card.transform, top, new Vector2(-ColumnX, -190f), 360f, "SCORE",
+            HudMetrics.CaptionSize * 0.8f, UiPalette.SoftInk);
+        screen.scoreTextGameOver = UiBuilder.Line(world, "Score", card.transform, top, new Vector2(-ColumnX, -290f), 380f, "0",
             ScoreSize, UiPalette.Ink, bold: true);
-        UiBuilder.Line(world, "BestCaption", card.transform, top, new Vector2(0f, -670f), 600f, "BEST",
-            HudMetrics.CaptionSize, UiPalette.SoftInk);
-        screen.bestText = UiBuilder.Line(world, "BestText", card.transform, top, new Vector2(0f, -750f), 700f, "0",
-            HudMetrics.HeadingSize, UiPalette.Accent, bold: true);
+        UiBuilder.Line(world, "BestCaption", card.transform, top, new Vector2(ColumnX, -190f), 360f, "BEST",
+            HudMetrics.CaptionSize * 0.8f, UiPalette.SoftInk);
+        screen.bestText = UiBuilder.Line(world, "BestText", card.transform, top, new Vector2(ColumnX, -290f), 380f, "0",
+            ScoreSize, UiPalette.Accent, bold: true);
 
-        controls.GameOverHome = UiButtons.IconButton(world, "Home", card.transform, UiAnchors.Bottom, new Vector2(-250f, 80f),
-            HudMetrics.ButtonHeight, UiPalette.Secondary, IconShape.Home, screen.Home);
-        controls.Retry = UiButtons.WordButton(world, GameScreenControlNames.Retry, card.transform, UiAnchors.Bottom, new Vector2(110f, 80f),
-            new Vector2(460f, HudMetrics.ButtonHeight), UiPalette.Accent, "RETRY", HudMetrics.ButtonLabelSize, UiPalette.White,
+        var badge = UiBuilder.Rect(world, "NewBest", card.transform, top, new Vector2(0f, 110f), new Vector2(380f, 90f));
+        UiBuilder.Paint(badge, UiPalette.Star, 45f);
+        UiBuilder.Label(world, "Label", badge.transform, "NEW BEST!", 54f, UiPalette.Ink, bold: true);
+        card.gameObject.AddComponent<NewBestMark>().mark = badge.gameObject;
+
+        controls.GameOverHome = UiButtons.IconButton(world, "Home", card.transform, UiAnchors.Bottom, new Vector2(-300f, 70f),
+            HudMetrics.RoundButtonSize, UiPalette.Secondary, IconShape.Home, screen.Home);
+        controls.Retry = UiButtons.WordButton(world, GameScreenControlNames.Retry, card.transform, UiAnchors.Bottom, new Vector2(0f, 70f),
+            new Vector2(360f, HudMetrics.ButtonHeight), UiPalette.Accent, "RETRY", HudMetrics.ButtonLabelSize, UiPalette.White,
             screen.Retry, IconShape.Retry);
+        controls.Retry.isMain = true;
+        controls.Share = UiButtons.IconButton(world, GameScreenControlNames.Share, card.transform, UiAnchors.Bottom, new Vector2(300f, 70f),
+            HudMetrics.RoundButtonSize, UiPalette.Confirm, IconShape.Share, null);
+        var share = controls.Share.gameObject.AddComponent<NativeShare>();
+        controls.Share.onClick.AddListener(() => share.ShareScreenshotWithText(
+            ButtonShare.Message(screen.BestScore, StudioLinks.GamePage)));
     }
 }

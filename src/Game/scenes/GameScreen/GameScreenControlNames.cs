@@ -7,6 +7,11 @@ public static class GameScreenControlNames
     public const string Start = "StartButtonPanel";
     /// <summary>The rate prompt's close button.</summary>
     public const string CloseRatePrompt = "Close";
+    /// <summary>The rate prompt's rate and write-to-us buttons.</summary>
+    public const string Rate = "RateButton";
+    public const string WriteToUs = "WriteToUsButton";
+    /// <summary>The game-over card's share button.</summary>
+    public const string Share = "ShareButton";
     /// <summary>The game-over card's play-again button.</summary>
     public const string Retry = "Retry";
 }

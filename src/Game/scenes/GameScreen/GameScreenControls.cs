@@ -13,6 +13,9 @@ public sealed class GameScreenControls : Component
     public Button Retry;
     public Button GameOverHome;
     public Button CloseRatePrompt;
+    public Button Rate;
+    public Button WriteToUs;
+    public Button Share;
     // The sound switches, named by the state each one shows.
     public Button SoundOn;
     public Button SoundOff;

@@ -21,6 +21,7 @@ public static class PausePanelLayout
 
         UiCards.Heading(world, card, "PAUSED", -90f, HudMetrics.HeadingSize);
         controls.Resume = MenuButton(world, card, "Resume", "RESUME", IconShape.Play, UiPalette.Accent, -300f, screen.ResumeGame);
+        controls.Resume.isMain = true;
         controls.Restart = MenuButton(world, card, "Restart", "RESTART", IconShape.Retry, UiPalette.Secondary, -520f, screen.Restart);
         controls.PauseHome = MenuButton(world, card, "Home", "HOME", IconShape.Home, UiPalette.Secondary, -740f, screen.HomeGame);
 

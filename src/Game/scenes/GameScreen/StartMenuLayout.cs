@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Scenes.Title;
 using Zorbix.Scenes.UiKit;
 using Zorbix.Screens;
 
@@ -16,12 +17,15 @@ public static class StartMenuLayout
         var menu = UiBuilder.Fill(world, "Menu", root);
         screen.uiMenu = menu.gameObject.AddComponent<CanvasGroup>();
 
+        // The game's name in the same letter tiles as on the title.
         screen.STACK = UiBuilder.Line(world, "STACK", menu.transform, UiAnchors.Top, new Vector2(0f, -300f), 1000f,
-            "ZORBIX", NameSize, UiPalette.White, bold: true);
+            "", NameSize, UiPalette.White, bold: true);
+        Wordmark.Build(world, "Wordmark", screen.STACK.transform, UiAnchors.Centre, Vector2.Zero);
 
         var panel = UiBuilder.Fill(world, GameScreenControlNames.Start, menu.transform);
         UiBuilder.Paint(panel, Color.Clear, catchesPresses: true);
         controls.Start = UiButtons.Clickable(panel.gameObject, screen.OnStart);
+        controls.Start.isMain = true;
         screen.StartButtonPanel = panel.gameObject;
 
         UiBuilder.Line(world, "Best", panel.transform, UiAnchors.Top, new Vector2(0f, -590f), 900f, "", BestSize,

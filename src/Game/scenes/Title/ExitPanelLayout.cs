@@ -19,10 +19,10 @@ internal static class ExitPanelLayout
 
         UiCards.Heading(world, card, "Quit Zorbix?");
         UiBuilder.TextBox(world, "Body", card.transform, UiAnchors.Top, new Vector2(0f, -200f), new Vector2(CardSize.X - 120f, 130f),
-            "Your tower will be waiting when you come back.", 44f, UiPalette.SoftInk);
+            "Your best score and settings are kept. Each game starts a new tower.", 44f, UiPalette.SoftInk);
 
         UiButtons.WordButton(world, TitleControlNames.Cancel, card.transform, UiAnchors.Bottom, new Vector2(-180f, 70f), ButtonSize,
-            UiPalette.Neutral, "Cancel", ButtonWordSize, UiPalette.Ink, () => panel.SetActive(false));
+            UiPalette.Neutral, "Cancel", ButtonWordSize, UiPalette.Ink, () => panel.SetActive(false)).isMain = true;
         UiButtons.WordButton(world, TitleControlNames.Quit, card.transform, UiAnchors.Bottom, new Vector2(180f, 70f), ButtonSize,
             UiPalette.Danger, "Quit", ButtonWordSize, UiPalette.White, controller.QuitApplication);
         return panel;

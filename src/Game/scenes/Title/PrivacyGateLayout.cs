@@ -40,7 +40,7 @@ internal static class PrivacyGateLayout
             new Vector2(520f, 100f), UiPalette.Link.WithAlpha(0.12f), "Privacy Policy", 46f, UiPalette.Link,
             () => gate.Links(StudioLinks.PrivacyPolicyUrl), drop: 0f);
         UiButtons.WordButton(world, TitleControlNames.Accept, card.transform, UiAnchors.Bottom, new Vector2(0f, 80f),
-            new Vector2(560f, 170f), UiPalette.Confirm, "ACCEPT", 64f, UiPalette.White, gate.OnClick, IconShape.Check);
+            new Vector2(560f, 170f), UiPalette.Confirm, "ACCEPT", 64f, UiPalette.White, gate.OnClick, IconShape.Check).isMain = true;
 
         gate.privacyPolicy = panel;
         gate.loadingAd = loadingView;

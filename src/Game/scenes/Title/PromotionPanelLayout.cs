@@ -25,7 +25,7 @@ internal static class PromotionPanelLayout
         AnimateOnShow.PopIn(card.gameObject);
         UiCards.Heading(world, card, "More games");
         UiButtons.IconButton(world, TitleControlNames.CloseMoreGames, card.transform, UiAnchors.TopRight, new Vector2(30f, 30f), 130f,
-            UiPalette.Danger, IconShape.Close, () => panel.SetActive(false));
+            UiPalette.Danger, IconShape.Close, () => panel.SetActive(false)).isMain = true;
 
         var grid = UiBuilder.Rect(world, "GamesGrid", card.transform, UiAnchors.Top, new Vector2(0f, -220f), GridSize);
         var content = UiBuilder.Fill(world, "Content", grid.transform);

@@ -33,7 +33,7 @@ internal static class SettingsPanelLayout
             () => LiveInstance.Of(RewardVideoAds.instance, engine)?.ShowRewardedVideo());
 
         UiButtons.IconButton(world, TitleControlNames.CloseSettings, card.transform, UiAnchors.TopRight, new Vector2(30f, 30f), 130f,
-            UiPalette.Danger, IconShape.Close, () => panel.SetActive(false));
+            UiPalette.Danger, IconShape.Close, () => panel.SetActive(false)).isMain = true;
         return panel;
     }
 

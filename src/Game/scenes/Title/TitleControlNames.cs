@@ -12,5 +12,8 @@ public static class TitleControlNames
     public const string Quit = "QuitButton";
     public const string Cancel = "CancelButton";
     public const string MoreGames = "MoreGamesButton";
+    public const string Like = "LikeButton";
+    public const string Rate = "RateButton";
+    public const string Share = "ShareButton";
     public const string CloseMoreGames = "CloseMoreGames";
 }

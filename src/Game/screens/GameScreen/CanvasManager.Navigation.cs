@@ -2,6 +2,7 @@ using System.Collections;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Shared;
+using Zorbix.Screens.Links;
 
 namespace Zorbix.Screens;
 
@@ -57,6 +58,7 @@ public sealed partial class CanvasManager
 
     private void OnBack()
     {
+        if (ShareSheet.CloseIfOpen(Engine)) return;
         if (RateUsPanel.activeInHierarchy) CloseRateUs();
         else if (StartButtonPanel.activeInHierarchy || GameOverPanel.activeInHierarchy) Scenes.LoadScene(SceneIndex.Title);
         else if (pauseGamePanel.activeInHierarchy) ResumeGame();

@@ -155,7 +155,8 @@ public sealed class PreferenceStoreTests : IDisposable
     public void AFailedWriteIsReportedOnTheNextCallAndRetried()
     {
         File.WriteAllText(folder.File("blocker"), "");
-        var store = new PreferenceStore(Path.Combine(folder.File("blocker"), "zorbix"), log);
+        string dir = Path.Combine(folder.File("blocker"), "zorbix");
+        var store = new PreferenceStore(dir, log);
         store.SetInt(PrefKeys.BestScore, 5);
 
         store.Save();
@@ -163,9 +164,17 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Single(warnings);
         Assert.Equal(5, store.GetInt(PrefKeys.BestScore));
+        // A folder that refused one save refuses the next: the player is told once, and the save is still retried.
         store.Save();
         store.WaitForPendingWrites();
-        Assert.Equal(2, warnings.Count);
+        Assert.Single(warnings);
+
+        File.Delete(folder.File("blocker"));
+        Directory.CreateDirectory(dir);
+        store.Save();
+        store.WaitForPendingWrites();
+        Assert.Single(warnings);
+        Assert.Equal(5, new PreferenceStore(dir, log).GetInt(PrefKeys.BestScore));
     }
 
     [Fact]

@@ -24,8 +24,8 @@ internal sealed class GameScreenFixture : EngineFixture
     public readonly List<int> Loads = new();
     public readonly List<string> LogLines = new();
 
-    public GameScreenFixture(Action<PreferenceStore> preparePrefs = null, string dataDir = null)
-        : base(GameSetup.CreateEngine(new EngineOptions { Audio = new RecordingAudioBackend(), DataDirectory = dataDir },
+    public GameScreenFixture(Action<PreferenceStore> preparePrefs = null, string dataDir = null, RecordingPlatform platform = null)
+        : base(GameSetup.CreateEngine(new EngineOptions { Audio = new RecordingAudioBackend(), DataDirectory = dataDir, Platform = platform?.Services },
             SceneIndex.Game, engine =>
             {
                 preparePrefs?.Invoke(engine.Prefs);

@@ -1,0 +1,22 @@
+using Zorbix.Shared;
+
+namespace Zorbix.Screens.Links;
+
+/// <summary>Shares the player's best score through the share sheet.</summary>
+public sealed class ButtonShare : VeltaroButtonBase
+{
+    public const string SharedText = "TWIRLADE";
+
+    public string URL = StudioLinks.GamePage;
+
+    /// <summary>The message with the best score, which titles the share sheet.</summary>
+    public static string Message(int best, string url) => "My best score: " + best.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        + ". Get it for free: " + url;
+
+    public override void OnClicked()
+    {
+        string message = Message(Prefs.GetInt(PrefKeys.BestScore), URL);
+        var share = GetComponent<NativeShare>() ?? gameObject.AddComponent<NativeShare>();
+        share.Share(SharedText, "", "", message);
+    }
+}
