@@ -3,7 +3,7 @@
 # silent audio device; safe to run again.
 set -euo pipefail
 packages=(
-  xvfb xauth xdotool                            # a virtual display for the window tests, and real X input
+  xvfb xauth xdotool x11-utils                  # a virtual display for the window tests, real X input, and xmessage (a second window to take the focus)
   libgl1 libgl1-mesa-dri libglx-mesa0           # OpenGL, with Mesa's software renderer where there is no GPU
   libx11-6 libx11-xcb1 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6 libxrender1
   libasound2                                    # sound; without it the game runs silent

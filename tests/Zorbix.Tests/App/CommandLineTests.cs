@@ -71,4 +71,17 @@ public class CommandLineTests
         Assert.True(e.Input.BackReleased);
         Assert.True(e.IsPaused);
     }
+
+    [Fact]
+    public void A_note_is_logged_in_its_frame_for_a_driver_outside_the_game_to_wait_for()
+    {
+        var script = InputScript.Parse("2 note sliding", out var error);
+        Assert.Null(error);
+        var log = new StringWriter();
+        var e = new Zorbix.Engine.GameEngine(new Zorbix.Engine.EngineOptions { LogOutput = log });
+        script.Apply(e, 1);
+        Assert.DoesNotContain("sliding", log.ToString());
+        script.Apply(e, 2);
+        Assert.Contains("input script note: sliding", log.ToString());
+    }
 }

@@ -7,6 +7,10 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
+    /// <summary>Preferences of a player who accepted the privacy policy and has not played yet: the title opens at once.</summary>
+    public const string ReturningPlayer =
+        """{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":0,"Rated":0,"GameOverCount":0}}""";
+
     public static string RepoRoot
     {
         get
@@ -41,20 +45,34 @@ public static class GameProcess
     /// <summary>
     /// Runs the game in a window under Xvfb while a bash <paramref name="driver"/> acts on it with real X input:
     /// the driver starts once the window exists and sees its id as $window and the game's process as $game.
+    /// <c>wait_log TEXT</c> waits (a minute at most) until the game has logged a line holding TEXT, such as an input
+    /// script's note (run with --log); it fails when the game ended or the time ran out. The game's log reaches
+    /// the result's standard error when the game has ended.
     /// </summary>
     public static Result RunInWindowWithDriver(string driver, params string[] args)
     {
         if (!File.Exists("/usr/bin/xvfb-run") || !File.Exists("/usr/bin/xdotool"))
             throw new InvalidOperationException("xvfb-run or xdotool is missing: run scripts/setup-system.sh first");
-        var script = Path.Combine(TempDir("driver"), "drive.sh");
+        var dir = TempDir("driver");
+        var script = Path.Combine(dir, "drive.sh");
         File.WriteAllText(script, $$"""
             #!/usr/bin/env bash
-            "$@" &
+            log='{{Path.Combine(dir, "game.log")}}'
+            "$@" 2>"$log" &
             game=$!
+            wait_log() {
+              local tries=0
+              until grep -qF -- "$1" "$log"; do
+                kill -0 "$game" 2>/dev/null && [ $tries -lt 600 ] || { echo "the game never logged '$1'" >&2; return 1; }
+                tries=$((tries + 1))
+                sleep 0.1
+              done
+            }
+            finish() { wait "$game"; local rc=$?; cat "$log" >&2; exit $rc; }
             window=$(timeout 60 xdotool search --sync --name '^Zorbix$' | head -n 1)
-            if [ -z "$window" ]; then echo "the game window did not appear" >&2; kill "$game"; wait "$game"; exit 3; fi
+            if [ -z "$window" ]; then echo "the game window did not appear" >&2; kill "$game"; wait "$game"; cat "$log" >&2; exit 3; fi
             {{driver}}
-            wait "$game"
+            finish
             """);
         return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", script, "dotnet", GameDll, .. args]);
     }

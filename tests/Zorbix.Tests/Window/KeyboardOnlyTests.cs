@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zorbix.App.Automation;
 
 namespace Zorbix.Tests.Window;
 
@@ -30,5 +31,37 @@ public class KeyboardOnlyTests
         var report = JsonDocument.Parse(run.Stdout.Trim()).RootElement;
         // Each game over after the first was reached through Retry, pressed with Space.
         Assert.True(report.GetProperty("games").GetInt32() >= 2, "no retry after a game over: " + report);
+    }
+
+    /// <summary>
+    /// The script opens play and its pause card; once its note says so, the driver gives the window the focus and
+    /// presses Space through the X test extension, as a keyboard does. Resume carries on with the same tower; Restart
+    /// would begin a second one.
+    /// </summary>
+    [Fact]
+    public void Space_on_the_pause_card_resumes_the_same_game()
+    {
+        var dir = GameProcess.TempDir("pausekey");
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), GameProcess.ReturningPlayer);
+        var script = Path.Combine(dir, "pause.txt");
+        File.WriteAllText(script, "200 press PlayButon\n330 tap 270 480\n400 press PauseButton\n410 note paused\n");
+
+        var run = GameProcess.RunInWindowWithDriver($$"""
+            xdotool windowfocus --sync "$window"
+            wait_log "{{InputScript.NoteLine("paused")}}" || { kill "$game"; finish; }
+            xdotool windowfocus --sync "$window"
+            xdotool key space; sleep 1
+            kill -0 "$game" 2>/dev/null || echo "the game ended before the driver was done" >&2
+            """,
+            "--seed", "5", "--offline", "--log", "--data-dir", dir, "--input-script", script, "--frames", "800", "--report");
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.DoesNotContain("the game ended before the driver was done", run.Stderr);
+        Assert.DoesNotContain("can be pressed", run.Stderr);
+        var report = JsonDocument.Parse(run.Stdout.Trim()).RootElement;
+        Assert.False(report.GetProperty("paused").GetBoolean(), "Space left the pause card open: " + report);
+        Assert.Equal(1, report.GetProperty("gamesStarted").GetInt32());
+        Assert.Equal(0, report.GetProperty("placed").GetInt32());
+        Assert.False(report.GetProperty("gameOver").GetBoolean(), report.ToString());
     }
 }

@@ -9,7 +9,8 @@ namespace Zorbix.App.Automation;
 /// <summary>
 /// Input played back at given frames, for checks and screenshots of the real window. One step a line:
 /// <c>FRAME tap X Y</c> (window pixels), <c>FRAME press NAME</c> (the button on the object of that name),
-/// <c>FRAME back</c>, <c>FRAME focus on|off</c>, <c>FRAME pause on|off</c>,
+/// <c>FRAME back</c>, <c>FRAME focus on|off</c>, <c>FRAME pause on|off</c>, <c>FRAME note WORD</c> (logs
+/// "input script note: WORD" with --log, which a driver outside the game can wait for),
 /// <c>FRAME ad interstitial|app-open|rewarded test|release</c> (load an ad of that format and show it once loaded); blank lines and <c>#</c> comments are skipped.
 /// A pause is the app going to the background as the Home button sends it, and back: the activity plugin hears
 /// the Home press and the ads SDK reports the app state, as when the window is minimised and restored.
@@ -21,7 +22,7 @@ public sealed class InputScript
 
     private InputScript(Step[] steps) => this.steps = steps;
 
-    private enum Action { Tap, Press, Back, Focus, Pause, Ad }
+    private enum Action { Tap, Press, Back, Focus, Pause, Ad, Note }
 
     private readonly record struct Step(long Frame, Action Action, Vector2 At, string Name, bool On, int Line);
 
@@ -76,6 +77,9 @@ public sealed class InputScript
             case "press" when words.Length == 3:
                 step = new Step(frame, Action.Press, default, words[2], false, number);
                 return true;
+            case "note" when words.Length == 3:
+                step = new Step(frame, Action.Note, default, words[2], false, number);
+                return true;
             case "back" when words.Length == 2:
                 step = new Step(frame, Action.Back, default, null, false, number);
                 return true;
@@ -86,7 +90,7 @@ public sealed class InputScript
                 step = new Step(frame, Action.Ad, default, words[2], words[3] == "test", number);
                 return true;
             default:
-                error = Fail("expected 'tap X Y', 'press NAME', 'back', 'focus on|off', 'pause on|off' or 'ad FORMAT test|release'");
+                error = Fail("expected 'tap X Y', 'press NAME', 'back', 'focus on|off', 'pause on|off', 'ad FORMAT test|release' or 'note WORD'");
                 return false;
         }
     }
@@ -104,6 +108,7 @@ public sealed class InputScript
                 case Action.Focus: engine.SetFocus(s.On); break;
                 case Action.Pause: Background(engine, s.On); break;
                 case Action.Press: Press(engine, s); break;
+                case Action.Note: engine.Log.Info(NoteLine(s.Name)); break;
                 case Action.Ad:
                     AdPreview.TryParseFormat(s.Name, out var format);
                     AdPreview.Show(format, s.On);
@@ -111,6 +116,8 @@ public sealed class InputScript
             }
         }
     }
+
+    public static string NoteLine(string word) => "input script note: " + Printable.Of(word);
 
     private static void Background(GameEngine engine, bool on)
     {

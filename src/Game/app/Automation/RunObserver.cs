@@ -53,6 +53,10 @@ public sealed class RunObserver
     public int Placed { get; private set; }
     public int Perfects { get; private set; }
     public int Games { get; private set; }
+    /// <summary>Fresh towers: each game scene begun (Play, Retry or the pause card's Restart) counts once.</summary>
+    public int GamesStarted { get; private set; }
+    /// <summary>Whether the pause card is open now.</summary>
+    public bool Paused => LiveInstance.Of(CanvasManager.instance, engine)?.pauseGamePanel?.activeInHierarchy ?? false;
     public int RatePrompts { get; private set; }
     public int LastScore { get; private set; }
     public bool GameOver => LiveInstance.Of(GameManager.instance, engine)?.isGameOver ?? false;
@@ -114,6 +118,7 @@ public sealed class RunObserver
         }
         watched = gm;
         if (gm == null) return;
+        GamesStarted++;
         gm.Placed += onPlaced;
         gm.Missed += onMissed;
     }

@@ -23,6 +23,8 @@ public static class RunReport
             w.WriteNumber("perfects", o.Perfects);
             w.WriteBoolean("gameOver", o.GameOver);
             w.WriteNumber("games", o.Games);
+            w.WriteNumber("gamesStarted", o.GamesStarted);
+            w.WriteBoolean("paused", o.Paused);
             w.WriteNumber("bestScore", engine.Prefs.GetInt(PrefKeys.BestScore));
             w.WriteNumber("ratePrompts", o.RatePrompts);
             w.WriteNumber("slidingFrames", o.SlidingFrames);

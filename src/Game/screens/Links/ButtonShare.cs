@@ -2,11 +2,9 @@ using Zorbix.Shared;
 
 namespace Zorbix.Screens.Links;
 
-/// <summary>Shares the player's best score through the share sheet.</summary>
+/// <summary>Shares the game's name through the share sheet, titled with the player's best score.</summary>
 public sealed class ButtonShare : VeltaroButtonBase
 {
-    public const string SharedText = "TWIRLADE";
-
     public string URL = StudioLinks.GamePage;
 
     /// <summary>The message with the best score, which titles the share sheet.</summary>
@@ -17,6 +15,6 @@ public sealed class ButtonShare : VeltaroButtonBase
     {
         string message = Message(Prefs.GetInt(PrefKeys.BestScore), URL);
         var share = GetComponent<NativeShare>() ?? gameObject.AddComponent<NativeShare>();
-        share.Share(SharedText, "", "", message);
+        share.Share(Platform.App.ProductName, "", "", message);
     }
 }

@@ -22,7 +22,7 @@ public sealed class LinkButtonTests
         var sheet = ShareSheet.Find(f.Engine);
         Assert.True(sheet.IsOpen);
         Assert.Equal("My best score: 0. Get it for free: " + StudioLinks.GamePage, sheet.Title);
-        Assert.Equal("TWIRLADE", sheet.SharedText);
+        Assert.Equal("Zorbix", sheet.SharedText);
         Assert.False(sheet.pictureFrame.activeSelf);
     }
 
@@ -36,14 +36,14 @@ public sealed class LinkButtonTests
 
         f.Tap(ShareSheetLayout.Copy);
         var sheet = ShareSheet.Find(f.Engine);
-        Assert.Equal("TWIRLADE", f.Platform.Clipboard.GetText());
+        Assert.Equal("Zorbix", f.Platform.Clipboard.GetText());
         Assert.True(sheet.copiedNote.activeInHierarchy);
         f.StepSeconds(2f);
         Assert.False(sheet.copiedNote.activeInHierarchy);
 
         f.Tap(ShareSheetLayout.Mail);
         Assert.StartsWith("mailto:?subject=My%20best%20score%3A%200.", f.Platform.OpenedUrls[^1]);
-        Assert.EndsWith("&body=TWIRLADE", f.Platform.OpenedUrls[^1]);
+        Assert.EndsWith("&body=Zorbix", f.Platform.OpenedUrls[^1]);
 
         f.Back();
         Assert.False(sheet.IsOpen);
