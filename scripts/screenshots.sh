@@ -23,6 +23,7 @@ shot() {
 }
 
 returning='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":0}}'
+fresh='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":0,"Rated":0,"GameOverCount":0}}'
 fifth='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":4}}'
 
 shot privacy   90  ""          ""
@@ -32,9 +33,13 @@ shot skydrift  560 "$returning" ""
 shot settings  120 "$returning" "40 press SettingsButton"
 shot play      900 ""          "" --autoplay
 shot pause     260 "$returning" $'40 press PlayButon\n150 tap 270 480\n230 press PauseButton'
-shot gameover  300 "$returning" $'40 press PlayButon\n150 tap 270 480\n160 tap 270 480'
-shot rateprompt 200 "$fifth"   $'40 press PlayButon\n150 tap 270 480\n160 tap 270 480'
-shot sharesheet 330 "$returning" $'40 press PlayButon\n150 tap 270 480\n160 tap 270 480\n300 press ShareButton'
+# A game over in the window (its frames follow the clock, so where the taps land varies): the studio's splash holds
+# the first 150 frames, Play, a tap that starts the slide and taps that stack until one misses; offline, so no
+# interstitial stands in front of the card. A new best, so the card shows its mark.
+stack=$'200 press PlayButon\n330 tap 270 480'; for f in 400 470 540 610 680 750 820 890 960 1030; do stack+=$'\n'"$f tap 270 480"; done
+shot gameover  1250 "$fresh"   "$stack" --offline
+shot rateprompt 420 "$fifth"   $'200 press PlayButon\n330 tap 270 480\n340 tap 270 480' --offline
+shot sharesheet 520 "$returning" $'200 press PlayButon\n330 tap 270 480\n340 tap 270 480\n480 press ShareButton' --offline
 # The promotion panel fills from the embedded studio service; the wait covers its start and the downloads.
 shot promo     300 "$returning" "40 press MoreGamesButton"
 shot promo-landscape 300 "$returning" "40 press MoreGamesButton" --window-size 960x540

@@ -8,20 +8,21 @@ using Zorbix.Screens.Links;
 namespace Zorbix.Scenes.GameScreen;
 
 /// <summary>
-/// The game-over card: low on the screen over a light dim, so the finished tower the camera zoomed out to stays in
-/// view; the score and the best side by side, a mark for a new best, and the Home, Retry and Share controls.
+/// The game-over card: high on the screen over a light dim. The camera zooms out around the tower's top, so the finished
+/// tower fills the lower half of the view and only sky lies above it. The score and the best side by side, a mark for
+/// a new best just under the card, and the Home, Retry and Share controls.
 /// </summary>
 public static class GameOverPanelLayout
 {
     private const float CardHeight = 720f;
-    private const float BottomMargin = 70f;
+    private const float TopMargin = 90f;
     private const float ScoreSize = 150f;
     private const float ColumnX = 200f;
     private const float LightDim = 0.4f;
 
     public static void Build(World world, Transform root, CanvasManager screen, GameScreenControls controls)
     {
-        float lift = -(Canvas.DefaultReferenceSize.Y - CardHeight) * 0.5f + BottomMargin;
+        float lift = (Canvas.DefaultReferenceSize.Y - CardHeight) * 0.5f - TopMargin;
         var card = UiCards.DimmedCard(world, "GameOverPanel", root, new Vector2(HudMetrics.CardWidth, CardHeight), out var panel,
             lift, LightDim);
         screen.GameOverPanel = panel;
@@ -37,7 +38,7 @@ public static class GameOverPanelLayout
         screen.bestText = UiBuilder.Line(world, "BestText", card.transform, top, new Vector2(ColumnX, -290f), 380f, "0",
             ScoreSize, UiPalette.Accent, bold: true);
 
-        var badge = UiBuilder.Rect(world, "NewBest", card.transform, top, new Vector2(0f, 110f), new Vector2(380f, 90f));
+        var badge = UiBuilder.Rect(world, "NewBest", card.transform, UiAnchors.Bottom, new Vector2(0f, -95f), new Vector2(380f, 90f));
         UiBuilder.Paint(badge, UiPalette.Star, 45f);
         UiBuilder.Label(world, "Label", badge.transform, "NEW BEST!", 54f, UiPalette.Ink, bold: true);
         card.gameObject.AddComponent<NewBestMark>().mark = badge.gameObject;

@@ -58,6 +58,8 @@ public static class ShareSheetLayout
         sheet.showFileButton = Action(world, actions.transform, ShowFile, ActionStep, UiPalette.Confirm, IconShape.Folder, "Show file",
             sheet.ShowFile).gameObject;
         copy.isMain = true;
+        sheet.actionRow = actions;
+        sheet.actionRowShiftWithoutFile = ActionStep * 0.5f;
 
         var note = UiBuilder.Rect(world, "Copied", actions.transform, UiAnchors.Top, new Vector2(-ActionStep, 90f), new Vector2(260f, 80f));
         UiBuilder.Paint(note, UiPalette.Ink, 40f);

@@ -26,6 +26,9 @@ public sealed class ShareSheet : Component
     public Image picture;
     /// <summary>The folder action, offered only when there is a picture.</summary>
     public GameObject showFileButton;
+    /// <summary>The row of actions, and how far it moves sideways to keep the others centred without the folder action.</summary>
+    public UiRect actionRow;
+    public float actionRowShiftWithoutFile;
     /// <summary>Confirms a copy for a moment.</summary>
     public GameObject copiedNote;
     public Animator card;
@@ -66,6 +69,7 @@ public sealed class ShareSheet : Component
         bool hasPicture = imagePath.Length > 0;
         pictureFrame.SetActive(hasPicture);
         showFileButton.SetActive(hasPicture);
+        actionRow.anchoredPosition.X = hasPicture ? 0f : actionRowShiftWithoutFile;
         copiedNote.SetActive(false);
         panel.SetActive(true);
         card.Play(SlideUpState);
