@@ -15,8 +15,9 @@ internal static class RoundedTexture
     {
         radius = MathF.Min(radius, 0.5f * MathF.Min(area.width, area.height));
         Rlgl.CheckRenderBatchLimit(3 * Points);
-        Rlgl.SetTexture(texture.Id);
+        // A new triangle batch starts on the default texture, so the texture is set after it begins.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var previous = Outline(area, radius, Points - 1);
         for (int i = 0; i < Points; i++)
