@@ -10,11 +10,12 @@ game=src/Desktop/bin/Release/net10.0/zorbix.dll
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
-# shot NAME FRAMES PREFS_JSON SCRIPT [extra options...]
+# shot NAME FRAMES PREFS_JSON SCRIPT [extra options...]; a data folder in $seed (when set) is copied in first
 shot() {
   local name=$1 frames=$2 prefs=$3 script=$4; shift 4
   local data="$work/$name"
   mkdir -p "$data"
+  [ -n "${seed:-}" ] && cp -r "$seed/." "$data/"
   [ -n "$prefs" ] && printf '%s' "$prefs" > "$data/prefs.json"
   printf '%s\n' "$script" > "$work/$name.txt"
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --seed 11 --data-dir "$data" \
@@ -23,26 +24,28 @@ shot() {
 }
 
 returning='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":0}}'
-fresh='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":0,"Rated":0,"GameOverCount":0}}'
+nolaunchad='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":0,"LaunchAdStatusInRemoteConfig":0}}'
 fifth='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":4}}'
 
-shot privacy   90  ""          ""
-shot title     90  "$returning" ""
-shot titleleave 57 "$returning" "40 press PlayButon"
-shot skydrift  560 "$returning" ""
-shot settings  120 "$returning" "40 press SettingsButton"
-shot play      900 ""          "" --autoplay
-shot pause     260 "$returning" $'40 press PlayButon\n150 tap 270 480\n230 press PauseButton'
-# A game over in the window (its frames follow the clock, so where the taps land varies): the studio's splash holds
-# the first 150 frames, Play, a tap that starts the slide and taps that stack until one misses; offline, so no
-# interstitial stands in front of the card. A new best, so the card shows its mark.
-stack=$'200 press PlayButon\n330 tap 270 480'; for f in 400 470 540 610 680 750 820 890 960 1030; do stack+=$'\n'"$f tap 270 480"; done
-shot gameover  1250 "$fresh"   "$stack" --offline
-shot rateprompt 420 "$fifth"   $'200 press PlayButon\n330 tap 270 480\n340 tap 270 480' --offline
-shot sharesheet 520 "$returning" $'200 press PlayButon\n330 tap 270 480\n340 tap 270 480\n480 press ShareButton' --offline
-# The promotion panel fills from the embedded studio service; the wait covers its start and the downloads.
-shot promo     300 "$returning" "40 press MoreGamesButton"
-shot promo-landscape 300 "$returning" "40 press MoreGamesButton" --window-size 960x540
+# The studio's splash covers the first two seconds of every run, so the scripts start after it (frame 150 on).
+# Shots of the game's own screens run --offline, so no launch ad stands in front of them.
+shot privacy   240  ""          "" --offline
+shot title     240  "$returning" "" --offline
+shot titleleave 207 "$returning" "190 press PlayButon" --offline
+shot skydrift  710  "$returning" "" --offline
+shot settings  270  "$returning" "190 press SettingsButton" --offline
+shot play      1050 ""          "" --autoplay --offline
+shot pause     410  "$returning" $'190 press PlayButon\n300 tap 270 480\n380 press PauseButton' --offline
+shot gameover  450  "$returning" $'190 press PlayButon\n300 tap 270 480\n310 tap 270 480' --offline
+shot rateprompt 350 "$fifth"     $'190 press PlayButon\n300 tap 270 480\n310 tap 270 480' --offline
+shot sharesheet 480 "$returning" $'190 press PlayButon\n300 tap 270 480\n310 tap 270 480\n450 press ShareButton' --offline
+# The promotion panel fills from the embedded studio service; the wait covers its start and the downloads. The
+# stored launch-ad switch is off here, so no launch ad comes in front of the panel.
+shot promo     450  "$nolaunchad" "190 press MoreGamesButton"
+shot promo-landscape 450 "$nolaunchad" "190 press MoreGamesButton" --window-size 960x540
+# Twelve games from the studio (tests/data/promo-twelve), the grid turned part way down with the wheel.
+seed=tests/data/promo-twelve shot promo-scrolled 470 "$nolaunchad" $'190 press MoreGamesButton\n430 wheel -1 270 600'
+seed=tests/data/promo-twelve shot promo-scrolled-landscape 470 "$nolaunchad" $'190 press MoreGamesButton\n430 wheel -1 480 300' --window-size 960x540
 shot adinterstitial 200 "$returning" "120 ad interstitial release"
 shot adinterstitialclose 620 "$returning" "120 ad interstitial test"
 shot adappopen 260 "$returning" "120 ad app-open release"

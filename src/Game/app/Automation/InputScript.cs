@@ -9,6 +9,7 @@ namespace Zorbix.App.Automation;
 /// <summary>
 /// Input played back at given frames, for checks and screenshots of the real window. One step a line:
 /// <c>FRAME tap X Y</c> (window pixels), <c>FRAME press NAME</c> (the button on the object of that name),
+/// <c>FRAME wheel NOTCHES X Y</c> (the mouse wheel turned with the pointer at a window pixel; negative scrolls down),
 /// <c>FRAME back</c>, <c>FRAME focus on|off</c>, <c>FRAME pause on|off</c>, <c>FRAME note WORD</c> (logs
 /// "input script note: WORD" with --log, which a driver outside the game can wait for),
 /// <c>FRAME ad interstitial|app-open|rewarded test|release</c> (load an ad of that format and show it once loaded); blank lines and <c>#</c> comments are skipped.
@@ -22,9 +23,9 @@ public sealed class InputScript
 
     private InputScript(Step[] steps) => this.steps = steps;
 
-    private enum Action { Tap, Press, Back, Focus, Pause, Ad, Note }
+    private enum Action { Tap, Wheel, Press, Back, Focus, Pause, Ad, Note }
 
-    private readonly record struct Step(long Frame, Action Action, Vector2 At, string Name, bool On, int Line);
+    private readonly record struct Step(long Frame, Action Action, Vector2 At, string Name, bool On, int Line, float Notches = 0f);
 
     public int Count => steps.Length;
 
@@ -74,6 +75,10 @@ public sealed class InputScript
                 && float.IsFinite(x) && float.IsFinite(y):
                 step = new Step(frame, Action.Tap, new Vector2(x, y), null, false, number);
                 return true;
+            case "wheel" when words.Length == 5 && TryParseFinite(words[2], out float notches)
+                && TryParseFinite(words[3], out float wx) && TryParseFinite(words[4], out float wy):
+                step = new Step(frame, Action.Wheel, new Vector2(wx, wy), null, false, number, notches);
+                return true;
             case "press" when words.Length == 3:
                 step = new Step(frame, Action.Press, default, words[2], false, number);
                 return true;
@@ -90,7 +95,7 @@ public sealed class InputScript
                 step = new Step(frame, Action.Ad, default, words[2], words[3] == "test", number);
                 return true;
             default:
-                error = Fail("expected 'tap X Y', 'press NAME', 'back', 'focus on|off', 'pause on|off', 'ad FORMAT test|release' or 'note WORD'");
+                error = Fail("expected 'tap X Y', 'wheel NOTCHES X Y', 'press NAME', 'back', 'focus on|off', 'pause on|off', 'ad FORMAT test|release' or 'note WORD'");
                 return false;
         }
     }
@@ -104,6 +109,10 @@ public sealed class InputScript
             switch (s.Action)
             {
                 case Action.Tap: engine.Input.QueueTap(s.At); break;
+                case Action.Wheel:
+                    engine.Input.QueuePointerMove(s.At);
+                    engine.Input.QueueScroll(s.Notches);
+                    break;
                 case Action.Back: engine.Input.QueueBackPress(); break;
                 case Action.Focus: engine.SetFocus(s.On); break;
                 case Action.Pause: Background(engine, s.On); break;
@@ -118,6 +127,9 @@ public sealed class InputScript
     }
 
     public static string NoteLine(string word) => "input script note: " + Printable.Of(word);
+
+    private static bool TryParseFinite(string word, out float value) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     private static void Background(GameEngine engine, bool on)
     {
