@@ -26,6 +26,13 @@ returning='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"M
 fifth='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":4}}'
 
 shot privacy   90  ""          ""
+# The studio's splash, the startup loading screen of the first second of every run.
+shot splash    40  "$returning" "" --offline
+# The launch sequence's loading canvas just after consent, while the launch interstitial loads, then that ad in front.
+shot launchloading 164 ""      "160 press AcceptButton"
+shot launchad  260 ""          "160 press AcceptButton"
+# Asked for with --launch-interstitial, the startup screen's own launch interstitial, shown while the splash is up.
+shot launchinterstitial 200 "$returning" "" --launch-interstitial
 shot title     90  "$returning" ""
 shot titleleave 57 "$returning" "40 press PlayButon"
 shot skydrift  560 "$returning" ""

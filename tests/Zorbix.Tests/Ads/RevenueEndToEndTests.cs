@@ -12,7 +12,7 @@ namespace Zorbix.Tests.Ads;
 
 /// <summary>
 /// A headless run of the game against the embedded studio on loopback: the bot plays, misses, and closes the
-/// interstitials that Release units fill after each game over; once the analytics queue has uploaded, the studio's
+/// interstitials that Release units fill at launch and after each game over; once the analytics queue has uploaded, the studio's
 /// revenue summary holds exactly what the game logged in its journal.
 /// </summary>
 public sealed class RevenueEndToEndTests
@@ -22,6 +22,8 @@ public sealed class RevenueEndToEndTests
         """{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"Rated":1,"GameOverCount":0},"floats":{"AdsCache":0.008}}""";
 
     private const int Interstitials = 2;
+    // The launch interstitial, asked for on the first frame, may come in front too.
+    private const int InterstitialsShown = Interstitials + 1;
     private const string InterstitialUnit = Zorbix.Scenes.Ads.BetweenGamesAds.InterstitialUnit;
 
     [Fact]
@@ -38,7 +40,7 @@ public sealed class RevenueEndToEndTests
 
         var layer = AdLayer.Of(app.Engine);
         await EmbeddedStudioRun.RunUntilAsync(app,
-            () => layer.ShownCount(AdFormat.Interstitial) >= Interstitials && !layer.IsInFront, "the bot to close two interstitials");
+            () => layer.ShownCount(AdFormat.Interstitial) >= InterstitialsShown && !layer.IsInFront, "the bot to close the interstitials");
         // No frame runs from here, so no paid event can be handed to the game any more; the queue drains.
         var queue = app.AdServices.EventQueue;
         await EmbeddedStudioRun.WaitUntilAsync(() => queue.Pending == 0, "the analytics upload");
