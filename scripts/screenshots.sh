@@ -8,7 +8,17 @@ mkdir -p "$out"
 dotnet build src/Desktop -c Release --nologo -v quiet
 game=src/Desktop/bin/Release/net10.0/zorbix.dll
 work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
+silent_pid=""
+trap '[ -n "$silent_pid" ] && kill "$silent_pid"; rm -rf "$work"' EXIT
+
+# A studio address that takes connections and never answers, so a loading canvas that waits for an ad stays up.
+python3 -c 'import socket, sys, time
+s = socket.socket(); s.bind(("127.0.0.1", 0)); s.listen(64)
+open(sys.argv[1] + ".tmp", "w").write(str(s.getsockname()[1])); __import__("os").rename(sys.argv[1] + ".tmp", sys.argv[1])
+time.sleep(3600)' "$work/silent-port" &
+silent_pid=$!
+for _ in $(seq 100); do [ -s "$work/silent-port" ] && break; sleep 0.1; done
+silent_studio="http://127.0.0.1:$(cat "$work/silent-port")"
 
 # shot NAME FRAMES PREFS_JSON SCRIPT [extra options...]
 shot() {
@@ -22,14 +32,16 @@ shot() {
   echo "$out/$name.png"
 }
 
-returning='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":0}}'
-fifth='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":4}}'
+# Returning players whose studio has switched the launch ad off, so a shot shows only the ad it asks for.
+returning='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":0,"LaunchAdStatusInRemoteConfig":0}}'
+fifth='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":4,"LaunchAdStatusInRemoteConfig":0}}'
 
 shot privacy   90  ""          ""
 # The studio's splash, the startup loading screen of the first second of every run.
 shot splash    40  "$returning" "" --offline
-# The launch sequence's loading canvas just after consent, while the launch interstitial loads, then that ad in front.
-shot launchloading 164 ""      "160 press AcceptButton"
+# The launch sequence after consent: its loading canvas while the ad service has not answered, then the launch
+# interstitial in front of it.
+shot launchloading 200 ""      "160 press AcceptButton" --studio "$silent_studio"
 shot launchad  260 ""          "160 press AcceptButton"
 # Asked for with --launch-interstitial, the startup screen's own launch interstitial, shown while the splash is up.
 shot launchinterstitial 200 "$returning" "" --launch-interstitial
