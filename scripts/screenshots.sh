@@ -23,21 +23,25 @@ shot() {
 }
 
 returning='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":0}}'
+nolaunchad='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":0,"LaunchAdStatusInRemoteConfig":0}}'
 fifth='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"MusicZorbix":1,"BEST_SCORE":42,"Rated":0,"GameOverCount":4}}'
 
-shot privacy   90  ""          ""
-shot title     90  "$returning" ""
-shot titleleave 57 "$returning" "40 press PlayButon"
-shot skydrift  560 "$returning" ""
-shot settings  120 "$returning" "40 press SettingsButton"
-shot play      900 ""          "" --autoplay
-shot pause     260 "$returning" $'40 press PlayButon\n150 tap 270 480\n230 press PauseButton'
-shot gameover  300 "$returning" $'40 press PlayButon\n150 tap 270 480\n160 tap 270 480'
-shot rateprompt 200 "$fifth"   $'40 press PlayButon\n150 tap 270 480\n160 tap 270 480'
-shot sharesheet 330 "$returning" $'40 press PlayButon\n150 tap 270 480\n160 tap 270 480\n300 press ShareButton'
-# The promotion panel fills from the embedded studio service; the wait covers its start and the downloads.
-shot promo     300 "$returning" "40 press MoreGamesButton"
-shot promo-landscape 300 "$returning" "40 press MoreGamesButton" --window-size 960x540
+# The studio's splash covers the first two seconds of every run, so the scripts start after it (frame 150 on).
+# Shots of the game's own screens run --offline, so no launch ad stands in front of them.
+shot privacy   240  ""          "" --offline
+shot title     240  "$returning" "" --offline
+shot titleleave 207 "$returning" "190 press PlayButon" --offline
+shot skydrift  710  "$returning" "" --offline
+shot settings  270  "$returning" "190 press SettingsButton" --offline
+shot play      1050 ""          "" --autoplay --offline
+shot pause     410  "$returning" $'190 press PlayButon\n300 tap 270 480\n380 press PauseButton' --offline
+shot gameover  450  "$returning" $'190 press PlayButon\n300 tap 270 480\n310 tap 270 480' --offline
+shot rateprompt 350 "$fifth"     $'190 press PlayButon\n300 tap 270 480\n310 tap 270 480' --offline
+shot sharesheet 480 "$returning" $'190 press PlayButon\n300 tap 270 480\n310 tap 270 480\n450 press ShareButton' --offline
+# The promotion panel fills from the embedded studio service; the wait covers its start and the downloads. The
+# stored launch-ad switch is off here, so no launch ad comes in front of the panel.
+shot promo     450  "$nolaunchad" "190 press MoreGamesButton"
+shot promo-landscape 450 "$nolaunchad" "190 press MoreGamesButton" --window-size 960x540
 shot adinterstitial 200 "$returning" "120 ad interstitial release"
 shot adinterstitialclose 620 "$returning" "120 ad interstitial test"
 shot adappopen 260 "$returning" "120 ad app-open release"
