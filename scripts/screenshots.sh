@@ -10,11 +10,12 @@ game=src/Desktop/bin/Release/net10.0/zorbix.dll
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
-# shot NAME FRAMES PREFS_JSON SCRIPT [extra options...]
+# shot NAME FRAMES PREFS_JSON SCRIPT [extra options...]; a data folder in $seed (when set) is copied in first
 shot() {
   local name=$1 frames=$2 prefs=$3 script=$4; shift 4
   local data="$work/$name"
   mkdir -p "$data"
+  [ -n "${seed:-}" ] && cp -r "$seed/." "$data/"
   [ -n "$prefs" ] && printf '%s' "$prefs" > "$data/prefs.json"
   printf '%s\n' "$script" > "$work/$name.txt"
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --seed 11 --data-dir "$data" \
@@ -42,6 +43,9 @@ shot sharesheet 480 "$returning" $'190 press PlayButon\n300 tap 270 480\n310 tap
 # stored launch-ad switch is off here, so no launch ad comes in front of the panel.
 shot promo     450  "$nolaunchad" "190 press MoreGamesButton"
 shot promo-landscape 450 "$nolaunchad" "190 press MoreGamesButton" --window-size 960x540
+# Twelve games from the studio (tests/data/promo-twelve), the grid turned part way down with the wheel.
+seed=tests/data/promo-twelve shot promo-scrolled 470 "$nolaunchad" $'190 press MoreGamesButton\n430 wheel -1 270 600'
+seed=tests/data/promo-twelve shot promo-scrolled-landscape 470 "$nolaunchad" $'190 press MoreGamesButton\n430 wheel -1 480 300' --window-size 960x540
 shot adinterstitial 200 "$returning" "120 ad interstitial release"
 shot adinterstitialclose 620 "$returning" "120 ad interstitial test"
 shot adappopen 260 "$returning" "120 ad app-open release"

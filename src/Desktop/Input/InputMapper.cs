@@ -6,7 +6,7 @@ namespace Zorbix.Desktop.Input;
 
 /// <summary>
 /// Feeds the window's mouse and keys to the engine: the left button is the pointer (a touch screen
-/// arrives as it), Space and Enter submit, Tab (Shift+Tab) and the arrow keys move the focus, Escape is the
+/// arrives as it), the wheel scrolls, Space and Enter submit, Tab (Shift+Tab) and the arrow keys move the focus, Escape is the
 /// back key. Button and key presses come from event queues, so a click or key press counts however soon it is
 /// released. While the window is out of focus nothing reaches the game, and the click that brings it back
 /// (its press and its release) is not a tap.
@@ -60,6 +60,8 @@ internal sealed class InputMapper
         else down = Raylib.IsMouseButtonDown(MouseButton.Left) && !droppedPressOpen;
         if (buttons == null && droppedPressOpen && !Raylib.IsMouseButtonDown(MouseButton.Left)) droppedPressOpen = false;
         pointer.Observe(down, Raylib.GetMousePosition() * scale);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.QueueScroll(wheel);
 
         if (keys.WasPressed(KeyboardKey.Space) || keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter))
             input.QueueSubmit();

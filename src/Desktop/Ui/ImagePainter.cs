@@ -5,7 +5,7 @@ using Zorbix.Engine;
 
 namespace Zorbix.Desktop.Ui;
 
-/// <summary>Draws images: tinted boxes (rounded or square), icons, and sprite textures.</summary>
+/// <summary>Draws images: tinted boxes and sprite textures (either with rounded or square corners), and icons.</summary>
 internal sealed class ImagePainter : IDisposable
 {
     private readonly SpriteTextures textures = new();
@@ -19,9 +19,15 @@ internal sealed class ImagePainter : IDisposable
         if (area.width <= 0f || area.height <= 0f) return;
         var tint = RaylibColors.From(color);
         var sprite = image.sprite;
-        if (sprite == null) DrawBox(area, image.cornerRadius * state.frame.UnitScaleMin * scaling.scale, tint);
+        float radius = image.cornerRadius * state.frame.UnitScaleMin * scaling.scale;
+        if (sprite == null) DrawBox(area, radius, tint);
         else if (sprite.IsIcon) IconPainter.Draw(sprite.icon, area, tint);
-        else if (textures.TryGet(sprite, out var texture)) DrawTexture(texture, image.preserveAspect ? Fit(area, sprite.Aspect) : area, tint);
+        else if (textures.TryGet(sprite, out var texture))
+        {
+            var placed = image.preserveAspect ? Fit(area, sprite.Aspect) : area;
+            if (radius < 0.5f) DrawTexture(texture, placed, tint);
+            else RoundedTexture.Draw(texture, placed, radius, tint);
+        }
     }
 
     public void EndFrame() => textures.EndFrame();

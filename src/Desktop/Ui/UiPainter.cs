@@ -7,6 +7,7 @@ namespace Zorbix.Desktop.Ui;
 /// Draws the engine's canvases: those drawn behind the world before the 3D view, the others over it. Canvases
 /// go by sort order, objects in hierarchy order (children over their parent, later siblings over earlier ones),
 /// with the alpha of the groups above them; an object turned about its z axis turns with its children about its pivot.
+/// What lies under a mask is drawn through a scissor rectangle of the mask's area.
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
@@ -69,7 +70,11 @@ internal sealed class UiPainter : IDisposable
         for (int i = 0; i < t.childCount; i++)
         {
             var child = t.GetChild(i).gameObject;
-            if (UiNodeState.TryEnter(child, state, out var childState, asDrawn: true)) DrawObject(child, childState, scaling);
+            if (!UiNodeState.TryEnter(child, state, out var childState, asDrawn: true)) continue;
+            bool ownClip = childState.ClipsDifferentlyFrom(state);
+            if (ownClip) UiScissor.Begin(childState.clip, scaling);
+            DrawObject(child, childState, scaling);
+            if (ownClip) UiScissor.Restore(state, scaling);
         }
     }
 

@@ -27,6 +27,7 @@ public sealed class InputState
     private bool queuedBackUp, queuedBackDown;
     private bool queuedSubmit;
     private int queuedFocusStep;
+    private float queuedScroll;
     private bool held;
 
     /// <summary>The pointer went down this frame and no control took the press.</summary>
@@ -43,6 +44,8 @@ public sealed class InputState
     /// <summary>How far the keyboard moved the focus this frame: positive forwards (Tab, right, down), negative back.</summary>
     public int FocusStep { get; private set; }
     public bool BackHeld { get; private set; }
+    /// <summary>Notches the mouse wheel turned this frame: positive away from the player (scroll up), negative towards.</summary>
+    public float ScrollWheel { get; private set; }
 
     public void QueuePointerMove(Vector2 position)
     {
@@ -65,6 +68,8 @@ public sealed class InputState
     public void QueueSubmit() => queuedSubmit = true;
 
     public void QueueFocusStep(int step) => queuedFocusStep += step;
+
+    public void QueueScroll(float notches) => queuedScroll += notches;
 
     public void QueueBackDown() => queuedBackDown = true;
     public void QueueBackUp() => queuedBackUp = true;
@@ -120,6 +125,8 @@ public sealed class InputState
         FocusStep = queuedFocusStep;
         queuedSubmit = false;
         queuedFocusStep = 0;
+        ScrollWheel = queuedScroll;
+        queuedScroll = 0f;
 
         BackReleased = queuedBackUp;
         if (queuedBackDown) BackHeld = true;

@@ -22,6 +22,14 @@ public readonly struct Rect : IEquatable<Rect>
     public Vector2 size => new(width, height);
     public Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
 
+    /// <summary>The area two rectangles share; empty (zero size) when they do not meet.</summary>
+    public static Rect Intersect(in Rect a, in Rect b)
+    {
+        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
     /// <summary>Edges included, so a press on a border still lands.</summary>
     public bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
 

@@ -25,7 +25,7 @@ internal sealed class UiHitTester
 
     private static Graphic Walk(GameObject go, in UiNodeState state, Vector2 canvasPoint)
     {
-        if (!state.CanBeHit) return null;
+        if (!state.CanBeHit || !state.ShowsPoint(canvasPoint)) return null;
         var t = go.transform;
         for (int i = t.childCount - 1; i >= 0; i--)
         {

@@ -6,7 +6,8 @@ namespace Zorbix.Engine;
 /// The keyboard on the UI. The submit key presses the focused button, else the main button of the card in front,
 /// else it is a tap for the game in the middle of the window (it drops the block in play). Focus steps move a
 /// focus between the buttons a tap could reach, in reading order; the focus shows only once the keyboard moved
-/// it, and a press of the pointer hides it again.
+/// it, and a press of the pointer hides it again. Buttons scrolled out of a viewport that a tap could reach count
+/// too: focusing one scrolls it into view.
 /// </summary>
 internal sealed class UiKeyboard
 {
@@ -61,6 +62,7 @@ internal sealed class UiKeyboard
             int n = reachable.Count;
             focused = reachable[((at + step) % n + n) % n];
         }
+        ScrollRect.Around(focused.transform)?.ScrollIntoView(focused.gameObject);
         shown = true;
     }
 
@@ -90,17 +92,30 @@ internal sealed class UiKeyboard
         // A nested canvas is walked on its own.
         if (!root && go.GetComponent<Canvas>() != null) return;
         var button = go.GetComponent<Button>();
-        if (button != null && ui.TryFindTapPoint(button, out _)) reachable.Add(button);
+        if (button != null && (ui.TryFindTapPoint(button, out _) || CanScrollTo(button))) reachable.Add(button);
         for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), root: false);
+    }
+
+    /// <summary>A usable button in a scrolling viewport whose middle a tap could reach.</summary>
+    private bool CanScrollTo(Button button)
+    {
+        var scroll = ScrollRect.Around(button.transform);
+        if (scroll == null || !button.IsUsable || !ui.TryFindScreenRect(scroll.gameObject, out var view)) return false;
+        for (var t = ui.HitTest(view.center)?.transform; t != null; t = t.parentTransform)
+            if (t == scroll.transform) return true;
+        return false;
     }
 
     private int ReadingOrder(Button a, Button b)
     {
-        ui.TryFindTapPoint(a, out var pa);
-        ui.TryFindTapPoint(b, out var pb);
+        var pa = CentreOf(a);
+        var pb = CentreOf(b);
         // Buttons whose centres are within a few pixels in height share a row.
         float rowTolerance = engine.Screen.Height * 0.02f;
         if (MathF.Abs(pa.Y - pb.Y) > rowTolerance) return pa.Y.CompareTo(pb.Y);
         return pa.X.CompareTo(pb.X);
     }
+
+    private Vector2 CentreOf(Button button) =>
+        ui.TryFindScreenRect(UiSystem.TapTargetOf(button), out var rect) ? rect.center : default;
 }

@@ -4,7 +4,9 @@ namespace Zorbix.Engine;
 
 /// <summary>
 /// Turns the pointer into button presses and clicks. A press that lands on a graphic that catches presses is
-/// taken from the game; a button clicks when the press is released over it while it can still be used.
+/// taken from the game; a button clicks when the press is released over it while it can still be used. A press
+/// in a scrolling viewport that moves far enough drags the content instead and clicks nothing; the mouse wheel
+/// scrolls the viewport under the pointer.
 /// </summary>
 internal sealed class UiPointerRouter
 {
@@ -12,6 +14,7 @@ internal sealed class UiPointerRouter
     private readonly UiSystem ui;
     private Button pressed;
     private Graphic pressedGraphic;
+    private readonly UiScrollDrag drag = new();
 
     public UiPointerRouter(GameEngine engine, UiSystem ui)
     {
@@ -26,9 +29,13 @@ internal sealed class UiPointerRouter
         var input = engine.Input;
         if (pressed != null && !pressed.IsAlive) Release();
         if (input.RawPointerDown) Press(input);
-        if (pressed == null) return;
+        if (input.ScrollWheel != 0f) ScrollRect.Around(ui.HitTest(input.PointerPosition)?.transform)?.ScrollByWheel(input.ScrollWheel);
 
         var position = input.PointerPosition;
+        if (drag.Follow(position)) Release();
+        if (!input.PointerHeld) drag.End();
+        if (pressed == null) return;
+
         if (input.PointerUp)
         {
             var button = pressed;
@@ -44,6 +51,7 @@ internal sealed class UiPointerRouter
     {
         Release();
         var hit = ui.HitTest(input.PointerPosition);
+        drag.Begin(hit, input.PointerPosition);
         if (hit == null) return;
         input.ConsumePointerDown();
         var button = FindButton(hit);

@@ -113,9 +113,7 @@ public sealed class UiSystem
     {
         windowPixel = default;
         if (button == null || !button.IsUsable) return false;
-        var graphic = button.targetGraphic;
-        var target = graphic != null ? graphic.gameObject : button.gameObject;
-        if (!TryFindScreenRect(target, out var rect)) return false;
+        if (!TryFindScreenRect(TapTargetOf(button), out var rect)) return false;
         windowPixel = rect.center;
         for (var t = HitTest(windowPixel)?.transform; t != null; t = t.parentTransform)
         {
@@ -124,6 +122,10 @@ public sealed class UiSystem
         }
         return false;
     }
+
+    /// <summary>The object a tap on a button aims at: its target graphic's, else its own.</summary>
+    internal static GameObject TapTargetOf(Button button) =>
+        button.targetGraphic is { } graphic ? graphic.gameObject : button.gameObject;
 
     internal void Register(Canvas canvas)
     {

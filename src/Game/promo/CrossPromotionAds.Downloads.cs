@@ -12,6 +12,7 @@ public sealed partial class CrossPromotionAds
     public const string BundleWriteFailedLine = "IOException while AssetBundle Write: ";
     public const string CatalogueUnusableLine = "Promotion catalogue not usable: ";
     public const string BundleUnusableLine = "Picture bundle not usable: ";
+    public const string PicturesLostLine = "The recorded picture bundle file is gone; ";
 
     /// <summary>Downloads the catalogue, stores it, and fetches pictures when it is newer than the cached ones.</summary>
     public IEnumerator GetJSONFile()
@@ -47,6 +48,11 @@ public sealed partial class CrossPromotionAds
         else if (files.BundleExists || bundle != null)
         {
             ShowCrossPromoGames();
+        }
+        else if (PicturesLost)
+        {
+            Log.Warning(PicturesLostLine + "downloading them again");
+            StartRoutine(GetAssetBundle(JsonVersion));
         }
     }
 
@@ -123,6 +129,9 @@ public sealed partial class CrossPromotionAds
         JsonVersion = catalogue.Version;
         StartRoutine(GetAssetBundle(JsonVersion));
     }
+
+    /// <summary>The device recorded a stored picture bundle, but its file is gone and none is open.</summary>
+    private bool PicturesLost => bundle == null && !files.BundleExists && Prefs.HasKey(PrefKeys.JsonVersionOnDevice);
 
     private bool TryDeleteBundleFile()
     {

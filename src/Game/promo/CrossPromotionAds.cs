@@ -110,6 +110,12 @@ public sealed partial class CrossPromotionAds : Component
             return;
         }
         if (bundle != null || files.BundleExists) ShowCrossPromoGames();
+        else if (PicturesLost)
+        {
+            // Nothing to show until the pictures can be fetched again: no spinner that nothing takes away.
+            Log.Warning(PicturesLostLine + "nothing to show without them");
+            HideLoading();
+        }
     }
 
     private bool PanelIsOpen => PanelGameObjectRef != null && PanelGameObjectRef.activeInHierarchy;

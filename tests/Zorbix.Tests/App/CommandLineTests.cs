@@ -45,6 +45,8 @@ public class CommandLineTests
     [InlineData("coordinates that are not numbers", "5 tap one two", "expected")]
     [InlineData("unknown step", "5 jump", "expected")]
     [InlineData("focus with a bad value", "5 focus maybe", "expected")]
+    [InlineData("wheel without a place", "5 wheel -1", "expected")]
+    [InlineData("wheel turned by no number", "5 wheel NaN 10 20", "expected")]
     public void Bad_script_lines_name_their_line(string name, string line, string reason)
     {
         _ = name;
@@ -70,5 +72,20 @@ public class CommandLineTests
         e.Step(1f / 60f);
         Assert.True(e.Input.BackReleased);
         Assert.True(e.IsPaused);
+    }
+
+    [Fact]
+    public void A_wheel_step_turns_the_wheel_with_the_pointer_at_its_place()
+    {
+        var script = InputScript.Parse("2 wheel -1.5 30 40", out var error);
+        Assert.Null(error);
+        var e = new Zorbix.Engine.GameEngine(new Zorbix.Engine.EngineOptions { LogOutput = TextWriter.Null });
+        script.Apply(e, 2);
+        e.Step(1f / 60f);
+        Assert.Equal(-1.5f, e.Input.ScrollWheel);
+        Assert.Equal(new System.Numerics.Vector2(30, 40), e.Input.PointerPosition);
+        Assert.False(e.Input.RawPointerDown);
+        e.Step(1f / 60f);
+        Assert.Equal(0f, e.Input.ScrollWheel);
     }
 }

@@ -9,6 +9,7 @@ namespace Zorbix.App.Automation;
 /// <summary>
 /// Input played back at given frames, for checks and screenshots of the real window. One step a line:
 /// <c>FRAME tap X Y</c> (window pixels), <c>FRAME press NAME</c> (the button on the object of that name),
+/// <c>FRAME wheel NOTCHES X Y</c> (the mouse wheel turned with the pointer at a window pixel; negative scrolls down),
 /// <c>FRAME back</c>, <c>FRAME focus on|off</c>, <c>FRAME pause on|off</c>,
 /// <c>FRAME ad interstitial|app-open|rewarded test|release</c> (load an ad of that format and show it once loaded); blank lines and <c>#</c> comments are skipped.
 /// A pause is the app going to the background as the Home button sends it, and back: the activity plugin hears
@@ -21,9 +22,9 @@ public sealed class InputScript
 
     private InputScript(Step[] steps) => this.steps = steps;
 
-    private enum Action { Tap, Press, Back, Focus, Pause, Ad }
+    private enum Action { Tap, Wheel, Press, Back, Focus, Pause, Ad }
 
-    private readonly record struct Step(long Frame, Action Action, Vector2 At, string Name, bool On, int Line);
+    private readonly record struct Step(long Frame, Action Action, Vector2 At, string Name, bool On, int Line, float Notches = 0f);
 
     public int Count => steps.Length;
 
@@ -73,6 +74,10 @@ public sealed class InputScript
                 && float.IsFinite(x) && float.IsFinite(y):
                 step = new Step(frame, Action.Tap, new Vector2(x, y), null, false, number);
                 return true;
+            case "wheel" when words.Length == 5 && TryParseFinite(words[2], out float notches)
+                && TryParseFinite(words[3], out float wx) && TryParseFinite(words[4], out float wy):
+                step = new Step(frame, Action.Wheel, new Vector2(wx, wy), null, false, number, notches);
+                return true;
             case "press" when words.Length == 3:
                 step = new Step(frame, Action.Press, default, words[2], false, number);
                 return true;
@@ -86,7 +91,7 @@ public sealed class InputScript
                 step = new Step(frame, Action.Ad, default, words[2], words[3] == "test", number);
                 return true;
             default:
-                error = Fail("expected 'tap X Y', 'press NAME', 'back', 'focus on|off', 'pause on|off' or 'ad FORMAT test|release'");
+                error = Fail("expected 'tap X Y', 'wheel NOTCHES X Y', 'press NAME', 'back', 'focus on|off', 'pause on|off' or 'ad FORMAT test|release'");
                 return false;
         }
     }
@@ -100,6 +105,10 @@ public sealed class InputScript
             switch (s.Action)
             {
                 case Action.Tap: engine.Input.QueueTap(s.At); break;
+                case Action.Wheel:
+                    engine.Input.QueuePointerMove(s.At);
+                    engine.Input.QueueScroll(s.Notches);
+                    break;
                 case Action.Back: engine.Input.QueueBackPress(); break;
                 case Action.Focus: engine.SetFocus(s.On); break;
                 case Action.Pause: Background(engine, s.On); break;
@@ -111,6 +120,9 @@ public sealed class InputScript
             }
         }
     }
+
+    private static bool TryParseFinite(string word, out float value) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     private static void Background(GameEngine engine, bool on)
     {

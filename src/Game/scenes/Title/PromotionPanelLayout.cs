@@ -8,7 +8,8 @@ namespace Zorbix.Scenes.Title;
 
 /// <summary>
 /// The card of the studio's other games: a heading, a close button, a spinner while the list is built, and a grid
-/// of tiles (picture on top, title beneath) that the promotion manager fills from the tile template.
+/// of tiles (picture on top, title beneath) that the promotion manager fills from the tile template. The grid is a
+/// clipped viewport that scrolls when there are more rows than fit.
 /// </summary>
 internal static class PromotionPanelLayout
 {
@@ -18,6 +19,7 @@ internal static class PromotionPanelLayout
     private static readonly Vector2 GridSize = new(840f, 1025f);
     private const int Columns = 3;
     private const float TileCorner = 34f;
+    private const float PictureCorner = 24f;
 
     public static GameObject Build(World world, Transform canvas)
     {
@@ -28,7 +30,11 @@ internal static class PromotionPanelLayout
             UiPalette.Danger, IconShape.Close, () => panel.SetActive(false)).isMain = true;
 
         var grid = UiBuilder.Rect(world, "GamesGrid", card.transform, UiAnchors.Top, new Vector2(0f, -220f), GridSize);
+        // A clear face, so a drag that starts between two tiles scrolls too.
+        UiBuilder.Paint(grid, Color.Clear, catchesPresses: true);
+        grid.gameObject.AddComponent<RectMask>();
         var content = UiBuilder.Fill(world, "Content", grid.transform);
+        grid.gameObject.AddComponent<ScrollRect>().content = content;
         var layout = content.gameObject.AddComponent<GridLayout>();
         layout.constraint = GridConstraint.FixedColumnCount;
         layout.constraintCount = Columns;
@@ -60,7 +66,7 @@ internal static class PromotionPanelLayout
         picture.anchorMin = new Vector2(0.07f, 0.27f);
         picture.anchorMax = new Vector2(0.93f, 0.95f);
         picture.sizeDelta = Vector2.Zero;
-        UiBuilder.Paint(picture, UiPalette.White);
+        UiBuilder.Paint(picture, UiPalette.White, PictureCorner);
 
         var title = world.Create("Title", tile.transform).AddComponent<UiRect>();
         title.anchorMin = new Vector2(0.04f, 0.02f);
