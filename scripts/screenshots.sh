@@ -8,7 +8,17 @@ mkdir -p "$out"
 dotnet build src/Desktop -c Release --nologo -v quiet
 game=src/Desktop/bin/Release/net10.0/zorbix.dll
 work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
+silent_pid=""
+trap '[ -n "$silent_pid" ] && kill "$silent_pid"; rm -rf "$work"' EXIT
+
+# A studio address that takes connections and never answers, so a loading canvas that waits for an ad stays up.
+python3 -c 'import socket, sys, time
+s = socket.socket(); s.bind(("127.0.0.1", 0)); s.listen(64)
+open(sys.argv[1] + ".tmp", "w").write(str(s.getsockname()[1])); __import__("os").rename(sys.argv[1] + ".tmp", sys.argv[1])
+time.sleep(3600)' "$work/silent-port" &
+silent_pid=$!
+for _ in $(seq 100); do [ -s "$work/silent-port" ] && break; sleep 0.1; done
+silent_studio="http://127.0.0.1:$(cat "$work/silent-port")"
 
 # shot NAME FRAMES PREFS_JSON SCRIPT [extra options...]; a data folder in $seed (when set) is copied in first
 shot() {
@@ -30,6 +40,14 @@ fifth='{"ints":{"PrivacyPolicy":1,"ZorbixFirstInstall":1,"VolumeZorbix":1,"Music
 # The studio's splash covers the first two seconds of every run, so the scripts start after it (frame 150 on).
 # Shots of the game's own screens run --offline, so no launch ad stands in front of them.
 shot privacy   240  ""          "" --offline
+# The studio's splash itself, in the first second of a run.
+shot splash    40   "$returning" "" --offline
+# The launch sequence after consent: its loading canvas while the ad service has not answered, then the launch
+# interstitial in front of it.
+shot launchloading 200 ""        "160 press AcceptButton" --studio "$silent_studio"
+shot launchad  260  ""          "160 press AcceptButton"
+# Asked for with --launch-interstitial, the startup screen's own launch interstitial, shown while the splash is up.
+shot launchinterstitial 200 "$nolaunchad" "" --launch-interstitial
 shot title     240  "$returning" "" --offline
 shot titleleave 207 "$returning" "190 press PlayButon" --offline
 shot skydrift  710  "$returning" "" --offline
@@ -40,18 +58,19 @@ shot gameover  450  "$returning" $'190 press PlayButon\n300 tap 270 480\n310 tap
 shot rateprompt 350 "$fifth"     $'190 press PlayButon\n300 tap 270 480\n310 tap 270 480' --offline
 shot sharesheet 480 "$returning" $'190 press PlayButon\n300 tap 270 480\n310 tap 270 480\n450 press ShareButton' --offline
 # The promotion panel fills from the embedded studio service; the wait covers its start and the downloads. The
-# stored launch-ad switch is off here, so no launch ad comes in front of the panel.
+# stored launch-ad switch is off here and in the ad shots below, so no launch ad comes in front of the panel or
+# of the ad a shot asks for.
 shot promo     450  "$nolaunchad" "190 press MoreGamesButton"
 shot promo-landscape 450 "$nolaunchad" "190 press MoreGamesButton" --window-size 960x540
 # Twelve games from the studio (tests/data/promo-twelve), the grid turned part way down with the wheel.
 seed=tests/data/promo-twelve shot promo-scrolled 470 "$nolaunchad" $'190 press MoreGamesButton\n430 wheel -1 270 600'
 seed=tests/data/promo-twelve shot promo-scrolled-landscape 470 "$nolaunchad" $'190 press MoreGamesButton\n430 wheel -1 480 300' --window-size 960x540
-shot adinterstitial 200 "$returning" "120 ad interstitial release"
-shot adinterstitialclose 620 "$returning" "120 ad interstitial test"
-shot adappopen 260 "$returning" "120 ad app-open release"
-shot adrewarded 200 "$returning" "120 ad rewarded release"
-shot adrewardeddone 960 "$returning" "120 ad rewarded test"
+shot adinterstitial 200 "$nolaunchad" "120 ad interstitial release"
+shot adinterstitialclose 620 "$nolaunchad" "120 ad interstitial test"
+shot adappopen 260 "$nolaunchad" "120 ad app-open release"
+shot adrewarded 200 "$nolaunchad" "120 ad rewarded release"
+shot adrewardeddone 960 "$nolaunchad" "120 ad rewarded test"
 # The game's own managers: the interstitial a second after a game over, and the settings card's support video
 # (asked twice: the first ask loads the video when none is held, as a player would tap again).
-shot gameoverad 880 "$returning" $'600 press PlayButon\n720 tap 270 480\n730 tap 270 480'
-shot supportvideo 900 "$returning" $'600 press SettingsButton\n650 press SupportVideoButton\n720 press SupportVideoButton'
+shot gameoverad 880 "$nolaunchad" $'600 press PlayButon\n720 tap 270 480\n730 tap 270 480'
+shot supportvideo 900 "$nolaunchad" $'600 press SettingsButton\n650 press SupportVideoButton\n720 press SupportVideoButton'

@@ -44,7 +44,7 @@ for (int i = 0; i < options.HeadlessRuns; i++)
     var perfect = runs.Game("--headless", "--offline", "--autoplay", "--frames", "20000", "--report", "--seed", "5");
     perfectAlloc.Add(perfect.Number("allocBytesPerBlock")); perfectKept.Add(perfect.Number("retainedBytesPerBlock"));
     throughput.Add(perfect.Number("framesPerSecond"));
-    var cut = runs.Game("--headless", "--offline", "--autoplay-cuts", "--frames", "6000", "--report", "--seed", "5");
+    var cut = runs.Game("--headless", "--offline", "--autoplay-cuts", "--frames", "20000", "--report", "--seed", "5");
     cutAlloc.Add(cut.Number("allocBytesPerBlock")); cutKept.Add(cut.Number("retainedBytesPerBlock"));
 }
 table.Value("allocated per block, all game threads (perfect)", perfectAlloc, "B", limit: 2048);

@@ -5,16 +5,36 @@ namespace Zorbix.Engine;
 
 /// <summary>
 /// Copies a game object tree. Component fields that point into the copied tree are pointed at the
-/// copies, so a copy's components reference their own renderer, children and siblings.
+/// copies, so a copy's components reference their own renderer, children and siblings. One per world; its maps
+/// are kept from copy to copy (a copy made while another is being made gets maps of its own).
 /// </summary>
-internal static class ObjectCopier
+internal sealed class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFields = new();
 
-    public static GameObject Copy(World world, GameObject original, Transform parent)
+    private readonly Dictionary<GameObject, GameObject> objectMap = new();
+    private readonly Dictionary<Component, Component> componentMap = new();
+    private bool copying;
+
+    public GameObject Copy(World world, GameObject original, Transform parent)
     {
-        var objectMap = new Dictionary<GameObject, GameObject>();
-        var componentMap = new Dictionary<Component, Component>();
+        if (copying) return Copy(world, original, parent, new(), new());
+        copying = true;
+        try
+        {
+            return Copy(world, original, parent, objectMap, componentMap);
+        }
+        finally
+        {
+            objectMap.Clear();
+            componentMap.Clear();
+            copying = false;
+        }
+    }
+
+    private static GameObject Copy(World world, GameObject original, Transform parent,
+        Dictionary<GameObject, GameObject> objectMap, Dictionary<Component, Component> componentMap)
+    {
         var root = CopyTree(world, original, parent, objectMap, componentMap);
         foreach (var pair in componentMap) Remap(pair.Value, objectMap, componentMap);
         foreach (var pair in componentMap) pair.Value.OnCopied(pair.Key);

@@ -9,17 +9,19 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Transform parent;
-    private readonly List<Transform> children = new();
+    // Made with the first child: most objects (every block of the tower) have none.
+    private List<Transform> children;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
     public GameObject gameObject { get; }
     public Transform parentTransform => parent;
-    public int childCount => children.Count;
-    public Transform GetChild(int index) => children[index];
+    public int childCount => children?.Count ?? 0;
+    public Transform GetChild(int index) => children != null ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    /// <summary>Raised (without allocation) when this transform or one of its ancestors moves.</summary>
-    internal event Action Moved;
+    // Told when this transform or one of its ancestors moves: a chain through the listeners themselves, so
+    // adding and removing one allocates nothing (an event would make a new delegate list each time).
+    private MoveListener firstListener;
 
     public Vector3 LocalPosition
     {
@@ -115,7 +117,7 @@ public sealed class Transform
         var worldScale = LossyScale;
         parent?.children.Remove(this);
         parent = newParent;
-        parent?.children.Add(this);
+        if (parent != null) (parent.children ??= new List<Transform>()).Add(this);
         if (worldPositionStays)
         {
             Position = worldPos;
@@ -128,16 +130,49 @@ public sealed class Transform
 
     public Transform Find(string childName)
     {
-        foreach (var c in children)
-            if (c.gameObject.name == childName) return c;
+        for (int i = 0; i < childCount; i++)
+            if (children[i].gameObject.name == childName) return children[i];
         return null;
+    }
+
+    internal void AddMoveListener(MoveListener listener)
+    {
+        listener.nextListener = null;
+        if (firstListener == null)
+        {
+            firstListener = listener;
+            return;
+        }
+        var last = firstListener;
+        while (last.nextListener != null) last = last.nextListener;
+        last.nextListener = listener;
+    }
+
+    internal void RemoveMoveListener(MoveListener listener)
+    {
+        if (firstListener == listener) firstListener = listener.nextListener;
+        else
+        {
+            for (var l = firstListener; l != null; l = l.nextListener)
+            {
+                if (l.nextListener != listener) continue;
+                l.nextListener = listener.nextListener;
+                break;
+            }
+        }
+        listener.nextListener = null;
     }
 
     internal void MarkMoved()
     {
-        Moved?.Invoke();
-        for (int i = 0; i < children.Count; i++) children[i].MarkMoved();
+        for (var l = firstListener; l != null;)
+        {
+            var next = l.nextListener;
+            l.OnTransformMoved();
+            l = next;
+        }
+        for (int i = 0; i < childCount; i++) children[i].MarkMoved();
     }
 
-    internal void DetachAllChildren() => children.Clear();
+    internal void DetachAllChildren() => children?.Clear();
 }

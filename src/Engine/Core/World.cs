@@ -13,7 +13,11 @@ public sealed class World
     private readonly SlotList fixedList = new(holdsFixedSlots: true);
     private readonly List<Component> firstFrameQueue = new();
     private readonly List<GameObject> destroyQueue = new();
-    private readonly List<GameObject> batchObjects = new();
+    private List<GameObject> batchObjects = new();
+    // Lists of objects being woken, kept for the next batch; a wake that makes a batch of its own takes another.
+    private readonly Stack<List<GameObject>> spareBatchLists = new();
+    private readonly ObjectCopier copier = new();
+    private readonly Dictionary<string, string> cloneNames = new(StringComparer.Ordinal);
     private readonly List<Component> broadcastBuffer = new();
     private int batchDepth;
 
@@ -60,25 +64,41 @@ public sealed class World
     {
         if (--batchDepth > 0) return;
         if (batchObjects.Count == 0) return;
-        var woken = batchObjects.ToArray();
-        batchObjects.Clear();
+        var woken = batchObjects;
+        batchObjects = spareBatchLists.Count > 0 ? spareBatchLists.Pop() : new List<GameObject>();
         foreach (var go in woken) go.pendingWake = false;
-        foreach (var go in woken)
+        for (int k = 0; k < woken.Count; k++)
         {
+            var go = woken[k];
             for (int i = 0; i < go.components.Count && !go.IsDestroyed; i++)
                 RefreshComponent(go.components[i]);
         }
+        woken.Clear();
+        spareBatchLists.Push(woken);
     }
 
     internal GameObject Instantiate(GameObject original, Transform parent, bool deferWake = false)
     {
         if (original == null) throw new ArgumentNullException(nameof(original));
         BeginBatch();
-        var copy = ObjectCopier.Copy(this, original, parent);
+        var copy = copier.Copy(this, original, parent);
         if (original.IsTemplate) ClearTemplateFlag(copy);
-        copy.name = original.name + "(Clone)";
+        copy.name = CloneName(original.name);
         if (!deferWake) EndBatch();
         return copy;
+    }
+
+    private const int MostCloneNamesKept = 64;
+
+    /// <summary>The original's name with "(Clone)"; made once per name, since the tower copies one template all game.</summary>
+    private string CloneName(string originalName)
+    {
+        if (originalName == null) return "(Clone)";
+        if (cloneNames.TryGetValue(originalName, out var name)) return name;
+        if (cloneNames.Count >= MostCloneNamesKept) cloneNames.Clear();
+        name = originalName + "(Clone)";
+        cloneNames.Add(originalName, name);
+        return name;
     }
 
     /// <summary>Ends the batch of a copy made with a deferred wake, after the caller has placed it.</summary>

@@ -16,18 +16,20 @@ public sealed class AdServices : IDisposable
 
     private readonly IDisposable analyticsScope;
     private volatile Uri studio;
+    private volatile bool studioStarting;
     private string appliedAddress;
 
     public AdServices(string dataFolder, Log log)
     {
         if (dataFolder == null)
         {
-            MobileAds.UseStudio(() => studio, DeviceId.Fresh());
+            MobileAds.UseStudio(() => studio, DeviceId.Fresh(), () => studioStarting);
             return;
         }
         string folder = Path.Combine(dataFolder, AnalyticsFolderName);
         string device = DeviceId.LoadOrCreate(folder, log);
-        MobileAds.UseStudio(() => studio, device);
+        // Ads asked for in the first frames wait for an embedded service that is still starting.
+        MobileAds.UseStudio(() => studio, device, () => studioStarting);
         try
         {
             EventQueue = new AnalyticsClient(folder, new StudioEventTransport(() => studio, device));
@@ -44,9 +46,10 @@ public sealed class AdServices : IDisposable
     /// <summary>The durable analytics queue, or null without a data folder or when it refused the queue.</summary>
     public AnalyticsClient EventQueue { get; }
 
-    /// <summary>Each frame: passes on the service's address once it is known or when it changes.</summary>
+    /// <summary>Each frame: passes on the service's address once it is known or when it changes, and whether it is still to come.</summary>
     public void Update(StudioAddresses addresses)
     {
+        studioStarting = !addresses.IsReady && !addresses.IsOffline;
         string address = addresses.BaseAddress;
         if (address == null || ReferenceEquals(address, appliedAddress)) return;
         appliedAddress = address;

@@ -37,6 +37,8 @@ public sealed class GameApp
         Studio = studio ?? StudioAddresses.Offline();
         Studio.Attach(Engine.MainThread);
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);
+        // An address known from the start reaches the SDKs before the first frame's launch ad request.
+        AdServices.Update(Studio);
         Cloud = new StudioCloud(Engine, Studio);
         Engine.Services.Set(Studio);
         observer = new RunObserver(Engine);

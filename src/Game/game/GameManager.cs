@@ -39,6 +39,8 @@ public sealed class GameManager : VeltaroHelper
     public float perfectStackSensibility = 0.07f;
 
     private Action doSize;
+    // Falling pieces are switched off once out of view and kept; a new cut takes one of those before making one.
+    private readonly List<GameObject> fallingPieces = new();
 
     /// <summary>Raised after every drop that lands, with whether it was a perfect stack.</summary>
     public event Action<bool> Placed;
@@ -202,8 +204,7 @@ public sealed class GameManager : VeltaroHelper
 
     private void MakeFallingPiece(Vector3 cutScale, Vector3 cutPosition, float a, float b, bool alongX)
     {
-        var piece = Instantiate(cubePrefab);
-        piece.name = "fallingCube";
+        var piece = TakeFallingPiece();
         piece.transform.LocalScale = cutScale;
         piece.transform.Position = cutPosition;
         var keptScale = lastCube.LocalScale;
@@ -218,11 +219,29 @@ public sealed class GameManager : VeltaroHelper
             piece.transform.LocalScale = new Vector3(keptScale.X, keptScale.Y, MathF.Abs(b));
             piece.transform.Position = keptPosition + new Vector3(0f, 0f, Sign(b) * cutScale.Z * 0.5f);
         }
-        piece.AddComponent<PhysicsBody>();
-        piece.GetComponent<BoxCollider>().isTrigger = true;
         piece.GetComponent<Renderer>().sharedMaterial = lastCube.gameObject.GetComponent<Renderer>().material;
+        piece.SetActive(true);
         var cube = piece.GetComponent<Cube>();
         cube.StartRoutine(cube._CheckFallingObject());
+    }
+
+    /// <summary>A switched-off falling piece at rest, switched off still, or a new one.</summary>
+    private GameObject TakeFallingPiece()
+    {
+        for (int i = 0; i < fallingPieces.Count; i++)
+        {
+            var kept = fallingPieces[i];
+            if (kept.activeSelf || kept.IsDestroyed) continue;
+            kept.GetComponent<PhysicsBody>().velocity = Vector3.Zero;
+            return kept;
+        }
+        var piece = Instantiate(cubePrefab);
+        piece.name = "fallingCube";
+        piece.SetActive(false);
+        piece.AddComponent<PhysicsBody>();
+        piece.GetComponent<BoxCollider>().isTrigger = true;
+        fallingPieces.Add(piece);
+        return piece;
     }
 
     private static float Sign(float v) => v >= 0f ? 1f : -1f;

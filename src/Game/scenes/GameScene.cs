@@ -27,7 +27,9 @@ public static class GameScene
         var podium = SceneKit.Box(world, "Podium", new Vector3(0f, -LayerHeight / 2f - 3f, 0f), new Vector3(1f, 6f, 1f), blockMaterial);
         var topBlock = SceneKit.Box(world, "TopBlock", Vector3.Zero, new Vector3(1f, LayerHeight, 1f), blockMaterial);
         PodiumPieces.Build(world, podium.transform);
-        var template = BuildBlockTemplate(world, blockMaterial);
+        var pulses = managers.AddComponent<StackPulses>();
+        pulses.pulsePrefab = BuildPulseTemplate(world);
+        var template = BuildBlockTemplate(world, blockMaterial, pulses);
 
         var hud = GameHud.Build(world, BetweenGamesAds.InterstitialUnit);
         var gm = managers.AddComponent<GameManager>();
@@ -59,7 +61,7 @@ public static class GameScene
         background.AddComponent<BoxCollider>().size = new Vector3(200f, 200f, 0.01f);
     }
 
-    private static GameObject BuildBlockTemplate(World world, Material blockMaterial)
+    private static GameObject BuildBlockTemplate(World world, Material blockMaterial, StackPulses pulses)
     {
         var template = world.CreateTemplate("Cube");
         var renderer = template.AddComponent<Renderer>();
@@ -67,16 +69,21 @@ public static class GameScene
         template.AddComponent<BoxCollider>();
         template.transform.LocalScale = new Vector3(1f, LayerHeight, 1f);
 
-        var pulse = world.Create("StackEffect", template.transform);
+        var cube = template.AddComponent<Cube>();
+        cube.r = renderer;
+        cube.pulses = pulses;
+        return template;
+    }
+
+    /// <summary>The perfect stack's white plate; a block borrows a copy under itself while it pulses.</summary>
+    private static GameObject BuildPulseTemplate(World world)
+    {
+        var pulse = world.CreateTemplate("StackEffect");
         pulse.transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         pulse.transform.LocalScale = new Vector3(0f, 0.1f, 0f);
         var pulseRenderer = pulse.AddComponent<Renderer>();
         pulseRenderer.shape = MeshShape.Plate;
         pulseRenderer.sharedMaterial = new Material("StackEffect", MaterialKind.UnlitTransparent) { color = new Color(1f, 1f, 1f, 0f) };
-
-        var cube = template.AddComponent<Cube>();
-        cube.r = renderer;
-        cube.stackEffect = pulse.transform;
-        return template;
+        return pulse;
     }
 }

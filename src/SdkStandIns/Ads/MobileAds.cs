@@ -26,12 +26,14 @@ public static class MobileAds
 
     /// <summary>
     /// Fills ads from the studio service whose address <paramref name="studioAddress"/> gives at each load (null
-    /// while the service is not reachable yet: the load fails with a network error). Called from any thread.
+    /// while the service is not reachable: the load fails with a network error, unless <paramref name="addressPending"/>
+    /// says the service is still starting, when the load waits for it). Called from any thread.
     /// </summary>
-    public static void UseStudio(Func<Uri> studioAddress, string deviceId)
+    public static void UseStudio(Func<Uri> studioAddress, string deviceId, Func<bool> addressPending = null)
     {
         var previous = AdNetwork.Current;
-        AdNetwork.Current = new AdNetwork(new StudioAdFillSource(studioAddress, deviceId)) { Presenter = previous.Presenter };
+        AdNetwork.Current = new AdNetwork(new StudioAdFillSource(studioAddress, deviceId, addressPending: addressPending))
+            { Presenter = previous.Presenter };
     }
 
     /// <summary>Who draws full-screen ads. Without one, every show fails.</summary>

@@ -14,7 +14,13 @@ public sealed class StudioAdFillSource : IAdFillSource
     public const string FillPath = "ads/fill";
     public const string ImpressionPath = "ads/impression";
 
+    /// <summary>The longest a load waits for the address of a service that is still starting.</summary>
+    public static readonly TimeSpan LongestAddressWait = TimeSpan.FromSeconds(5);
+
+    private static readonly TimeSpan AddressPoll = TimeSpan.FromMilliseconds(50);
+
     private readonly Func<Uri> address;
+    private readonly Func<bool> addressPending;
     private readonly string deviceId;
     private readonly StandInHttpClient http;
 
@@ -25,9 +31,14 @@ public sealed class StudioAdFillSource : IAdFillSource
     }
 
     /// <param name="baseAddress">Gives the service's address at each request; null while it is not reachable.</param>
-    public StudioAdFillSource(Func<Uri> baseAddress, string deviceId, StandInHttpClient http = null)
+    /// <param name="addressPending">
+    /// True while the service is starting and its address will come: a load then waits for it (within the load's own
+    /// deadline, at most <see cref="LongestAddressWait"/>) rather than failing at once.
+    /// </param>
+    public StudioAdFillSource(Func<Uri> baseAddress, string deviceId, StandInHttpClient http = null, Func<bool> addressPending = null)
     {
         address = baseAddress ?? throw new ArgumentNullException(nameof(baseAddress));
+        this.addressPending = addressPending ?? (() => false);
         this.deviceId = deviceId;
         this.http = http ?? new StandInHttpClient();
     }
@@ -44,7 +55,7 @@ public sealed class StudioAdFillSource : IAdFillSource
 
     public async Task<AdFill> RequestFillAsync(AdFormat format, string adUnitId, CancellationToken cancellationToken)
     {
-        var baseAddress = BaseAddress ?? throw new AdNetworkException("the ad service is not reachable");
+        var baseAddress = await AddressAsync(cancellationToken) ?? throw new AdNetworkException("the ad service is not reachable");
         var request = new FillRequest { Format = WireFormat(format), AdUnit = adUnitId, Device = deviceId };
         var body = JsonSerializer.SerializeToUtf8Bytes(request, StudioAdJson.Default.FillRequest);
         HttpAnswer answer;
@@ -54,6 +65,19 @@ public sealed class StudioAdFillSource : IAdFillSource
         if (answer.Status == HttpStatusCode.BadRequest) return AdFill.NoFill("the ad service refused the request: " + ErrorText(answer.Body));
         if (!answer.IsSuccess) throw new AdNetworkException($"the ad service answered {(int)answer.Status}");
         return ReadFill(answer.Body, baseAddress);
+    }
+
+    private async Task<Uri> AddressAsync(CancellationToken cancellationToken)
+    {
+        var waited = TimeSpan.Zero;
+        var a = BaseAddress;
+        while (a == null && waited < LongestAddressWait && addressPending())
+        {
+            await Task.Delay(AddressPoll, cancellationToken);
+            waited += AddressPoll;
+            a = BaseAddress;
+        }
+        return a;
     }
 
     public void ReportImpression(AdFill fill)

@@ -118,7 +118,8 @@ public sealed class RemoteConfigClient : IRemoteConfig, IDisposable
             var answer = await http.GetAsync(ConfigAddress(device), options.Limits.MaxConfigBytes, stopping.Token);
             finish = await TakeAnswerAsync(answer, done);
         }
-        catch (OperationCanceledException) when (stopping.IsCancellationRequested)
+        // Stopped between the count and the request, the HTTP client may already be disposed rather than cancelled.
+        catch (Exception e) when (stopping.IsCancellationRequested && e is OperationCanceledException or ObjectDisposedException)
         {
             finish = () => done.TrySetCanceled();
         }

@@ -68,6 +68,31 @@ public class ColourAndViewTests
         Assert.False(piece.IsDestroyed, "hidden, not destroyed");
     }
 
+    [Fact]
+    public void The_next_cut_takes_a_switched_off_piece_again_at_rest_at_its_new_place()
+    {
+        var f = new GameSceneFixture();
+        f.StartPlay();
+        f.DropAt(0.5f);
+        var piece = Assert.Single(f.FallingPieces());
+        f.StepSeconds(3.5f);
+        Assert.False(piece.activeSelf);
+
+        f.DropAt(0.3f);
+        Assert.Same(piece, Assert.Single(f.FallingPieces()));
+        Assert.True(piece.activeSelf);
+        var kept = f.Game.lastCube;
+        Assert.Equal(kept.Position.Y, piece.transform.Position.Y, 1);
+        Assert.Equal(0.3f, piece.transform.LocalScale.Z, 5);
+        Assert.Same(kept.gameObject.GetComponent<Renderer>().material, piece.GetComponent<Renderer>().sharedMaterial);
+
+        f.StepSeconds(0.5f);
+        Assert.True(piece.activeSelf, "falling again in view");
+        Assert.True(piece.transform.Position.Y < kept.Position.Y - 0.5f, "it falls from rest at its new place");
+        f.StepSeconds(2.5f);
+        Assert.False(piece.activeSelf);
+    }
+
     [Theory]
     [InlineData("a low tower zooms to its rise plus the play size", 1.0f, 4.4f)]
     [InlineData("a middling tower zooms to its rise", 5.0f, 5.0f)]

@@ -1,12 +1,11 @@
-using System.Net.Http.Headers;
-using System.Text;
+using System.Globalization;
 using Zorbix.App;
-using Zorbix.Desktop.Studio;
 using Zorbix.Engine;
 using Zorbix.Services;
 using Zorbix.Shared;
 using Zorbix.Tests.Doubles;
 using Zorbix.Tests.Engine.PrefsAudio;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Services;
 
@@ -16,43 +15,31 @@ namespace Zorbix.Tests.Services;
 /// </summary>
 public sealed class RemoteServicesEndToEndTests
 {
-    private const float Frame = 1f / 60f;
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private const string SwitchesTwoEightZero =
+        """{"values":{"LaunchAdStatusInRemoteConfig":"2","LaunchAdTimeoutInRemoteConfig":"8","AppResumeAppOpenAdStatusInRemoteConfig":"0"}}""";
 
     [Fact]
     public async Task The_studio_steers_the_switches_and_sends_offers_to_the_running_game()
     {
         using var folder = new TempFolder();
-        var options = LaunchOptions.Parse(["--headless", "--data-dir", folder.Path], out _);
-        using var studio = StudioConnection.Open(options, folder.Path);
-        var platform = new RecordingPlatform(folder.Path) { IsReachable = true };
-        var app = new GameApp(options, platform.Services, null, studio.Addresses);
-        app.Engine.Log.Output = TextWriter.Null;
-        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        app.Engine.Log.Issued += (_, line) => lines.Enqueue(line);
+        using var run = new EmbeddedStudioRun(folder.Path);
+        var app = run.StartGame();
 
-        await RunUntilAsync(app, () => studio.Addresses.IsReady, "the embedded studio");
-        using var admin = AdminClient(studio.Addresses.BaseAddress, folder.Path);
-        await SendAsync(admin, HttpMethod.Put, "admin/config",
-            """{"values":{"LaunchAdStatusInRemoteConfig":"2","LaunchAdTimeoutInRemoteConfig":"8","AppResumeAppOpenAdStatusInRemoteConfig":"0"}}""");
-
-        // The first fetch may have gone out before the studio changed its values; a return to the game fetches again.
-        var controller = LiveInstance.Of(FirebaseController.instance, app.Engine);
-        await RunUntilAsync(app, () => controller.isFirebaseInitialized, "the dependency check");
-        app.Engine.SetPaused(true);
-        app.Engine.SetPaused(false);
+        await EmbeddedStudioRun.RunUntilAsync(app, () => run.Addresses.IsReady, "the embedded studio");
+        await run.SendAsync(HttpMethod.Put, "admin/config", SwitchesTwoEightZero);
+        await FetchTheSwitchesAsync(app);
         var prefs = app.Engine.Prefs;
-        await RunUntilAsync(app, () => prefs.GetInt(PrefKeys.LaunchAdTimeout) == 8, "the switches copied");
         Assert.Equal((2, 8, 0), (prefs.GetInt(PrefKeys.LaunchAdStatus), prefs.GetInt(PrefKeys.LaunchAdTimeout), prefs.GetInt(PrefKeys.AppResumeAppOpenAdStatus)));
-        Assert.Contains("launchAd: 2", lines);
+        Assert.Contains("launchAd: 2", run.Lines);
 
-        await RunUntilAsync(app, () => controller.pushToken != null, "the push token");
-        await SendAsync(admin, HttpMethod.Post, "admin/push", """{"to":"all","sender":"Cairnworks","data":{"PushOffer":"25","kind":"weekend"}}""");
-        await RunUntilAsync(app, () => controller.pushOfferValue == 25, "the offer of 25");
+        var controller = LiveInstance.Of(FirebaseController.instance, app.Engine);
+        await EmbeddedStudioRun.RunUntilAsync(app, () => controller.pushToken != null, "the push token");
+        await run.SendAsync(HttpMethod.Post, "admin/push", """{"to":"all","sender":"Cairnworks","data":{"PushOffer":"25","kind":"weekend"}}""");
+        await EmbeddedStudioRun.RunUntilAsync(app, () => controller.pushOfferValue == 25, "the offer of 25");
         Assert.True(controller.isPushOffer);
-        await SendAsync(admin, HttpMethod.Post, "admin/push", """{"to":"all","sender":"Cairnworks","data":{"PushOffer":"40"}}""");
-        await RunUntilAsync(app, () => controller.pushOfferValue == 40, "the offer of 40");
-        Assert.Contains("  PushOffer: 40", lines);
+        await run.SendAsync(HttpMethod.Post, "admin/push", """{"to":"all","sender":"Cairnworks","data":{"PushOffer":"40"}}""");
+        await EmbeddedStudioRun.RunUntilAsync(app, () => controller.pushOfferValue == 40, "the offer of 40");
+        Assert.Contains("  PushOffer: 40", run.Lines);
         app.Finish();
 
         // The next start reads what this run stored.
@@ -62,29 +49,44 @@ public sealed class RemoteServicesEndToEndTests
         Assert.True(File.Exists(Path.Combine(folder.Path, CloudDataFiles.FolderName, Zorbix.SdkStandIns.Cloud.RemoteConfigClient.ActiveFileName)));
     }
 
-    private static async Task RunUntilAsync(GameApp app, Func<bool> condition, string what)
+    [Fact]
+    public async Task The_next_start_after_the_studio_set_two_eight_zero_asks_for_a_launch_app_open_ad_and_counts_down_eight()
     {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException("gave up waiting for " + what);
-            app.Frame(Frame);
-            await Task.Delay(5);
-        }
+        using var folder = new TempFolder();
+        using var run = new EmbeddedStudioRun(folder.Path);
+        var first = run.StartGame();
+        await EmbeddedStudioRun.RunUntilAsync(first, () => run.Addresses.IsReady, "the embedded studio");
+        await run.SendAsync(HttpMethod.Put, "admin/config", SwitchesTwoEightZero);
+        await FetchTheSwitchesAsync(first);
+        // A player who accepted the privacy policy, so the launch sequence runs on the next start.
+        first.Engine.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
+        // The launch app-open ad takes longer than the load deadline, far longer than the countdown, so the whole countdown shows.
+        await run.SendAsync(HttpMethod.Put, "admin/ads/units",
+            """{"adUnit":"cairnworks/zorbix/app-open","format":"app-open","test":false,"fillRate":1,"latencyMs":60000,"ecpm":{"interstitial":4,"appOpen":6,"rewarded":10},"currency":"USD"}""");
+        first.Finish();
+
+        var next = run.StartGame("--log");
+        Assert.Equal((2, 8, 0), (next.Engine.Prefs.GetInt(PrefKeys.LaunchAdStatus), next.Engine.Prefs.GetInt(PrefKeys.LaunchAdTimeout),
+            next.Engine.Prefs.GetInt(PrefKeys.AppResumeAppOpenAdStatus)));
+        // Unpaced: game time, in which the countdown counts, runs ahead of the clock, as in a headless run.
+        await EmbeddedStudioRun.RunUntilAsync(next, () => run.Lines.Contains("Hiding Loading Canvas"), "the end of the launch sequence", paced: false);
+        next.Finish();
+
+        var lines = run.Lines.ToList();
+        Assert.Contains("Requesting App Open ad.", lines);
+        // Other managers write their own lines between the countdown's.
+        var countdown = lines.SkipWhile(l => l != "ActivateTimer started").TakeWhile(l => l != "Hiding Loading Canvas")
+            .Where(l => int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out _)).ToList();
+        Assert.Equal(["8", "7", "6", "5", "4", "3", "2", "1"], countdown);
     }
 
-    /// <summary>The studio's admin, with the token the embedded service made in its data folder.</summary>
-    private static HttpClient AdminClient(string baseAddress, string dataFolder)
+    /// <summary>The first fetch may have gone out before the studio changed its values; a return to the game fetches again.</summary>
+    private static async Task FetchTheSwitchesAsync(GameApp app)
     {
-        string token = File.ReadAllText(Path.Combine(dataFolder, "studio", Zorbix.Studio.Admin.AdminTokens.FileName)).Trim();
-        var client = new HttpClient { BaseAddress = new Uri(baseAddress), Timeout = TimeSpan.FromSeconds(20) };
-        client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        return client;
-    }
-
-    private static async Task SendAsync(HttpClient admin, HttpMethod method, string path, string json)
-    {
-        var response = await admin.SendAsync(new HttpRequestMessage(method, path) { Content = new StringContent(json, Encoding.UTF8, "application/json") });
-        Assert.True(response.IsSuccessStatusCode, $"{path}: {(int)response.StatusCode}");
+        var controller = LiveInstance.Of(FirebaseController.instance, app.Engine);
+        await EmbeddedStudioRun.RunUntilAsync(app, () => controller.isFirebaseInitialized, "the dependency check");
+        app.Engine.SetPaused(true);
+        app.Engine.SetPaused(false);
+        await EmbeddedStudioRun.RunUntilAsync(app, () => app.Engine.Prefs.GetInt(PrefKeys.LaunchAdTimeout) == 8, "the switches copied");
     }
 }

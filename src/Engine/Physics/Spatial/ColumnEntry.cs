@@ -2,20 +2,18 @@ namespace Zorbix.Engine;
 
 /// <summary>
 /// One component's place in a <see cref="ColumnIndex{T}"/>. While linked it follows its transform's moves;
-/// the delegate is made once so that linking and moving allocate nothing.
+/// linking and moving allocate nothing.
 /// </summary>
-internal sealed class ColumnEntry<T> : ISlotted where T : class, IWorldBounded
+internal sealed class ColumnEntry<T> : MoveListener, ISlotted where T : class, IWorldBounded
 {
     private readonly ColumnIndex<T> index;
     private readonly Transform transform;
-    private readonly Action onMoved;
 
     public ColumnEntry(T item, Transform transform, ColumnIndex<T> index)
     {
         Item = item;
         this.transform = transform;
         this.index = index;
-        onMoved = Refresh;
     }
 
     public T Item { get; }
@@ -29,7 +27,7 @@ internal sealed class ColumnEntry<T> : ISlotted where T : class, IWorldBounded
     {
         if (Linked) return;
         Linked = true;
-        transform.Moved += onMoved;
+        transform.AddMoveListener(this);
         index.Add(this);
     }
 
@@ -37,9 +35,11 @@ internal sealed class ColumnEntry<T> : ISlotted where T : class, IWorldBounded
     {
         if (!Linked) return;
         Linked = false;
-        transform.Moved -= onMoved;
+        transform.RemoveMoveListener(this);
         index.Remove(this);
     }
+
+    internal override void OnTransformMoved() => Refresh();
 
     /// <summary>Re-reads the bounds; the entry changes bucket only when it has to.</summary>
     public void Refresh()

@@ -9,6 +9,8 @@ namespace Zorbix.App.Automation;
 /// Watches a run from outside the game: blocks placed, perfect stacks, game overs, rate prompts, the last score, and
 /// managed bytes allocated per frame (frames in which a block just slides and nothing handed over from another
 /// thread runs) and per placed block, counting the main thread and the preference store's background saves.
+/// Per block counts only frames of play: from the frame after a game's first block appeared to the frame before
+/// it ends, so building the scene and the game-over screens are not spread over the blocks.
 /// </summary>
 public sealed class RunObserver
 {
@@ -25,7 +27,9 @@ public sealed class RunObserver
     private int countBefore;
     private long allocatedBefore;
     private long handedOverBefore;
-    private long backgroundAtWarmUp = -1;
+    private bool playingBefore;
+    private int placedThisFrame;
+    private long backgroundBefore;
 
     public RunObserver(GameEngine engine)
     {
@@ -33,6 +37,7 @@ public sealed class RunObserver
         onPlaced = perfect =>
         {
             Placed++;
+            placedThisFrame++;
             if (perfect) Perfects++;
             eventThisFrame = true;
         };
@@ -62,18 +67,20 @@ public sealed class RunObserver
     public bool GameOver => LiveInstance.Of(GameManager.instance, engine)?.isGameOver ?? false;
     public long SlidingFrames { get; private set; }
     public long SlidingFrameBytes { get; private set; }
-    /// <summary>Bytes allocated on the main thread during frames after the warm-up.</summary>
-    public long BytesAfterWarmUp { get; private set; }
+    /// <summary>Blocks placed in frames of play after the warm-up, the ones the per-block figures divide by.</summary>
+    public int MeasuredBlocks { get; private set; }
+    /// <summary>Bytes allocated on the main thread during frames of play after the warm-up.</summary>
+    public long PlayBytes { get; private set; }
 
-    /// <summary>Bytes the preference store's saves allocated on their own threads since the warm-up.</summary>
-    public long BackgroundBytesAfterWarmUp => backgroundAtWarmUp < 0 ? 0 : engine.Prefs.BackgroundAllocatedBytes - backgroundAtWarmUp;
+    /// <summary>Bytes the preference store's saves allocated on their own threads while play frames ran.</summary>
+    public long BackgroundPlayBytes { get; private set; }
 
     public double AllocBytesPerFrame => SlidingFrames == 0 ? 0 : (double)SlidingFrameBytes / SlidingFrames;
-    public double AllocBytesPerBlock => PerBlock(BytesAfterWarmUp + BackgroundBytesAfterWarmUp);
-    public double MainThreadBytesPerBlock => PerBlock(BytesAfterWarmUp);
-    public double BackgroundBytesPerBlock => PerBlock(BackgroundBytesAfterWarmUp);
+    public double AllocBytesPerBlock => PerBlock(PlayBytes + BackgroundPlayBytes);
+    public double MainThreadBytesPerBlock => PerBlock(PlayBytes);
+    public double BackgroundBytesPerBlock => PerBlock(BackgroundPlayBytes);
 
-    private double PerBlock(long bytes) => Placed == 0 ? 0 : (double)bytes / Placed;
+    private double PerBlock(long bytes) => MeasuredBlocks == 0 ? 0 : (double)bytes / MeasuredBlocks;
 
     // A frame in which a timed routine starts or ends (an ad request after its probe, say) makes objects by design.
     private int routinesBefore;
@@ -83,8 +90,10 @@ public sealed class RunObserver
         Follow(LiveInstance.Of(GameManager.instance, engine));
         FollowScreen(LiveInstance.Of(CanvasManager.instance, engine));
         slidingBefore = IsSliding(watched);
+        playingBefore = IsPlaying(watched);
         countBefore = watched?.count ?? 0;
         eventThisFrame = false;
+        placedThisFrame = 0;
         handedOverBefore = engine.MainThread.RanCount;
         routinesBefore = engine.Routines.RunningCount;
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -97,8 +106,7 @@ public sealed class RunObserver
         var gm = LiveInstance.Of(GameManager.instance, engine);
         if (gm != null && gm.count > 0) LastScore = gm.count - 1;
         if (engine.Time.UnscaledTime <= WarmUpSeconds) return;
-        if (backgroundAtWarmUp < 0) backgroundAtWarmUp = engine.Prefs.BackgroundAllocatedBytes;
-        BytesAfterWarmUp += bytes;
+        CountPlay(gm, bytes);
         bool justSliding = slidingBefore && gm == watched && IsSliding(gm) && gm.count == countBefore
                            && !eventThisFrame && !engine.Scenes.HasPendingLoad
                            && engine.MainThread.RanCount == handedOverBefore
@@ -106,6 +114,20 @@ public sealed class RunObserver
         if (!justSliding) return;
         SlidingFrames++;
         SlidingFrameBytes += bytes;
+    }
+
+    private void CountPlay(GameManager gm, long bytes)
+    {
+        // Saves finish on their own thread a little later, so their bytes count between two frames of play.
+        long background = engine.Prefs.BackgroundAllocatedBytes;
+        bool playing = playingBefore && gm == watched && IsPlaying(gm) && !engine.Scenes.HasPendingLoad;
+        if (playing)
+        {
+            PlayBytes += bytes;
+            BackgroundPlayBytes += background - backgroundBefore;
+            MeasuredBlocks += placedThisFrame;
+        }
+        backgroundBefore = background;
     }
 
     private void Follow(GameManager gm)
@@ -130,6 +152,8 @@ public sealed class RunObserver
         watchedScreen = screen;
         if (screen != null) screen.RatePromptShown += onRatePrompt;
     }
+
+    private static bool IsPlaying(GameManager gm) => gm != null && gm.IsAlive && !gm.isGameOver && gm.count > 0;
 
     private static bool IsSliding(GameManager gm) => gm != null && gm.IsAlive && !gm.isGameOver && gm.isSpawned;
 }

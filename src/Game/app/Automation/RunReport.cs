@@ -29,6 +29,7 @@ public static class RunReport
             w.WriteNumber("ratePrompts", o.RatePrompts);
             w.WriteNumber("slidingFrames", o.SlidingFrames);
             w.WriteNumber("allocBytesPerFrame", Math.Round(o.AllocBytesPerFrame, 2));
+            w.WriteNumber("measuredBlocks", o.MeasuredBlocks);
             w.WriteNumber("allocBytesPerBlock", Math.Round(o.AllocBytesPerBlock, 1));
             w.WriteNumber("allocBytesPerBlockMainThread", Math.Round(o.MainThreadBytesPerBlock, 1));
             w.WriteNumber("allocBytesPerBlockBackground", Math.Round(o.BackgroundBytesPerBlock, 1));

@@ -9,8 +9,8 @@ namespace Zorbix.Scenes.Title;
 
 /// <summary>
 /// The launch sequence's object: the manager, the resume-ad manager's object that it activates at the end (with
-/// the resume ad's loading canvas), and the launch loading canvas (the name on a dark ground and, once the launch
-/// sequence runs, a "Loading" line with dots and a spinner). Both managers ask the studio for the game's own ad
+/// the resume ad's loading canvas), and the launch loading canvas (the studio's splash and, once the launch
+/// sequence runs, a "Loading" line with dots beneath its spinner). Both managers ask the studio for the game's own ad
 /// units, or the ad network's test units when the run was started with --test-ads.
 /// </summary>
 internal static class LoadingCanvasLayout
@@ -32,8 +32,9 @@ internal static class LoadingCanvasLayout
         launchAds.AndroidAppOpenAdUnitId = AppOpenUnit;
         launchAds.adShowType = testAds ? LaunchAds.AdShowType.Testing : LaunchAds.AdShowType.Release;
         launchAds.gameOrientation = LaunchAds.GameOrientation.Portrait;
-        var canvas = UiBuilder.Canvas(world, "LoadingCanvas", SortOrder, root.transform);
-        launchAds.LoadingCanvas = canvas.gameObject;
+        // The studio's splash, as the startup screen wears it, so the change from one to the other does not show.
+        var canvas = StudioSplashLayout.Build(world, "LoadingCanvas", SortOrder, root.transform);
+        launchAds.LoadingCanvas = canvas;
         launchAds.appopenAds = SceneKit.Node(world, nameof(AppOpenAds), root.transform, active: false);
         var resume = launchAds.appopenAds.AddComponent<AppOpenAds>();
         resume.AndroidAppOpenAdUnitId = AppOpenUnit;
@@ -41,24 +42,17 @@ internal static class LoadingCanvasLayout
         resume.loadingCanvas = StudioSplashLayout.Build(world, "ResumeLoadingCanvas", ResumeCanvasSortOrder, launchAds.appopenAds.transform);
         resume.loadingCanvas.SetActive(false);
 
-        UiBuilder.Paint(UiBuilder.Fill(world, "Background", canvas.transform), UiPalette.LoadingBackground, catchesPresses: true);
-        Wordmark.Build(world, "Name", canvas.transform, UiAnchors.Centre, new Vector2(0f, 560f));
-
-        var loading = UiBuilder.Rect(world, "LoadingView", canvas.transform, UiAnchors.Centre, new Vector2(0f, 330f), new Vector2(600f, 90f));
+        var loading = UiBuilder.Rect(world, "LoadingView", canvas.transform, UiAnchors.Centre, new Vector2(0f, -450f), new Vector2(600f, 90f));
         loading.gameObject.SetActive(false);
         UiBuilder.TextBox(world, "Label", loading.transform, UiAnchors.Centre, new Vector2(-50f, 0f), new Vector2(360f, 90f),
             "Loading", 58f, UiPalette.LoadingInk, bold: true);
         var dots = new Graphic[DotCount];
         for (int i = 0; i < DotCount; i++)
         {
-            var dot = UiBuilder.Rect(world, "Dot", loading.transform, UiAnchors.Centre, new Vector2(150f + i * 40f, -14f), new Vector2(22f, 22f));
+            var dot = UiBuilder.Rect(world, "Dot", loading.transform, UiAnchors.Centre, new Vector2(100f + i * 40f, -14f), new Vector2(22f, 22f));
             dots[i] = UiBuilder.Paint(dot, UiPalette.White, 11f);
         }
         loading.gameObject.AddComponent<LoadingDots>().dots = dots;
-
-        var spinner = UiBuilder.Rect(world, "Spinner", loading.transform, UiAnchors.Centre, new Vector2(0f, -190f), new Vector2(120f, 120f));
-        UiBuilder.Paint(spinner, UiPalette.LoadingInk).sprite = Sprite.Icon(IconShape.Spinner);
-        spinner.gameObject.AddComponent<LoadingRotate>();
         return loading.gameObject;
     }
 }

@@ -30,7 +30,6 @@ public static class UiPalette
     /// <summary>A control that lies over play, like the pause button: the tower shows through it.</summary>
     public static readonly Color OverPlay = new(0f, 0f, 0f, 0.28f);
 
-    public static readonly Color LoadingBackground = new(0.09f, 0.10f, 0.17f);
     public static readonly Color LoadingInk = new(0.74f, 0.76f, 0.88f);
 
     /// <summary>The shade under a raised face.</summary>
