@@ -5,10 +5,10 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 ./scripts/setup-system.sh >/dev/null
-for project in src/Desktop bench/Zorbix.BareWindow bench/Zorbix.Bench bench/Zorbix.WindowBench; do
+for project in src/Desktop bench/Zorbix.BareWindowHost bench/Zorbix.Bench bench/Zorbix.WindowBench; do
   dotnet build "$project" -c Release --nologo -v quiet >/dev/null
 done
 out=bin/Release/net10.0
 exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "bench/Zorbix.WindowBench/$out/Zorbix.WindowBench.dll" \
-  --game "src/Desktop/$out/zorbix" --bare "bench/Zorbix.BareWindow/$out/Zorbix.BareWindow" \
+  --game "src/Desktop/$out/zorbix" --bare "bench/Zorbix.BareWindowHost/$out/Zorbix.BareWindowHost" \
   --tower "bench/Zorbix.Bench/$out/Zorbix.Bench" "$@"

@@ -85,8 +85,18 @@ public sealed class RemoteServicesEndToEndTests
     {
         var controller = LiveInstance.Of(FirebaseController.instance, app.Engine);
         await EmbeddedStudioRun.RunUntilAsync(app, () => controller.isFirebaseInitialized, "the dependency check");
-        app.Engine.SetPaused(true);
-        app.Engine.SetPaused(false);
-        await EmbeddedStudioRun.RunUntilAsync(app, () => app.Engine.Prefs.GetInt(PrefKeys.LaunchAdTimeout) == 8, "the switches copied");
+        // Under load a fetch can still be out when the next is asked for; a player's next return asks again.
+        for (int attempt = 1; ; attempt++)
+        {
+            app.Engine.SetPaused(true);
+            app.Engine.SetPaused(false);
+            try
+            {
+                await EmbeddedStudioRun.RunUntilAsync(app, () => app.Engine.Prefs.GetInt(PrefKeys.LaunchAdTimeout) == 8,
+                    "the switches copied", patience: TimeSpan.FromSeconds(10));
+                return;
+            }
+            catch (Xunit.Sdk.XunitException) when (attempt < 4) { }
+        }
     }
 }

@@ -49,9 +49,9 @@ public sealed class EmbeddedStudioRun : IDisposable
     /// Steps frames until the condition holds. Paced, each frame also gives the studio's answers a few milliseconds
     /// of the clock; unpaced, frames run as fast as a headless run, so game time runs ahead of the clock.
     /// </summary>
-    public static async Task RunUntilAsync(GameApp app, Func<bool> condition, string what, bool paced = true)
+    public static async Task RunUntilAsync(GameApp app, Func<bool> condition, string what, bool paced = true, TimeSpan? patience = null)
     {
-        var deadline = DateTime.UtcNow + Patience;
+        var deadline = DateTime.UtcNow + (patience ?? Patience);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException("gave up waiting for " + what);

@@ -91,7 +91,7 @@ internal sealed class BareOptions
     public string FontPath = "/usr/share/fonts/truetype/comfortaa/Comfortaa-Bold.ttf";
 
     public const string Usage = """
-        usage: Zorbix.BareWindow [--frames N] [--no-vsync] [--no-msaa] [--uncapped] [--boxes N] [--texts N] [--font PATH] [--report]
+        usage: Zorbix.BareWindowHost [--frames N] [--no-vsync] [--no-msaa] [--uncapped] [--boxes N] [--texts N] [--font PATH] [--report]
           --uncapped   no vsync and no frame cap (otherwise capped at 60 frames a second, as the game is)
           --report     print the run's figures as one JSON object, with the same names as the game's report
         """;
