@@ -37,6 +37,7 @@ public sealed class InputTests : IAsyncLifetime
         { "both double and string", "/analytics/events", Events(Event(parameters: """[{"name":"v","double":1,"string":"x"}]""")) },
         { "neither double nor string", "/analytics/events", Events(Event(parameters: """[{"name":"v"}]""")) },
         { "long string", "/analytics/events", Events(Event(parameters: $$"""[{"name":"v","string":"{{new string('x', 257)}}"}]""")) },
+        { "NUL in a string", "/analytics/events", Events(Event(parameters: """[{"name":"v","string":"a\u0000b"}]""")) },
         // A good event before a bad one: the batch is taken whole or not at all.
         { "one bad event among good", "/analytics/events", Events(Event("good"), Event("bad", name: "")) },
         { "push register without device", "/push/register", "{}" },
@@ -88,6 +89,10 @@ public sealed class InputTests : IAsyncLifetime
         { "/admin/ads/units", "PUT", """{"adUnit":"u","format":"rewarded","fillRate":1,"latencyMs":1,"currency":"USD"}""" },
         { "/admin/push", "POST", """{"to":"nobody","sender":"x","data":{}}""" },
         { "/admin/push", "POST", """{"to":"all","sender":"x","data":{"PushOffer":"1","PushOffer":"2"}}""" },
+        // A NUL would be kept by one store and refused by another.
+        { "/admin/config", "PUT", """{"values":{"A":"1\u00002"}}""" },
+        { "/admin/push", "POST", """{"to":"all","sender":"x\u0000","data":{}}""" },
+        { "/admin/push", "POST", """{"to":"all","sender":"x","data":{"PushOffer":"2\u00005"}}""" },
     };
 
     [Theory]

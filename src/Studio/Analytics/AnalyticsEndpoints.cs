@@ -69,6 +69,7 @@ public static class AnalyticsEndpoints
                 if ((p.Double == null) == (p.String == null)) { error = $"{pat} needs exactly one of 'double' and 'string'"; return null; }
                 if (p.Double is { } d && !double.IsFinite(d)) { error = $"{pat}.double must be a finite number"; return null; }
                 if (p.String is { Length: > MaxTextLength }) { error = $"{pat}.string is longer than {MaxTextLength} characters"; return null; }
+                if (FreeText.HasNul(p.String)) { error = $"{pat}.string contains a NUL character"; return null; }
                 parameters.Add(new EventParameter(p.Name, p.Double, p.String));
             }
             list.Add(new AnalyticsEvent(batch.Device, e.Id, e.Name, t, parameters));

@@ -50,6 +50,7 @@ public static class ConfigEndpoints
             if (!Ids.IsConfigKey(key)) return Errors.Bad($"'{Errors.Shown(key)}' is not a configuration key (a letter, then up to 63 letters, digits or _)");
             if (value == null) return Errors.Bad($"the value of '{key}' is missing; use 'remove' to delete a key");
             if (value.Length > MaxValueLength) return Errors.Bad($"the value of '{key}' is longer than {MaxValueLength} characters");
+            if (FreeText.HasNul(value)) return Errors.Bad($"the value of '{key}' contains a NUL character");
         }
         foreach (var key in remove)
         {

@@ -49,6 +49,7 @@ public static class PushEndpoints
         if (b.To != PushHub.ToAll && !Ids.IsPushToken(b.To)) return Errors.Bad($"'to' must be a push token or \"{PushHub.ToAll}\"");
         string sender = b.Sender ?? "";
         if (sender.Length > MaxSenderLength) return Errors.Bad($"'sender' is longer than {MaxSenderLength} characters");
+        if (FreeText.HasNul(sender)) return Errors.Bad("'sender' contains a NUL character");
         var data = b.Data ?? [];
         if (data.Count > MaxDataPairs) return Errors.Bad($"at most {MaxDataPairs} data pairs");
         var pairs = new List<KeyValuePair<string, string>>(data.Count);
@@ -56,6 +57,7 @@ public static class PushEndpoints
         {
             if (key.Length is 0 or > MaxDataTextLength || value == null || value.Length > MaxDataTextLength)
                 return Errors.Bad($"each data key must be 1 to {MaxDataTextLength} characters and each value text of at most {MaxDataTextLength}");
+            if (FreeText.HasNul(key) || FreeText.HasNul(value)) return Errors.Bad("a data key or value contains a NUL character");
             pairs.Add(new(key, value));
         }
         int queued = await hub.SendAsync(b.To, new PushMessage(sender, pairs, time.GetUtcNow()), ct);
