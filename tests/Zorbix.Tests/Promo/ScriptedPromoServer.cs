@@ -1,12 +1,7 @@
-using System.Net;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Zorbix.Promo;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Promo;
 
@@ -20,17 +15,11 @@ public sealed class ScriptedPromoServer : IAsyncLifetime
 
     public string Host { get; private set; }
 
-    public async Task InitializeAsync()
+    public async Task InitializeAsync() => (app, Host) = await LoopbackKestrel.StartAsync(app =>
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
-        app = builder.Build();
         app.MapGet(CrossPromotionAds.CataloguePath, (HttpContext ctx) => Catalogue(ctx));
         app.MapGet(CrossPromotionAds.BundlePath, (HttpContext ctx) => Bundle(ctx));
-        await app.StartAsync();
-        Host = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First().TrimEnd('/');
-    }
+    });
 
     public async Task DisposeAsync() => await app.DisposeAsync();
 

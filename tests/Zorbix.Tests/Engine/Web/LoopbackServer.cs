@@ -1,12 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Engine.Web;
 
@@ -19,12 +15,10 @@ public sealed class LoopbackServer : IAsyncLifetime
 
     public string BaseUrl { get; private set; }
 
-    public async Task InitializeAsync()
+    public async Task InitializeAsync() => (app, BaseUrl) = await LoopbackKestrel.StartAsync(Map);
+
+    private static void Map(WebApplication app)
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
-        app = builder.Build();
         app.MapGet("/hello", () => "hello, tower");
         app.MapGet("/missing", () => Results.NotFound("no such page"));
         app.MapPost("/echo", async (HttpRequest request) =>
@@ -55,8 +49,6 @@ public sealed class LoopbackServer : IAsyncLifetime
                 await context.Response.Body.FlushAsync();
             }
         });
-        await app.StartAsync();
-        BaseUrl = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
     }
 
     public async Task DisposeAsync() => await app.DisposeAsync();
