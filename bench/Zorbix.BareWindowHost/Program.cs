@@ -4,7 +4,8 @@ using System.Numerics;
 using Raylib_cs;
 
 // The yardstick for the game's window: a bare Raylib-cs program with the same window and the same visible work as
-// a frame of play (lit boxes with edges, a few lines of text in the game's type), and nothing else.
+// a frame of play (a sky gradient over the whole window, lit boxes with edges, a few lines of text in the game's
+// type), and nothing else.
 var options = BareOptions.Parse(args);
 if (options == null) return 2;
 
@@ -37,6 +38,8 @@ for (int frame = 1; frame <= options.Frames && !Raylib.WindowShouldClose(); fram
 
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(40, 60, 90, 255));
+    if (options.Background)
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), new Color(52, 60, 120, 255), new Color(120, 100, 150, 255));
     Raylib.BeginMode3D(camera);
     float slide = MathF.Sin((float)now * 2f) * 1.5f;
     for (int i = 0; i < options.Boxes; i++)
@@ -85,14 +88,16 @@ internal sealed class BareOptions
     public bool Vsync = true;
     public bool Msaa = true;
     public bool Uncapped;
+    public bool Background = true;
     public int Boxes = 30;
     public int Texts = 3;
     public bool Report;
     public string FontPath = "/usr/share/fonts/truetype/comfortaa/Comfortaa-Bold.ttf";
 
     public const string Usage = """
-        usage: Zorbix.BareWindowHost [--frames N] [--no-vsync] [--no-msaa] [--uncapped] [--boxes N] [--texts N] [--font PATH] [--report]
+        usage: Zorbix.BareWindowHost [--frames N] [--no-vsync] [--no-msaa] [--uncapped] [--no-background] [--boxes N] [--texts N] [--font PATH] [--report]
           --uncapped   no vsync and no frame cap (otherwise capped at 60 frames a second, as the game is)
+          --no-background   only the clear colour behind the boxes (otherwise a vertical gradient over the whole window)
           --report     print the run's figures as one JSON object, with the same names as the game's report
         """;
 
@@ -109,6 +114,7 @@ internal sealed class BareOptions
                 case "--font" when i + 1 < args.Length: o.FontPath = args[++i]; break;
                 case "--no-vsync": o.Vsync = false; break;
                 case "--no-msaa": o.Msaa = false; break;
+                case "--no-background": o.Background = false; break;
                 case "--uncapped": o.Uncapped = true; o.Vsync = false; break;
                 case "--report": o.Report = true; break;
                 default:

@@ -38,6 +38,7 @@ internal static class DesktopHost
         var clock = new FrameClock(options.Uncapped);
         var scene = new SceneRenderer();
         var painter = new UiPainter();
+        var backdrop = new BackdropTarget();
         try
         {
             while (!GameWindow.CloseRequested && !engine.QuitRequested)
@@ -66,11 +67,23 @@ internal static class DesktopHost
                 bool last = app.ShouldQuit;
                 if (last && options.ScreenshotPath != null) engine.Platform.Screenshots.CaptureScreenshot(options.ScreenshotPath);
 
+                // Under a canvas that covers the window only that canvas and those above it are drawn.
+                int cover = OpaqueCover.FindTopmost(engine);
+                if (cover < 0)
+                {
+                    backdrop.Begin(width, height);
+                    scene.DrawSky(engine, width, height);
+                    painter.DrawBehindWorld(engine);
+                    backdrop.End();
+                }
                 Raylib.BeginDrawing();
-                scene.DrawSky(engine, width, height);
-                painter.DrawBehindWorld(engine);
-                scene.DrawWorld(engine);
-                painter.Draw(engine);
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                if (cover < 0)
+                {
+                    backdrop.DrawOverWindow();
+                    scene.DrawWorld(engine);
+                }
+                painter.Draw(engine, Math.Max(cover, 0));
                 platform.SaveRequestedScreenshot();
                 Raylib.EndDrawing();
 
@@ -81,6 +94,7 @@ internal static class DesktopHost
         {
             app.Finish();
             painter.Dispose();
+            backdrop.Dispose();
             scene.Dispose();
             audio.Dispose();
             GameWindow.Close();

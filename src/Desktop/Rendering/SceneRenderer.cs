@@ -15,6 +15,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshUploads meshes = new();
     private readonly SpriteDrawer sprites = new();
 
+    /// <summary>The camera's background gradient over the whole window (black without a camera).</summary>
     public void DrawSky(GameEngine engine, int width, int height)
     {
         Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -17,19 +17,19 @@ internal sealed class UiPainter : IDisposable
     /// <summary>The canvases that lie under the world; call after the sky and before the 3D view.</summary>
     public void DrawBehindWorld(GameEngine engine) => DrawCanvases(engine, behindWorld: true);
 
-    /// <summary>The canvases over the world; the last call of a frame.</summary>
-    public void Draw(GameEngine engine)
+    /// <summary>The canvases over the world from a canvas index on (lower ones are hidden); the last call of a frame.</summary>
+    public void Draw(GameEngine engine, int fromCanvas = 0)
     {
-        DrawCanvases(engine, behindWorld: false);
+        DrawCanvases(engine, behindWorld: false, fromCanvas);
         FocusRing.Draw(engine);
         images.EndFrame();
         texts.EndFrame();
     }
 
-    private void DrawCanvases(GameEngine engine, bool behindWorld)
+    private void DrawCanvases(GameEngine engine, bool behindWorld, int fromCanvas = 0)
     {
         var ui = engine.UI;
-        for (int i = 0; i < ui.CanvasCount; i++)
+        for (int i = fromCanvas; i < ui.CanvasCount; i++)
         {
             var canvas = ui.GetCanvas(i);
             if (canvas.IsNested || canvas.drawnBehindWorld != behindWorld || !canvas.gameObject.activeInHierarchy) continue;
