@@ -5,11 +5,11 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 log="$(mktemp)"
 trap 'rm -f "$log"' EXIT
-if ! { ./scripts/setup-system.sh && dotnet build src/Desktop -c Release --nologo -v quiet; } >"$log" 2>&1; then
+if ! { ./scripts/setup-system.sh && ./scripts/build-game.sh; } >"$log" 2>&1; then
   cat "$log" >&2
   echo "play.sh: the build failed" >&2
   exit 1
 fi
 rm -f "$log"
 trap - EXIT
-exec dotnet src/Desktop/bin/Release/net10.0/zorbix.dll "$@"
+exec build/game/zorbix "$@"
