@@ -49,11 +49,28 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private static bool TryUpload(Sprite sprite, out Texture2D texture)
     {
         texture = default;
+        if (!TryDecode(sprite, out var image)) return false;
+        // Mipmaps made here, not by the GPU: the software renderer compiles a shader for its first mipmap pass,
+        // a hitch of tens of milliseconds in whichever frame first shows a picture.
+        Raylib.ImageMipmaps(ref image);
+        texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0) return false;
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Stretched pictures must not pick up the opposite edge when filtered at their borders.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return true;
+    }
+
+    /// <summary>The sprite's pixels in an image the library owns (so it may grow it with mipmaps).</summary>
+    private static bool TryDecode(Sprite sprite, out Raylib_cs.Image image)
+    {
+        image = default;
         if (sprite.pixels != null)
         {
             fixed (byte* data = sprite.pixels)
             {
-                var image = new Raylib_cs.Image
+                var borrowed = new Raylib_cs.Image
                 {
                     Data = data,
                     Width = sprite.width,
@@ -61,22 +78,13 @@ internal sealed unsafe class SpriteTextures : IDisposable
                     Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
-                texture = Raylib.LoadTextureFromImage(image);
+                image = Raylib.ImageCopy(borrowed);
             }
         }
-        else if (sprite.encoded != null)
-        {
-            var image = Raylib.LoadImageFromMemory(".png", sprite.encoded);
-            if (!Raylib.IsImageValid(image)) return false;
-            texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-        }
-        if (texture.Id == 0) return false;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        // Stretched pictures must not pick up the opposite edge when filtered at their borders.
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return true;
+        else if (sprite.encoded != null) image = Raylib.LoadImageFromMemory(".png", sprite.encoded);
+        if (Raylib.IsImageValid(image)) return true;
+        Raylib.UnloadImage(image);
+        return false;
     }
 
     private static void Unload(Entry entry)
