@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Zorbix.Engine;
+using Zorbix.Engine.Synthesis;
 
 namespace Zorbix.Desktop.Audio;
 
@@ -8,14 +8,17 @@ internal static class AudioDevice
 {
     public static IAudioBackend Open()
     {
-        // The sound libraries' own complaints about a missing device would bury the one line below.
+        // The sound library's own complaints about a missing device would bury the one line below.
         AlsaErrors.Silence();
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var device = AlsaPcmDevice.TryOpen(Synth.SampleRate);
         AlsaErrors.Restore();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        Console.Error.WriteLine("No sound device could be opened; playing without sound.");
-        return new SilentAudioBackend();
+        if (device == null)
+        {
+            Console.Error.WriteLine("No sound device could be opened; playing without sound.");
+            return new SilentAudioBackend();
+        }
+        var backend = new MixingAudioBackend(device, TimeProvider.System, Console.Error.WriteLine);
+        backend.Start();
+        return backend;
     }
 }

@@ -35,11 +35,14 @@ public static class GameProcess
 
     public static Result RunHeadless(params string[] args) => Run("dotnet", Prepend(GameDll, args));
 
-    public static Result RunInWindow(params string[] args)
+    public static Result RunInWindow(params string[] args) => RunInWindowWithEnvironment(null, args);
+
+    /// <summary>As <see cref="RunInWindow"/>, with these environment variables set for the game (and Xvfb).</summary>
+    public static Result RunInWindowWithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         if (!File.Exists("/usr/bin/xvfb-run"))
             throw new InvalidOperationException("xvfb-run is missing: run scripts/setup-system.sh first");
-        return Run("xvfb-run", Prepend("-a", Prepend("-s", Prepend("-screen 0 1280x1024x24", Prepend("dotnet", Prepend(GameDll, args))))));
+        return Run("xvfb-run", Prepend("-a", Prepend("-s", Prepend("-screen 0 1280x1024x24", Prepend("dotnet", Prepend(GameDll, args))))), environment);
     }
 
     /// <summary>
@@ -79,10 +82,11 @@ public static class GameProcess
 
     private static string[] Prepend(string first, string[] rest) => new[] { first }.Concat(rest).ToArray();
 
-    private static Result Run(string file, string[] args)
+    private static Result Run(string file, string[] args, IReadOnlyDictionary<string, string> environment = null)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
