@@ -74,6 +74,8 @@ internal static class DesktopHost
                     backdrop.Begin(width, height);
                     scene.DrawSky(engine, width, height);
                     painter.DrawBehindWorld(engine);
+                    backdrop.EndWindowPixels();
+                    scene.DrawBackdropSprites(engine);
                     backdrop.End();
                 }
                 Raylib.BeginDrawing();

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Zorbix.Desktop.Rendering;
 
 /// <summary>
-/// The backdrop (the camera's gradient and the canvases behind the world) drawn into a texture at a quarter of
+/// The backdrop (the camera's gradient, the canvases behind the world and the world's backdrop sprites) drawn into a texture at a quarter of
 /// the window's size, then stretched over the window in one opaque pass. The backdrop is soft washes and
 /// gradients, so the smaller picture looks the same once filtered; filling it costs a sixteenth, and the
 /// window gets one full-screen pass without blending instead of several blended ones.
@@ -16,9 +16,11 @@ internal sealed class BackdropTarget : IDisposable
     private RenderTexture2D target;
     private int windowWidth, windowHeight;
 
+    private bool inWindowPixels;
+
     /// <summary>
     /// Starts drawing the backdrop: what follows, in window pixels, lands in the smaller texture. Call before
-    /// the window's frame begins, and <see cref="End"/> after.
+    /// the window's frame begins; then <see cref="EndWindowPixels"/> before anything drawn in 3D, and <see cref="End"/>.
     /// </summary>
     public void Begin(int width, int height)
     {
@@ -27,12 +29,21 @@ internal sealed class BackdropTarget : IDisposable
         Rlgl.PushMatrix();
         Rlgl.Scalef(target.Texture.Width / (float)width, target.Texture.Height / (float)height, 1f);
         Ui.UiScissor.PixelScale = 1f / Reduction;
+        inWindowPixels = true;
+    }
+
+    /// <summary>What follows sets its own view (a 3D camera's), still into the texture.</summary>
+    public void EndWindowPixels()
+    {
+        if (!inWindowPixels) return;
+        inWindowPixels = false;
+        Ui.UiScissor.PixelScale = 1f;
+        Rlgl.PopMatrix();
     }
 
     public void End()
     {
-        Ui.UiScissor.PixelScale = 1f;
-        Rlgl.PopMatrix();
+        EndWindowPixels();
         Raylib.EndTextureMode();
     }
 

@@ -24,6 +24,17 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColors.Opaque(camera.backgroundTop), RaylibColors.Opaque(camera.backgroundBottom));
     }
 
+    /// <summary>The world's sprites that belong to the backdrop, in the camera's view.</summary>
+    public void DrawBackdropSprites(GameEngine engine)
+    {
+        var camera = engine.Rendering.MainCamera;
+        if (camera == null || engine.Rendering.SpriteCount == 0) return;
+        Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
+        Raylib.BeginMode3D(new CameraView(camera).Camera);
+        sprites.DrawAll(engine, camera, backdrop: true);
+        Raylib.EndMode3D();
+    }
+
     public void DrawWorld(GameEngine engine)
     {
         var camera = engine.Rendering.MainCamera;
@@ -35,7 +46,7 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.BeginMode3D(view.Camera);
             var towardLight = FaceShading.LightInWorld(view.Right, view.Up, view.Back);
             DrawSolids(towardLight, view.Back);
-            sprites.DrawAll(engine, camera);
+            sprites.DrawAll(engine, camera, backdrop: false);
             DrawPlates();
             Raylib.EndMode3D();
         }

@@ -10,7 +10,8 @@ internal sealed class SpriteDrawer : IDisposable
 {
     private readonly SpriteTextures textures = new();
 
-    public void DrawAll(GameEngine engine, Camera camera)
+    /// <summary>The sprites the camera sees: those drawn with the backdrop, or all the others.</summary>
+    public void DrawAll(GameEngine engine, Camera camera, bool backdrop)
     {
         var rendering = engine.Rendering;
         if (rendering.SpriteCount == 0) return;
@@ -20,7 +21,7 @@ internal sealed class SpriteDrawer : IDisposable
         for (int i = 0; i < rendering.SpriteCount; i++)
         {
             var sprite = rendering.GetSprite(i);
-            if (sprite.sprite == null || sprite.sprite.IsIcon || !camera.CanSee(sprite.bounds)) continue;
+            if (sprite.inBackdrop != backdrop || sprite.sprite == null || sprite.sprite.IsIcon || !camera.CanSee(sprite.bounds)) continue;
             if (textures.TryGet(sprite.sprite, out var texture)) Draw(sprite.WorldMatrix, texture, sprite.color);
         }
         Rlgl.DrawRenderBatchActive();

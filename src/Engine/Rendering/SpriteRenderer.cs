@@ -12,6 +12,11 @@ public sealed class SpriteRenderer : Component
     public Sprite sprite;
     public Color color = Color.White;
     public float pixelsPerUnit = 100f;
+    /// <summary>
+    /// Drawn with the backdrop, behind the whole world, instead of among the world's sprites: for a soft picture
+    /// at the far end of the view (the sky's glow), which the window may then draw at a lower resolution.
+    /// </summary>
+    public bool inBackdrop;
 
     /// <summary>The sprite's width and height in its own units (before the object's scale).</summary>
     public Vector2 SpriteSize => sprite == null || pixelsPerUnit <= 0f

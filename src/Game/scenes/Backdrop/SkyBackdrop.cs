@@ -26,7 +26,9 @@ public static class SkyBackdrop
 
         var glow = world.Create("SkyGlow", camera.transform);
         glow.transform.LocalPosition = new Vector3(0f, 0f, -(camera.farClip - GlowDepthInsideFarClip));
-        glow.AddComponent<SpriteRenderer>().sprite = BackdropPictures.Glow;
+        var glowRenderer = glow.AddComponent<SpriteRenderer>();
+        glowRenderer.sprite = BackdropPictures.Glow;
+        glowRenderer.inBackdrop = true;
         glow.AddComponent<ResizeSprite>();
         return animate;
     }
