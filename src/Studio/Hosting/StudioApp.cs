@@ -17,6 +17,9 @@ public static class StudioApp
     public const string ProbePath = "/probe";
     public const long MaxRequestBodyBytes = 1024 * 1024;
 
+    // The service reads no settings file while it runs; watching the data folder for one would cost a thread.
+    private const string NoConfigReload = "--hostBuilder:reloadConfigOnChange=false";
+
     /// <summary>Builds the app with its store ready; <paramref name="configure"/> may swap the server (tests use an in-memory one).</summary>
     public static async Task<WebApplication> BuildAsync(StudioOptions options, Action<WebApplicationBuilder> configure = null, CancellationToken ct = default)
     {
@@ -24,7 +27,7 @@ public static class StudioApp
         if (problem != null) throw new ArgumentException(problem, nameof(options));
         Directory.CreateDirectory(options.DataDir);
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ApplicationName = "zorbix-studio", ContentRootPath = options.DataDir });
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [NoConfigReload], ApplicationName = "zorbix-studio", ContentRootPath = options.DataDir });
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -82,6 +85,9 @@ public static class StudioApp
         AnalyticsEndpoints.MapPlayer(app.MapGroup("/analytics"));
         PromoEndpoints.Map(app);
         AdminEndpoints.Map(app);
-        app.MapFallback("{**path}", (HttpContext http) => Http.Errors.Bad($"nothing is served at {http.Request.Method} {Http.Errors.Shown(http.Request.Path)}"));
+        // A plain request delegate: the generated handler of a fallback would replace its pattern with one that
+        // leaves paths looking like file names unanswered.
+        app.MapFallback("{**path}", http =>
+            Http.Errors.Bad($"nothing is served at {http.Request.Method} {Http.Errors.Shown(http.Request.Path)}").ExecuteAsync(http));
     }
 }
