@@ -17,9 +17,6 @@ public static class StudioApp
     public const string ProbePath = "/probe";
     public const long MaxRequestBodyBytes = 1024 * 1024;
 
-    // The service reads no settings file while it runs; watching the data folder for one would cost a thread.
-    private const string NoConfigReload = "--hostBuilder:reloadConfigOnChange=false";
-
     /// <summary>Builds the app with its store ready; <paramref name="configure"/> may swap the server (tests use an in-memory one).</summary>
     public static async Task<WebApplication> BuildAsync(StudioOptions options, Action<WebApplicationBuilder> configure = null, CancellationToken ct = default)
     {
@@ -27,7 +24,11 @@ public static class StudioApp
         if (problem != null) throw new ArgumentException(problem, nameof(options));
         Directory.CreateDirectory(options.DataDir);
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [NoConfigReload], ApplicationName = "zorbix-studio", ContentRootPath = options.DataDir });
+        // Only what is set here: the service takes its options from its own command line, so it reads no settings
+        // files or environment and watches nothing; Kestrel and routing without their optional parts.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "zorbix-studio", ContentRootPath = options.DataDir });
+        builder.WebHost.UseKestrelCore();
+        builder.Services.AddRoutingCore();
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         builder.WebHost.ConfigureKestrel(k =>
         {
