@@ -55,7 +55,15 @@ public static class StudioApp
         });
 
         var store = StudioBackends.CreateStore(options);
-        await store.InitializeAsync(StudioDefaults.Seed, ct);
+        try
+        {
+            await store.InitializeAsync(StudioDefaults.Seed, ct);
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
 
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(TimeProvider.System);
