@@ -59,6 +59,21 @@ public sealed class PromoTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Content_gone_before_it_is_first_needed_leaves_fills_on_the_built_in_games_and_no_pictures()
+    {
+        string content = Path.Combine(studio.DataDir, "content");
+        File.Delete(Path.Combine(content, PromoContent.CatalogueFileName));
+        File.Delete(Path.Combine(content, PromoContent.BundleFileName));
+
+        var response = await studio.PostJson("/ads/fill", StudioHarness.Body(new { format = "interstitial", adUnit = Zorbix.Studio.Ads.StudioAdUnits.TestInterstitial, device = "phone-1" }));
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+        var fill = await StudioHarness.Json(response);
+        Assert.True((bool)fill["fill"]);
+        Assert.Contains((string)fill["creative"]["packageId"], StudioGames.Defaults.Select(g => g.PackageId));
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, (await studio.Client.GetAsync("/promo/pictures/zorbix.png")).StatusCode);
+    }
+
+    [Fact]
     public async Task Single_pictures_are_served_for_ad_creatives_and_odd_names_are_refused()
     {
         AssertPng(await studio.Client.GetByteArrayAsync("/promo/pictures/zorbix.png"), PictureDrawer.Size);

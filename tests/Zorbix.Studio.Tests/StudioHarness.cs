@@ -28,6 +28,7 @@ public sealed class StudioHarness : IAsyncLifetime
     public HttpClient Client { get; private set; }
     public StudioOptions Options { get; private set; }
     public IStudioStore Store => app.Services.GetRequiredService<IStudioStore>();
+    public IServiceProvider Services => app.Services;
     public string DataDir => folder.Path;
 
     public async Task InitializeAsync()

@@ -14,19 +14,21 @@ internal sealed class StudioConnection : IDisposable
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(2);
 
     private readonly Task<StudioServer> starting;
+    private readonly CancellationTokenSource quitting;
 
-    private StudioConnection(StudioAddresses addresses, Task<StudioServer> starting)
+    private StudioConnection(StudioAddresses addresses, Task<StudioServer> starting = null, CancellationTokenSource quitting = null)
     {
         Addresses = addresses;
         this.starting = starting;
+        this.quitting = quitting;
     }
 
     public StudioAddresses Addresses { get; }
 
     public static StudioConnection Open(LaunchOptions options, string dataFolder)
     {
-        if (options.Offline) return new StudioConnection(StudioAddresses.Offline(), null);
-        if (options.StudioUrl != null) return new StudioConnection(StudioAddresses.At(options.StudioUrl), null);
+        if (options.Offline) return new StudioConnection(StudioAddresses.Offline());
+        if (options.StudioUrl != null) return new StudioConnection(StudioAddresses.At(options.StudioUrl));
 
         var addresses = StudioAddresses.Pending();
         var studioOptions = new StudioOptions
@@ -35,13 +37,18 @@ internal sealed class StudioConnection : IDisposable
             DataDir = Path.Combine(dataFolder, "studio"),
             LogLevel = "Warning",
         };
+        var quitting = new CancellationTokenSource();
         var starting = Task.Run(async () =>
         {
             try
             {
-                var server = await StudioServer.StartAsync(studioOptions);
+                var server = await StudioServer.StartAsync(studioOptions, quitting.Token);
                 addresses.Publish(server.BaseAddress.ToString());
                 return server;
+            }
+            catch (OperationCanceledException) when (quitting.IsCancellationRequested)
+            {
+                return null;
             }
             catch (Exception e)
             {
@@ -50,12 +57,14 @@ internal sealed class StudioConnection : IDisposable
                 return null;
             }
         });
-        return new StudioConnection(addresses, starting);
+        return new StudioConnection(addresses, starting, quitting);
     }
 
     public void Dispose()
     {
         if (starting == null) return;
+        // A run that ends before its service is up does not wait for the rest of the start.
+        quitting.Cancel();
         var stop = Task.Run(async () =>
         {
             var server = await starting;

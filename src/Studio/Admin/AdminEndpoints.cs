@@ -13,7 +13,8 @@ public static class AdminEndpoints
 {
     public static void Map(WebApplication app)
     {
-        var admin = app.MapGroup("/admin").AddEndpointFilter<AdminAuthFilter>();
+        // The filter instance itself: AddEndpointFilter<T> would build its factory from an expression tree at start.
+        var admin = app.MapGroup("/admin").AddEndpointFilter(app.Services.GetRequiredService<AdminAuthFilter>());
         admin.MapGet("/overview", Overview);
         ConfigEndpoints.MapAdmin(admin);
         PushEndpoints.MapAdmin(admin);

@@ -21,8 +21,9 @@ public static class ConfigEndpoints
     }
 
     public static async Task<Results<Ok<ConfigResponse>, BadRequest<ErrorResponse>, JsonHttpResult<ThrottledResponse>>> Fetch(
-        string device, HttpContext http, FetchThrottle throttle, IStudioStore store, CancellationToken ct)
+        HttpContext http, FetchThrottle throttle, IStudioStore store, CancellationToken ct, string device = null)
     {
+        // device is optional in the binding so that a fetch without it gets the same plain refusal as a bad one.
         if (!Ids.IsDevice(device)) return Errors.Bad("a 'device' query value of 1 to 64 letters, digits or ._:- is needed");
         if (throttle.Check(device) is { } wait)
         {

@@ -24,7 +24,11 @@ public static class StudioApp
         if (problem != null) throw new ArgumentException(problem, nameof(options));
         Directory.CreateDirectory(options.DataDir);
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ApplicationName = "zorbix-studio", ContentRootPath = options.DataDir });
+        // Only what is set here: the service takes its options from its own command line, so it reads no settings
+        // files or environment and watches nothing; Kestrel and routing without their optional parts.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "zorbix-studio", ContentRootPath = options.DataDir });
+        builder.WebHost.UseKestrelCore();
+        builder.Services.AddRoutingCore();
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -33,8 +37,7 @@ public static class StudioApp
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
         builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = options.ShutdownTimeout);
-        builder.Logging.ClearProviders();
-        builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
+        builder.Logging.AddProvider(new OneLineConsoleLoggerProvider(Console.Out));
         builder.Logging.SetMinimumLevel(Enum.TryParse<LogLevel>(options.LogLevel, out var level) ? level : LogLevel.Information);
         // One line per request is noise here; failures still show.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
@@ -51,7 +54,15 @@ public static class StudioApp
         });
 
         var store = StudioBackends.CreateStore(options);
-        await store.InitializeAsync(StudioDefaults.Seed, ct);
+        try
+        {
+            await store.InitializeAsync(StudioDefaults.Seed, ct);
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
 
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(TimeProvider.System);
@@ -82,6 +93,9 @@ public static class StudioApp
         AnalyticsEndpoints.MapPlayer(app.MapGroup("/analytics"));
         PromoEndpoints.Map(app);
         AdminEndpoints.Map(app);
-        app.MapFallback("{**path}", (HttpContext http) => Http.Errors.Bad($"nothing is served at {http.Request.Method} {Http.Errors.Shown(http.Request.Path)}"));
+        // A plain request delegate: the generated handler of a fallback would replace its pattern with one that
+        // leaves paths looking like file names unanswered.
+        app.MapFallback("{**path}", http =>
+            Http.Errors.Bad($"nothing is served at {http.Request.Method} {Http.Errors.Shown(http.Request.Path)}").ExecuteAsync(http));
     }
 }

@@ -19,20 +19,31 @@ public sealed class StudioServer : IAsyncDisposable
 
     public IServiceProvider Services => app.Services;
 
+    /// <summary>Builds and starts the service; cancelled or failed part-way, it stops and releases what it had started.</summary>
     public static async Task<StudioServer> StartAsync(StudioOptions options, CancellationToken ct = default)
     {
         var app = await StudioApp.BuildAsync(options, ct: ct);
-        await app.StartAsync(ct);
-        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
-        string first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("the studio service bound no address");
-        // Kestrel reports a wildcard host as it was asked for; a client needs a host it can reach.
-        first = first.Replace("://0.0.0.0:", "://127.0.0.1:").Replace("://[::]:", "://[::1]:").Replace("://+:", "://127.0.0.1:");
-        return new StudioServer(app, new Uri(first.TrimEnd('/') + "/"));
+        try
+        {
+            await app.StartAsync(ct);
+            var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+            string first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("the studio service bound no address");
+            // Kestrel reports a wildcard host as it was asked for; a client needs a host it can reach.
+            first = first.Replace("://0.0.0.0:", "://127.0.0.1:").Replace("://[::]:", "://[::1]:").Replace("://+:", "://127.0.0.1:");
+            return new StudioServer(app, new Uri(first.TrimEnd('/') + "/"));
+        }
+        catch
+        {
+            await StopAndReleaseAsync(app);
+            throw;
+        }
     }
 
     public Task StopAsync(CancellationToken ct = default) => app.StopAsync(ct);
 
-    public async ValueTask DisposeAsync()
+    public ValueTask DisposeAsync() => StopAndReleaseAsync(app);
+
+    private static async ValueTask StopAndReleaseAsync(WebApplication app)
     {
         var store = app.Services.GetRequiredService<Storage.IStudioStore>();
         var bus = app.Services.GetRequiredService<Push.IPushBus>();

@@ -11,23 +11,26 @@ public sealed class PromoContent
     public const string CatalogueFileName = "gamespromotion.JSON";
     public const string BundleFileName = "crosspromotionbundle.assetpak";
 
-    private readonly Dictionary<string, byte[]> pictures;
+    private readonly Lazy<IReadOnlyList<(string Title, string PackageId)>> games;
+    private readonly Lazy<Dictionary<string, byte[]>> pictures;
 
     public string CataloguePath { get; }
     public string BundlePath { get; }
 
     /// <summary>The games ad creatives are drawn from: the catalogue's, or the defaults when it cannot be read.</summary>
-    public IReadOnlyList<(string Title, string PackageId)> Games { get; }
+    public IReadOnlyList<(string Title, string PackageId)> Games => games.Value;
 
-    private PromoContent(string folder, IReadOnlyList<(string, string)> games, Dictionary<string, byte[]> pictures)
+    // The files are made at start; what they hold is read once, when a fill or a picture first needs it, so a
+    // start parses no catalogue and opens no zip. Gone or unreadable by then, they count as unreadable content.
+    private PromoContent(string folder, ILogger log)
     {
         CataloguePath = Path.Combine(folder, CatalogueFileName);
         BundlePath = Path.Combine(folder, BundleFileName);
-        Games = games;
-        this.pictures = pictures;
+        games = new(() => ReadGames(CataloguePath, log));
+        pictures = new(() => ReadBundle(BundlePath, log));
     }
 
-    public byte[] Picture(string name) => pictures.GetValueOrDefault(name);
+    public byte[] Picture(string name) => pictures.Value.GetValueOrDefault(name);
 
     public static PromoContent Open(string folder, ILogger log)
     {
@@ -35,16 +38,20 @@ public sealed class PromoContent
         string catalogue = Path.Combine(folder, CatalogueFileName), bundle = Path.Combine(folder, BundleFileName);
         if (!File.Exists(catalogue)) WriteNew(catalogue, CatalogueFile.Of(StudioGames.DefaultVersion, StudioGames.Defaults).ToUtf8());
         if (!File.Exists(bundle)) WriteNew(bundle, BuildBundle(StudioGames.Defaults));
+        return new PromoContent(folder, log);
+    }
 
+    private static IReadOnlyList<(string Title, string PackageId)> ReadGames(string catalogue, ILogger log)
+    {
         List<(string, string)> games = null;
         try { games = CatalogueFile.ReadGames(File.ReadAllBytes(catalogue)); }
-        catch (System.Text.Json.JsonException) { }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException) { }
         if (games == null || games.Count == 0)
         {
             log.LogWarning("The catalogue in the content folder cannot be read; ads use the built-in games");
             games = StudioGames.Defaults.Select(g => (g.Title, g.PackageId)).ToList();
         }
-        return new PromoContent(folder, games, ReadBundle(bundle, log));
+        return games;
     }
 
     public static byte[] BuildBundle(IReadOnlyList<StudioGame> games)
@@ -82,6 +89,10 @@ public sealed class PromoContent
         catch (InvalidDataException)
         {
             log.LogWarning("The picture bundle in the content folder is not a zip; ad creatives have no pictures");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.LogWarning("The picture bundle in the content folder cannot be read; ad creatives have no pictures");
         }
         return map;
     }

@@ -99,6 +99,28 @@ public class StudioAddressesTests
     }
 
     [Fact]
+    public async Task A_run_that_ends_while_its_service_starts_leaves_the_folder_to_the_next_run()
+    {
+        using var folder = new TempFolder();
+        var options = LaunchOptions.Parse(["--headless", "--data-dir", folder.Path], out _);
+        // Wherever the start is when the run ends, it is cut short or stopped, and nothing is left holding the folder.
+        StudioConnection.Open(options, folder.Path).Dispose();
+
+        using var studio = StudioConnection.Open(options, folder.Path);
+        var app = NewApp(folder.Path, studio.Addresses);
+        using var guard = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        while (!studio.Addresses.IsReady)
+        {
+            guard.Token.ThrowIfCancellationRequested();
+            await Task.Delay(5);
+            app.Frame(1f / 60f);
+        }
+        using var http = new HttpClient();
+        Assert.Equal("ok", await http.GetStringAsync(studio.Addresses.ProbeUrl, guard.Token));
+        app.Finish();
+    }
+
+    [Fact]
     public void Offline_and_a_named_studio_start_no_service()
     {
         using var folder = new TempFolder();
