@@ -13,7 +13,8 @@ internal static class DesktopHost
 {
     private const double MinimisedPollSeconds = 0.05;
 
-    public static int Run(LaunchOptions options, string dataFolder, Zorbix.Shared.StudioAddresses studio)
+    /// <param name="gameFinished">Called once the game has shut down, before the window closes.</param>
+    public static int Run(LaunchOptions options, string dataFolder, Zorbix.Shared.StudioAddresses studio, Action gameFinished = null)
     {
         // Work that needs no window runs on pool threads while the window opens.
         GameApp.PrepareInBackground();
@@ -95,6 +96,7 @@ internal static class DesktopHost
         finally
         {
             app.Finish();
+            gameFinished?.Invoke();
             painter.Dispose();
             backdrop.Dispose();
             scene.Dispose();

@@ -33,4 +33,4 @@ if (folderLock.Problem != null) Console.Error.WriteLine($"[Warning] The data fol
 using var studio = StudioConnection.Open(options, dataFolder);
 return options.Headless
     ? HeadlessRunner.Run(options, HeadlessPlatform.Create(dataFolder), studio.Addresses)
-    : DesktopHost.Run(options, dataFolder, studio.Addresses);
+    : DesktopHost.Run(options, dataFolder, studio.Addresses, studio.BeginStop);

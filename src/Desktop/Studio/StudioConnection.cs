@@ -60,16 +60,27 @@ internal sealed class StudioConnection : IDisposable
         return new StudioConnection(addresses, starting, quitting);
     }
 
-    public void Dispose()
+    private Task stopping;
+
+    /// <summary>
+    /// Starts stopping the service on a pool thread, so its stop runs while the window closes; once the game has
+    /// finished with it. <see cref="Dispose"/> then waits for it.
+    /// </summary>
+    public void BeginStop()
     {
-        if (starting == null) return;
+        if (starting == null || stopping != null) return;
         // A run that ends before its service is up does not wait for the rest of the start.
         quitting.Cancel();
-        var stop = Task.Run(async () =>
+        stopping = Task.Run(async () =>
         {
             var server = await starting;
             if (server != null) await server.DisposeAsync();
         });
-        stop.Wait(StopWait);
+    }
+
+    public void Dispose()
+    {
+        BeginStop();
+        stopping?.Wait(StopWait);
     }
 }
