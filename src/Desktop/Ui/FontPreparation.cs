@@ -1,0 +1,38 @@
+namespace Zorbix.Desktop.Ui;
+
+/// <summary>
+/// Finds the UI's two font files and rasterises their atlases on pool threads, started before the window opens
+/// so the work runs while it does; the painter then only uploads them. When both weights resolve to the same file
+/// (no bold face installed) it is rasterised once and shared.
+/// </summary>
+internal static class FontPreparation
+{
+    private static Task<(GlyphAtlas regular, GlyphAtlas bold)> pending;
+
+    public static void Start()
+    {
+        if (Volatile.Read(ref pending) != null) return;
+        var task = new Task<(GlyphAtlas, GlyphAtlas)>(Prepare);
+        if (Interlocked.CompareExchange(ref pending, task, null) == null) task.Start(TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The regular and bold atlases (either null when its font cannot be read; the same object when they share
+    /// a file), waiting for what is left of the work started earlier, or doing it now. The caller owns them.
+    /// </summary>
+    public static (GlyphAtlas regular, GlyphAtlas bold) Take()
+    {
+        var task = Interlocked.Exchange(ref pending, null);
+        return task != null ? task.GetAwaiter().GetResult() : Prepare();
+    }
+
+    /// <summary>The two look-ups run side by side, the two atlases one after the other, so their working memory is never held twice.</summary>
+    private static (GlyphAtlas, GlyphAtlas) Prepare()
+    {
+        var boldLookup = Task.Run(() => FontLocator.Find(bold: true));
+        string regularFile = FontLocator.Find(bold: false);
+        var regular = GlyphAtlas.Rasterise(regularFile);
+        string boldFile = boldLookup.GetAwaiter().GetResult();
+        return (regular, boldFile == regularFile ? regular : GlyphAtlas.Rasterise(boldFile));
+    }
+}
