@@ -4,7 +4,7 @@ namespace Zorbix.Desktop.Ui;
 
 /// <summary>
 /// The part of loading a font that needs no window: the glyphs rasterised from the file and packed into one
-/// image with all its mipmap levels. Only the drawing library's CPU functions are used (their results live in
+/// coverage image with all its mipmap levels. Only the drawing library's CPU functions are used (their results live in
 /// RAM, nothing touches the GPU), so it is made on a pool thread before the window opens; the main thread then
 /// only uploads the image (<see cref="TryUpload"/>).
 /// </summary>
@@ -17,7 +17,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private const int Padding = 4;
     private const int DefaultPacking = 0;
     private const int MipmapAlignment = 128;
-    private const int GrayAlphaBytes = 2;
+    private const int GrayAlphaBytes = 2, AlphaChannel = 1;
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
@@ -64,7 +64,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             // The packer rounds the atlas up to a power of two, often leaving its lower part empty. The mipmaps are
             // made here rather than by the GPU once uploaded, as the driver's first mipmap pass is slow to set up.
-            atlas.image = MipmapChain.FromTopRows(packed, UsedHeight(recs, packed.Height), GrayAlphaBytes);
+            // Only its alpha is kept: the grey is white throughout.
+            atlas.image = MipmapChain.OfChannel(packed, GrayAlphaBytes, AlphaChannel, UsedHeight(recs, packed.Height));
         }
         Raylib.UnloadImage(packed);
         if (atlas.image.Data != null) return atlas;
@@ -79,7 +80,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public bool TryUpload(out Font font)
     {
         font = default;
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = CoverageTexture.Load(image);
         Raylib.UnloadImage(image);
         image = default;
         if (texture.Id == 0)
