@@ -26,11 +26,13 @@ internal static class FontPreparation
         return task != null ? task.GetAwaiter().GetResult() : Prepare();
     }
 
+    private static (GlyphAtlas, GlyphAtlas) Prepare() => Prepare(FontLocator.Find);
+
     /// <summary>The two look-ups run side by side, the two atlases one after the other, so their working memory is never held twice.</summary>
-    private static (GlyphAtlas, GlyphAtlas) Prepare()
+    public static (GlyphAtlas regular, GlyphAtlas bold) Prepare(Func<bool, string> findFile)
     {
-        var boldLookup = Task.Run(() => FontLocator.Find(bold: true));
-        string regularFile = FontLocator.Find(bold: false);
+        var boldLookup = Task.Run(() => findFile(true));
+        string regularFile = findFile(false);
         var regular = GlyphAtlas.Rasterise(regularFile);
         string boldFile = boldLookup.GetAwaiter().GetResult();
         return (regular, boldFile == regularFile ? regular : GlyphAtlas.Rasterise(boldFile));

@@ -14,7 +14,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public const int BaseSize = 96;
 
     /// <summary>Space around each glyph in the atlas, as the library's own font loading leaves.</summary>
-    private const int Padding = 4;
+    public const int Padding = 4;
     private const int DefaultPacking = 0;
     private const int MipmapAlignment = 128;
     private const int GrayAlphaBytes = 2, AlphaChannel = 1;
@@ -30,6 +30,16 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         this.glyphs = glyphs;
         this.recs = recs;
     }
+
+    /// <summary>The coverage image with its mipmaps, until it is uploaded.</summary>
+    public Image Coverage => image;
+
+    public int GlyphCount => Codepoints.Length;
+
+    public GlyphInfo Glyph(int index) => glyphs[index];
+
+    /// <summary>Where a glyph lies in the coverage image, without its padding.</summary>
+    public Rectangle GlyphArea(int index) => recs[index];
 
     /// <summary>The atlas of a TrueType or OpenType file, or null when there is no file or it cannot be read.</summary>
     public static GlyphAtlas Rasterise(string path)
