@@ -16,10 +16,11 @@ internal static class DesktopHost
     public static int Run(LaunchOptions options, string dataFolder, Zorbix.Shared.StudioAddresses studio)
     {
         // Work that needs no window runs on pool threads while the window opens. The drawing library's log is
-        // routed first, as the fonts are rasterised by its functions.
+        // routed first, as the fonts are rasterised by its functions (and that call loads the library).
         LibraryLog.RouteToStandardError();
         GameApp.PrepareInBackground();
         FontPreparation.Start();
+        MouseButtonEvents.StartLookup();
         if (!GameWindow.Open("Zorbix", options.WindowWidth, options.WindowHeight, vsync: !options.Uncapped))
         {
             Console.Error.WriteLine("No window could be opened; is a display available? --headless runs without one.");

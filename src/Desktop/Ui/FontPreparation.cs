@@ -9,12 +9,8 @@ internal static class FontPreparation
 {
     private static Task<(GlyphAtlas regular, GlyphAtlas bold)> pending;
 
-    public static void Start()
-    {
-        if (Volatile.Read(ref pending) != null) return;
-        var task = new Task<(GlyphAtlas, GlyphAtlas)>(Prepare);
-        if (Interlocked.CompareExchange(ref pending, task, null) == null) task.Start(TaskScheduler.Default);
-    }
+    /// <summary>Starts the work unless it is under way. Main thread, like <see cref="Take"/>.</summary>
+    public static void Start() => pending ??= Task.Run(Prepare);
 
     /// <summary>
     /// The regular and bold atlases (either null when its font cannot be read; the same object when they share
@@ -22,7 +18,8 @@ internal static class FontPreparation
     /// </summary>
     public static (GlyphAtlas regular, GlyphAtlas bold) Take()
     {
-        var task = Interlocked.Exchange(ref pending, null);
+        var task = pending;
+        pending = null;
         return task != null ? task.GetAwaiter().GetResult() : Prepare();
     }
 
