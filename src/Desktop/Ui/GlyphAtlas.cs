@@ -3,10 +3,10 @@ using Raylib_cs;
 namespace Zorbix.Desktop.Ui;
 
 /// <summary>
-/// The part of loading a font that needs no window: the glyphs rasterised from the file and packed into one
-/// coverage image with all its mipmap levels. Only the drawing library's CPU functions are used (their results live in
-/// RAM, nothing touches the GPU), so it is made on a pool thread before the window opens; the main thread then
-/// only uploads the image (<see cref="TryUpload"/>).
+/// The part of loading a font that needs no window: the glyphs rasterised from the file (the drawing library's
+/// <c>LoadFontData</c>, which works in RAM only and touches no GPU state) and packed into one coverage image with all
+/// its mipmap levels, so it is made on a pool thread before the window opens; the main thread then only uploads the
+/// image (<see cref="TryUpload"/>).
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -15,9 +15,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     /// <summary>Space around each glyph in the atlas, as the library's own font loading leaves.</summary>
     public const int Padding = 4;
-    private const int DefaultPacking = 0;
+    /// <summary>The atlas height is a multiple of this, so its first mipmap levels halve exactly.</summary>
     private const int MipmapAlignment = 128;
-    private const int GrayAlphaBytes = 2, AlphaChannel = 1;
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
@@ -61,23 +60,26 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             glyphs = Raylib.LoadFontData(file, data.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
 
-        Rectangle* recs = null;
-        var packed = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, Padding, DefaultPacking);
-        // The atlas holds every glyph's pixels now; drawing a glyph reads only its rectangle and metrics.
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(Codepoints.Length * sizeof(Rectangle)));
+        var atlas = new GlyphAtlas(glyphs, recs);
+        if (recs != null)
+        {
+            var (width, height) = GlyphPacking.Place(glyphs, recs, Codepoints.Length, BaseSize, Padding, MipmapAlignment);
+            var image = MipmapChain.Allocate(width, height);
+            if (image.Data != null)
+            {
+                GlyphPacking.Copy(glyphs, recs, Codepoints.Length, image);
+                // Made here rather than by the GPU once uploaded, as the driver's first mipmap pass is slow to set up.
+                MipmapChain.BuildLevels(image);
+                atlas.image = image;
+            }
+        }
+        // The atlas holds every glyph's coverage now; drawing a glyph reads only its place and metrics.
         for (int i = 0; i < Codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        var atlas = new GlyphAtlas(glyphs, recs);
-        if (recs != null && packed.Data != null && packed.Format == PixelFormat.UncompressedGrayAlpha)
-        {
-            // The packer rounds the atlas up to a power of two, often leaving its lower part empty. The mipmaps are
-            // made here rather than by the GPU once uploaded, as the driver's first mipmap pass is slow to set up.
-            // Only its alpha is kept: the grey is white throughout.
-            atlas.image = MipmapChain.OfChannel(packed, GrayAlphaBytes, AlphaChannel, UsedHeight(recs, packed.Height));
-        }
-        Raylib.UnloadImage(packed);
         if (atlas.image.Data != null) return atlas;
         atlas.Dispose();
         return null;
@@ -110,18 +112,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         glyphs = null;
         recs = null;
         return true;
-    }
-
-    /// <summary>
-    /// The rows that hold glyphs and their padding, rounded up so the first mipmap levels still halve exactly.
-    /// </summary>
-    private static int UsedHeight(Rectangle* recs, int atlasHeight)
-    {
-        float bottom = 0f;
-        for (int i = 0; i < Codepoints.Length; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
-        int used = (int)MathF.Ceiling(bottom) + Padding;
-        used = (used + MipmapAlignment - 1) / MipmapAlignment * MipmapAlignment;
-        return Math.Min(used, atlasHeight);
     }
 
     private static bool IsOutlineFont(string path)

@@ -3,28 +3,25 @@ using Raylib_cs;
 namespace Zorbix.Desktop.Ui;
 
 /// <summary>
-/// One channel of an 8-bit image's top rows with all its mipmap levels, box-filtered as a GPU makes them, in one
-/// buffer laid out as the drawing library uploads it. Built straight into that buffer, so no level is held twice.
+/// A one-channel 8-bit image with all its mipmap levels in one buffer, laid out as the drawing library uploads it;
+/// the levels are box-filtered from the first as a GPU makes them.
 /// </summary>
 internal static unsafe class MipmapChain
 {
-    /// <summary>
-    /// A new one-channel image (freed with <c>UnloadImage</c>) of channel <paramref name="channel"/> of the first
-    /// <paramref name="rows"/> rows of <paramref name="source"/>; null data when memory runs out.
-    /// </summary>
-    public static Image OfChannel(Image source, int bytesPerPixel, int channel, int rows)
+    /// <summary>A zeroed image with room for every level (freed with <c>UnloadImage</c>); null data when memory runs out.</summary>
+    public static Image Allocate(int width, int height)
     {
-        int width = source.Width, height = Math.Clamp(rows, 1, source.Height);
         int levels = LevelCount(width, height);
-        var chain = (byte*)Raylib.MemAlloc((uint)TexelCount(width, height, levels));
-        var image = new Image { Data = chain, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
-        if (chain == null) return image;
+        void* data = Raylib.MemAlloc((uint)TexelCount(width, height, levels));
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
+    }
 
-        var from = (byte*)source.Data + channel;
-        long texels = (long)width * height;
-        for (long i = 0; i < texels; i++) chain[i] = from[i * bytesPerPixel];
-        byte* level = chain;
-        for (int i = 1; i < levels; i++)
+    /// <summary>Fills every level after the first from the one before it.</summary>
+    public static void BuildLevels(Image chain)
+    {
+        var level = (byte*)chain.Data;
+        int width = chain.Width, height = chain.Height;
+        for (int i = 1; i < chain.Mipmaps; i++)
         {
             byte* next = level + (long)width * height;
             int nextWidth = Math.Max(1, width / 2), nextHeight = Math.Max(1, height / 2);
@@ -33,7 +30,19 @@ internal static unsafe class MipmapChain
             width = nextWidth;
             height = nextHeight;
         }
-        return image;
+    }
+
+    /// <summary>Texels in the first <paramref name="levels"/> levels of an image, its own included.</summary>
+    public static long TexelCount(int width, int height, int levels)
+    {
+        long total = 0;
+        for (int i = 0; i < levels; i++)
+        {
+            total += (long)width * height;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+        return total;
     }
 
     /// <summary>Each texel the mean of the 2 × 2 it covers; a side already one texel long is not halved.</summary>
@@ -63,18 +72,5 @@ internal static unsafe class MipmapChain
             levels++;
         }
         return levels;
-    }
-
-    /// <summary>Texels in the first <paramref name="levels"/> levels of an image, its own included.</summary>
-    public static long TexelCount(int width, int height, int levels)
-    {
-        long total = 0;
-        for (int i = 0; i < levels; i++)
-        {
-            total += (long)width * height;
-            width = Math.Max(1, width / 2);
-            height = Math.Max(1, height / 2);
-        }
-        return total;
     }
 }

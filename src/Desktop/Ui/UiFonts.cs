@@ -8,8 +8,6 @@ internal sealed class UiFonts : IDisposable
         var (regular, bold) = FontPreparation.Take();
         Regular = GlyphFont.Upload(regular);
         Bold = ReferenceEquals(bold, regular) ? Regular : GlyphFont.Upload(bold);
-        // The atlases were made and freed on other threads, whose heaps would keep the space.
-        NativeHeap.ReleaseFreed();
     }
 
     public GlyphFont Regular { get; }

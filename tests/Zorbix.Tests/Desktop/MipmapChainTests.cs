@@ -11,12 +11,14 @@ public unsafe class MipmapChainTests
     [InlineData(1, 4, 3, 4 + 2 + 1)]
     [InlineData(8, 1, 4, 8 + 4 + 2 + 1)]
     [InlineData(2048, 640, 12, 1747623)]
-    public void Every_level_down_to_one_texel_follows_the_image(int width, int height, int levels, long texels)
+    public void There_is_a_zeroed_level_for_every_halving_down_to_one_texel(int width, int height, int levels, long texels)
     {
-        var image = Chain(Pattern(width, height), width, height, rows: height);
+        var image = MipmapChain.Allocate(width, height);
         try
         {
             Assert.Equal(levels, image.Mipmaps);
+            Assert.Equal(PixelFormat.UncompressedGrayscale, image.Format);
+            Assert.True(new ReadOnlySpan<byte>(image.Data, (int)texels).IndexOfAnyExcept((byte)0) < 0, "not zeroed");
             Assert.Equal(texels, MipmapChain.TexelCount(width, height, image.Mipmaps));
         }
         finally
@@ -33,7 +35,7 @@ public unsafe class MipmapChainTests
     [InlineData(64, 40)]
     public void Each_level_is_the_rounded_mean_of_the_two_by_two_it_covers(int width, int height)
     {
-        var image = Chain(Pattern(width, height), width, height, rows: height);
+        var image = Chain(Pattern(width, height), width, height);
         try
         {
             var levels = Split(image);
@@ -46,36 +48,12 @@ public unsafe class MipmapChainTests
         }
     }
 
-    [Fact]
-    public void Only_the_chosen_channel_of_the_top_rows_is_kept()
+    private static Image Chain(byte[] firstLevel, int width, int height)
     {
-        // Two channels: grey 255 everywhere, alpha numbering the texels.
-        var source = new byte[2 * 4 * 3];
-        for (int i = 0; i < 12; i++)
-        {
-            source[2 * i] = 255;
-            source[2 * i + 1] = (byte)(10 * i);
-        }
-        var image = Chain(source, 4, 3, rows: 2, bytesPerPixel: 2, channel: 1);
-        try
-        {
-            Assert.Equal((4, 2), (image.Width, image.Height));
-            Assert.Equal(PixelFormat.UncompressedGrayscale, image.Format);
-            Assert.Equal(new byte[] { 0, 10, 20, 30, 40, 50, 60, 70 }, new ReadOnlySpan<byte>(image.Data, 8).ToArray());
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
-    private static Image Chain(byte[] pixels, int width, int height, int rows, int bytesPerPixel = 1, int channel = 0)
-    {
-        fixed (byte* data = pixels)
-        {
-            var source = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            return MipmapChain.OfChannel(source, bytesPerPixel, channel, rows);
-        }
+        var image = MipmapChain.Allocate(width, height);
+        firstLevel.CopyTo(new Span<byte>(image.Data, firstLevel.Length));
+        MipmapChain.BuildLevels(image);
+        return image;
     }
 
     private static byte[] Pattern(int width, int height)
