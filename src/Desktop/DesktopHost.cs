@@ -16,9 +16,12 @@ internal static class DesktopHost
     /// <param name="gameFinished">Called once the game has shut down, before the window closes.</param>
     public static int Run(LaunchOptions options, string dataFolder, Zorbix.Shared.StudioAddresses studio, Action gameFinished = null)
     {
-        // Work that needs no window runs on pool threads while the window opens.
+        // Work that needs no window runs on pool threads while the window opens. The drawing library's log is
+        // routed first, as the fonts are rasterised by its functions (and that call loads the library).
+        LibraryLog.RouteToStandardError();
         GameApp.PrepareInBackground();
-        FontLocator.StartLookup();
+        FontPreparation.Start();
+        MouseButtonEvents.StartLookup();
         if (!GameWindow.Open("Zorbix", options.WindowWidth, options.WindowHeight, vsync: !options.Uncapped))
         {
             Console.Error.WriteLine("No window could be opened; is a display available? --headless runs without one.");

@@ -22,6 +22,7 @@ internal sealed unsafe class MouseButtonEvents
     private const string LibraryCallback = "MouseButtonCallback";
     private static readonly string[] Anchors = ["IsMouseButtonPressed", "PollInputEvents"];
 
+    private static Task<(nint SetCallback, nint LibraryCallback, string WhyNot)> lookup;
     private static MouseButtonEvents listening;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> chained;
 
@@ -30,12 +31,20 @@ internal sealed unsafe class MouseButtonEvents
 
     private MouseButtonEvents() { }
 
+    /// <summary>
+    /// Starts finding the windowing layer's functions on a pool thread, so it runs while the window opens; the
+    /// library must be loaded already (any call into it loads it). Main thread, like <see cref="Listen"/>.
+    /// </summary>
+    public static void StartLookup() =>
+        lookup ??= Task.Run(() => (FindSetCallback(out nint libraryCallback, out string whyNot), libraryCallback, whyNot));
+
     /// <summary>Starts listening on the open window; null (and why) when the library does not allow it.</summary>
     public static MouseButtonEvents Listen(out string whyNot)
     {
         whyNot = null;
         if (listening != null) return listening;
-        nint setCallback = FindSetCallback(out nint libraryCallback, out whyNot);
+        StartLookup();
+        (nint setCallback, nint libraryCallback, whyNot) = lookup.GetAwaiter().GetResult();
         if (setCallback == 0) return null;
         var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setCallback;
         listening = new MouseButtonEvents();

@@ -3,32 +3,13 @@ using System.Diagnostics;
 namespace Zorbix.Desktop.Ui;
 
 /// <summary>
-/// Finds font files through fontconfig, once at start-up: the rounded Comfortaa when it is installed
-/// (Debian package fonts-comfortaa), otherwise the system's sans-serif.
+/// Finds font files through fontconfig: the rounded Comfortaa when it is installed (Debian package
+/// fonts-comfortaa), otherwise the system's sans-serif.
 /// </summary>
 internal static class FontLocator
 {
     private const string PreferredFamily = "Comfortaa";
     private const int TimeoutMs = 3000;
-
-    private static Task<(string regular, string bold)> lookup;
-
-    /// <summary>
-    /// Starts both look-ups on a pool thread, so they run while the window opens; <see cref="Files"/> then
-    /// waits only for what is left of them.
-    /// </summary>
-    public static void StartLookup() =>
-        Interlocked.CompareExchange(ref lookup, Task.Run(() => (Find(bold: false), Find(bold: true))), null);
-
-    /// <summary>The regular and bold font files (either may be null), from the look-up started earlier or now.</summary>
-    public static (string regular, string bold) Files
-    {
-        get
-        {
-            StartLookup();
-            return lookup.Result;
-        }
-    }
 
     /// <summary>A font file for the weight, or null when fontconfig finds none.</summary>
     public static string Find(bool bold)

@@ -9,11 +9,6 @@ namespace Zorbix.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class GlyphFont : IDisposable
 {
-    /// <summary>Glyph atlas size; large so big type stays crisp, mipmapped so small type stays smooth.</summary>
-    public const int BaseSize = 96;
-
-    private static readonly int[] Codepoints = BuildCodepoints();
-
     private readonly Font font;
     private readonly bool owned;
     private readonly float[] latinAdvance = new float[256];
@@ -25,18 +20,17 @@ internal sealed unsafe class GlyphFont : IDisposable
         for (int c = 0; c < latinAdvance.Length; c++) latinAdvance[c] = AdvanceOfGlyph(c);
     }
 
-    /// <summary>The font in a file, or raylib's built-in font when there is no file or it cannot be read.</summary>
-    public static GlyphFont Load(string path)
+    /// <summary>
+    /// The font of a rasterised atlas, uploaded now (main thread), or the library's built-in font when there is
+    /// no atlas or the upload fails.
+    /// </summary>
+    public static GlyphFont Upload(GlyphAtlas atlas)
     {
-        if (path != null)
+        if (atlas != null && atlas.TryUpload(out var font))
         {
-            var loaded = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
-            if (Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0 && loaded.Texture.Id != 0)
-            {
-                Raylib.GenTextureMipmaps(ref loaded.Texture);
-                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-                return new GlyphFont(loaded, owned: true);
-            }
+            // Mipmapped, so small type stays smooth.
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return new GlyphFont(font, owned: true);
         }
         return new GlyphFont(Raylib.GetFontDefault(), owned: false);
     }
@@ -57,15 +51,6 @@ internal sealed unsafe class GlyphFont : IDisposable
         if (index < 0 || index >= font.GlyphCount) return 0f;
         float advance = font.Glyphs[index].AdvanceX;
         return advance != 0 ? advance : font.Recs[index].Width;
-    }
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
-        return list.ToArray();
     }
 
     public void Dispose()

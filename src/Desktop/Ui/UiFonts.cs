@@ -1,16 +1,18 @@
 namespace Zorbix.Desktop.Ui;
 
-/// <summary>The regular and bold fonts of the UI, found and loaded once.</summary>
+/// <summary>The regular and bold fonts of the UI, prepared off the main thread and uploaded once.</summary>
 internal sealed class UiFonts : IDisposable
 {
     public UiFonts()
     {
-        var (regular, bold) = FontLocator.Files;
-        Regular = GlyphFont.Load(regular);
-        Bold = GlyphFont.Load(bold);
+        var (regular, bold) = FontPreparation.Take();
+        Regular = GlyphFont.Upload(regular);
+        Bold = ReferenceEquals(bold, regular) ? Regular : GlyphFont.Upload(bold);
     }
 
     public GlyphFont Regular { get; }
+
+    /// <summary>The bold font; the regular one itself when no bold face is installed.</summary>
     public GlyphFont Bold { get; }
 
     public GlyphFont For(bool bold) => bold ? Bold : Regular;
@@ -18,6 +20,6 @@ internal sealed class UiFonts : IDisposable
     public void Dispose()
     {
         Regular.Dispose();
-        Bold.Dispose();
+        if (Bold != Regular) Bold.Dispose();
     }
 }
