@@ -207,7 +207,9 @@ public sealed class PreferenceStoreTests : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 20; i < 120; i++) PlaceBlock(i);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The first wait that really blocks makes the wait's lock once (about 140 bytes, whenever a busy machine
+        // first makes the writer slower than the caller); anything made per block would be 100 times at least 24 bytes.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 255);
         Assert.Equal(119, Open().GetInt(PrefKeys.BestScore));
     }
 }
