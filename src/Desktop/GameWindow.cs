@@ -16,7 +16,8 @@ internal static class GameWindow
     public static bool Open(string title, int? width = null, int? height = null, bool vsync = true)
     {
         // The library crashes rather than fail when it finds no X display, so look first.
-        if (!DisplayProbe.Answers()) return false;
+        if (!DisplayProbe.Answers(out var probe)) return false;
+        using var heldUntilOpen = probe;
         LibraryLog.RouteToStandardError();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
