@@ -27,7 +27,7 @@ internal sealed class BackdropTarget : IDisposable
         EnsureSize(width, height);
         Raylib.BeginTextureMode(target);
         Rlgl.PushMatrix();
-        Rlgl.Scalef(target.Texture.Width / (float)width, target.Texture.Height / (float)height, 1f);
+        Rlgl.Scalef(target.Texture.Width / (float)Math.Max(1, width), target.Texture.Height / (float)Math.Max(1, height), 1f);
         Ui.UiScissor.PixelScale = 1f / Reduction;
         inWindowPixels = true;
     }
