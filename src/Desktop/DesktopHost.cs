@@ -40,9 +40,7 @@ internal static class DesktopHost
         var keys = new KeyPresses();
         var windowState = new WindowStateWatcher(engine);
         var clock = new FrameClock(options.Uncapped);
-        var scene = new SceneRenderer();
-        var painter = new UiPainter();
-        var backdrop = new BackdropTarget();
+        var frame = new FrameDrawer();
         try
         {
             while (!GameWindow.CloseRequested && !engine.QuitRequested)
@@ -71,25 +69,9 @@ internal static class DesktopHost
                 bool last = app.ShouldQuit;
                 if (last && options.ScreenshotPath != null) engine.Platform.Screenshots.CaptureScreenshot(options.ScreenshotPath);
 
-                // Under a canvas that covers the window only that canvas and those above it are drawn.
-                int cover = OpaqueCover.FindTopmost(engine);
-                if (cover < 0)
-                {
-                    backdrop.Begin(width, height);
-                    scene.DrawSky(engine, width, height);
-                    painter.DrawBehindWorld(engine);
-                    backdrop.EndWindowPixels();
-                    scene.DrawBackdropSprites(engine);
-                    backdrop.End();
-                }
+                frame.Prepare(engine, width, height);
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                if (cover < 0)
-                {
-                    backdrop.DrawOverWindow();
-                    scene.DrawWorld(engine);
-                }
-                painter.Draw(engine, Math.Max(cover, 0));
+                frame.Draw(engine);
                 platform.SaveRequestedScreenshot();
                 Raylib.EndDrawing();
 
@@ -100,9 +82,7 @@ internal static class DesktopHost
         {
             app.Finish();
             gameFinished?.Invoke();
-            painter.Dispose();
-            backdrop.Dispose();
-            scene.Dispose();
+            frame.Dispose();
             audio.Dispose();
             GameWindow.Close();
         }
