@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Zorbix.Desktop.Rendering;
 
 /// <summary>
-/// The backdrop (the camera's gradient, the canvases behind the world and the world's backdrop sprites) drawn into a texture at a quarter of
-/// the window's size, then stretched over the window in one opaque pass. The backdrop is soft washes and
+/// The backdrop (the camera's gradient, the canvases behind the world and the world's backdrop sprites) drawn
+/// into a texture at a quarter of the window's size, then stretched over the window in one opaque pass. The backdrop is soft washes and
 /// gradients, so the smaller picture looks the same once filtered; filling it costs a sixteenth, and the
 /// window gets one full-screen pass without blending instead of several blended ones.
 /// </summary>

@@ -10,6 +10,13 @@ internal sealed class ImagePainter : IDisposable
 {
     private readonly SpriteTextures textures = new();
 
+    /// <summary>Corners rounded by less than this many pixels are drawn square.</summary>
+    public const float SquareBelowPixels = 0.5f;
+
+    /// <summary>The image's corner radius in window pixels, where it is drawn.</summary>
+    public static float CornerPixels(Zorbix.Engine.Image image, in UiNodeState state, in CanvasScaling scaling) =>
+        image.cornerRadius * state.frame.UnitScaleMin * scaling.scale;
+
     public void Draw(Zorbix.Engine.Image image, in UiNodeState state, in CanvasScaling scaling)
     {
         var color = image.DrawColor;
@@ -19,13 +26,13 @@ internal sealed class ImagePainter : IDisposable
         if (area.width <= 0f || area.height <= 0f) return;
         var tint = RaylibColors.From(color);
         var sprite = image.sprite;
-        float radius = image.cornerRadius * state.frame.UnitScaleMin * scaling.scale;
+        float radius = CornerPixels(image, state, scaling);
         if (sprite == null) DrawBox(area, radius, tint);
         else if (sprite.IsIcon) IconPainter.Draw(sprite.icon, area, tint);
         else if (textures.TryGet(sprite, out var texture))
         {
             var placed = image.preserveAspect ? Fit(area, sprite.Aspect) : area;
-            if (radius < 0.5f) DrawTexture(texture, placed, tint);
+            if (radius < SquareBelowPixels) DrawTexture(texture, placed, tint);
             else RoundedTexture.Draw(texture, placed, radius, tint);
         }
     }
@@ -36,7 +43,7 @@ internal sealed class ImagePainter : IDisposable
     {
         var rect = new Rectangle(area.x, area.y, area.width, area.height);
         float shorter = MathF.Min(area.width, area.height);
-        if (radius < 0.5f) Raylib.DrawRectangleRec(rect, tint);
+        if (radius < SquareBelowPixels) Raylib.DrawRectangleRec(rect, tint);
         else Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / shorter), 0, tint);
     }
 

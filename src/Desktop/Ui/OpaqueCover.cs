@@ -19,8 +19,7 @@ internal static class OpaqueCover
         for (int i = ui.CanvasCount - 1; i >= 0; i--)
         {
             var canvas = ui.GetCanvas(i);
-            if (canvas.IsNested || canvas.drawnBehindWorld || !canvas.gameObject.activeInHierarchy) continue;
-            if (Covers(canvas, engine.Screen.Width, engine.Screen.Height)) return i;
+            if (UiPainter.DrawsOnItsOwn(canvas, behindWorld: false) && Covers(canvas, engine.Screen.Width, engine.Screen.Height)) return i;
         }
         return -1;
     }
@@ -41,8 +40,7 @@ internal static class OpaqueCover
             if (image == null || !image.enabled || image.sprite != null) continue;
             if (image.DrawColor.a * childState.alpha < OpaqueAlpha) continue;
             var area = childState.frame.ToWindow(scaling);
-            float radius = image.cornerRadius * childState.frame.UnitScaleMin * scaling.scale;
-            if (radius >= 0.5f) continue;
+            if (ImagePainter.CornerPixels(image, childState, scaling) >= ImagePainter.SquareBelowPixels) continue;
             if (area.x <= EdgeSlackPixels && area.y <= EdgeSlackPixels &&
                 area.xMax >= width - EdgeSlackPixels && area.yMax >= height - EdgeSlackPixels) return true;
         }

@@ -26,13 +26,17 @@ internal sealed class UiPainter : IDisposable
         texts.EndFrame();
     }
 
+    /// <summary>Whether the canvas is drawn in its own right (not inside another), on the given side of the world.</summary>
+    public static bool DrawsOnItsOwn(Canvas canvas, bool behindWorld) =>
+        !canvas.IsNested && canvas.drawnBehindWorld == behindWorld && canvas.gameObject.activeInHierarchy;
+
     private void DrawCanvases(GameEngine engine, bool behindWorld, int fromCanvas = 0)
     {
         var ui = engine.UI;
         for (int i = fromCanvas; i < ui.CanvasCount; i++)
         {
             var canvas = ui.GetCanvas(i);
-            if (canvas.IsNested || canvas.drawnBehindWorld != behindWorld || !canvas.gameObject.activeInHierarchy) continue;
+            if (!DrawsOnItsOwn(canvas, behindWorld)) continue;
             var scaling = canvas.Scaling;
             DrawObject(canvas.gameObject, UiNodeState.ForCanvas(canvas, scaling), scaling);
         }
