@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Zorbix.Engine;
-using Zorbix.Game;
+using Zorbix.Stack;
 
 namespace Zorbix.Bench;
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
-using Zorbix.App;
 using Zorbix.App.Automation;
+using Zorbix.App;
 using Zorbix.Engine;
-using Zorbix.Game;
-using Zorbix.Screens;
+using Zorbix.GameScreen;
 using Zorbix.Shared;
+using Zorbix.Stack;
 
 namespace Zorbix.Bench;
 

@@ -1,8 +1,8 @@
 using Zorbix.App;
-using Zorbix.Desktop;
-using Zorbix.Engine;
 using Zorbix.Desktop.Platform;
 using Zorbix.Desktop.Studio;
+using Zorbix.Desktop;
+using Zorbix.Engine;
 
 var options = LaunchOptions.Parse(args, out var error);
 if (options == null)

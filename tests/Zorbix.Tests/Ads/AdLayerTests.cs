@@ -1,12 +1,11 @@
 using Zorbix.Ads.Presentation;
 using Zorbix.App.Automation;
 using Zorbix.Engine;
-using Zorbix.Scenes.Ads;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.SdkStandIns.Scheduling;
 using Zorbix.Tests.Engine.Threading;
-using Zorbix.Tests.Screens.Title;
 using Zorbix.Tests.SdkStandIns;
+using Zorbix.Tests.Title;
 
 namespace Zorbix.Tests.Ads;
 

@@ -1,11 +1,11 @@
-using Zorbix.Ads;
 using Zorbix.Ads.Presentation;
+using Zorbix.Ads;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.SdkStandIns.Cloud;
 using Zorbix.SdkStandIns.Scheduling;
 using Zorbix.Shared;
-using Zorbix.Tests.Screens.Title;
 using Zorbix.Tests.SdkStandIns;
+using Zorbix.Tests.Title;
 
 namespace Zorbix.Tests.Ads;
 
@@ -66,7 +66,7 @@ internal sealed class BetweenGamesAdsFixture : IDisposable
 
     public void CloseAd()
     {
-        Title.Tap(Zorbix.Scenes.Ads.AdLayerLayout.CloseName);
+        Title.Tap(Zorbix.Ads.Presentation.AdLayerLayout.CloseName);
         SdkRuns();
         SdkRuns();
     }

@@ -1,6 +1,6 @@
 using Zorbix.App.Automation;
-using Zorbix.Scenes.Title;
 using Zorbix.SdkStandIns.Ads;
+using Zorbix.Title;
 
 namespace Zorbix.Tests.Ads;
 

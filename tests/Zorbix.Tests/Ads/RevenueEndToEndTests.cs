@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Zorbix.Ads;
 using Zorbix.Ads.Presentation;
-using Zorbix.App;
+using Zorbix.Ads;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.SdkStandIns.Cloud;
 using Zorbix.Tests.Engine.PrefsAudio;
@@ -24,7 +23,7 @@ public sealed class RevenueEndToEndTests
     private const int Interstitials = 2;
     // The launch interstitial, asked for on the first frame, may come in front too.
     private const int InterstitialsShown = Interstitials + 1;
-    private const string InterstitialUnit = Zorbix.Scenes.Ads.BetweenGamesAds.InterstitialUnit;
+    private const string InterstitialUnit = Zorbix.Ads.BetweenGamesAds.InterstitialUnit;
 
     [Fact]
     public async Task The_studios_revenue_summary_matches_the_revenue_events_the_game_logged()

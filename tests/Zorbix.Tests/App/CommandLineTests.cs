@@ -1,5 +1,5 @@
-using Zorbix.App;
 using Zorbix.App.Automation;
+using Zorbix.App;
 
 namespace Zorbix.Tests.App;
 

@@ -1,6 +1,6 @@
-using Zorbix.Shared;
 using System.Text.Json;
 using Zorbix.App;
+using Zorbix.Shared;
 using Zorbix.Tests.Engine.Storage;
 using Zorbix.Tests.Window;
 

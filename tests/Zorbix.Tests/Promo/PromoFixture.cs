@@ -1,12 +1,12 @@
-using Zorbix.App;
 using Zorbix.App.Automation;
+using Zorbix.App;
 using Zorbix.Engine;
 using Zorbix.Promo;
-using Zorbix.Scenes.Title;
 using Zorbix.SdkStandIns.Android;
 using Zorbix.Shared;
 using Zorbix.Tests.Doubles;
 using Zorbix.Tests.Support;
+using Zorbix.Title;
 
 namespace Zorbix.Tests.Promo;
 

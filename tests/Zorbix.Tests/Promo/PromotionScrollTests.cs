@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zorbix.Engine;
-using Zorbix.Promo;
 
 namespace Zorbix.Tests.Promo;
 

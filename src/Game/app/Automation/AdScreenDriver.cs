@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zorbix.Ads.Presentation;
 using Zorbix.Engine;
-using Zorbix.Scenes.Ads;
 
 namespace Zorbix.App.Automation;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorbix.Engine;
-using Zorbix.Game;
 using Zorbix.Shared;
+using Zorbix.Stack;
 
 namespace Zorbix.App.Automation;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.GameScreen;
 using Zorbix.Shared;
-using Zorbix.Scenes.GameScreen;
-using Zorbix.Screens;
 
 namespace Zorbix.App.Automation;
 

@@ -1,7 +1,7 @@
 using Zorbix.Engine;
-using Zorbix.Game;
-using Zorbix.Screens;
+using Zorbix.GameScreen;
 using Zorbix.Shared;
+using Zorbix.Stack;
 
 namespace Zorbix.App.Automation;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Zorbix.Ads;
 using Zorbix.Engine;
-using Zorbix.Scenes.Title;
-using Zorbix.Screens;
 using Zorbix.Shared;
+using Zorbix.Title;
 
 namespace Zorbix.App.Automation;
 

@@ -1,4 +1,4 @@
-using Zorbix.Game;
+using Zorbix.Stack;
 
 namespace Zorbix.App.Automation;
 

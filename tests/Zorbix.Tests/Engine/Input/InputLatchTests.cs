@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zorbix.Engine;
-using Zorbix.Tests.Game;
+using Zorbix.Tests.Stack;
 
 namespace Zorbix.Tests.Engine.Input;
 

@@ -1,6 +1,6 @@
-using Zorbix.Engine;
 using Zorbix.Engine.Synthesis;
-using Zorbix.Scenes;
+using Zorbix.Engine;
+using Zorbix.Sound;
 
 namespace Zorbix.Tests.Engine.PrefsAudio;
 

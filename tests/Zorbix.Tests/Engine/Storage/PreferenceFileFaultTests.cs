@@ -1,6 +1,6 @@
-using Zorbix.Shared;
 using System.Text;
 using Zorbix.Engine;
+using Zorbix.Shared;
 using Zorbix.Tests.Engine.PrefsAudio;
 
 namespace Zorbix.Tests.Engine.Storage;
