@@ -84,9 +84,9 @@ public sealed class PromoTests : IAsyncLifetime
     [Fact]
     public void Png_chunks_carry_the_standard_crc()
     {
-        // The CRC of "IEND" with no data is fixed by the format.
-        uint crc = PngEncoder.Crc32.Update(0xFFFFFFFFu, "IEND"u8) ^ 0xFFFFFFFFu;
-        Assert.Equal(0xAE426082u, crc);
+        // The CRC of "IEND" with no data is fixed by the format, so an encoded picture always ends with it.
+        byte[] png = PngEncoder.Encode(1, 1, new byte[] { 1, 2, 3, 255 });
+        Assert.Equal(new byte[] { 0xAE, 0x42, 0x60, 0x82 }, png[^4..]);
     }
 
     /// <summary>Checks the signature, the size, every chunk's CRC and that the pixels inflate to the right length.</summary>
@@ -100,7 +100,7 @@ public sealed class PromoTests : IAsyncLifetime
             int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
             var typeAndData = png.AsSpan(at + 4, 4 + length);
             uint crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length));
-            Assert.Equal(PngEncoder.Crc32.Update(0xFFFFFFFFu, typeAndData) ^ 0xFFFFFFFFu, crc);
+            Assert.Equal(System.IO.Hashing.Crc32.HashToUInt32(typeAndData), crc);
             string type = System.Text.Encoding.ASCII.GetString(typeAndData[..4]);
             if (type == "IHDR")
             {

@@ -3,9 +3,9 @@ using Zorbix.Engine;
 namespace Zorbix.Shared;
 
 /// <summary>
-/// The addresses the game contacts on its own, all derived from the studio service's base address: the
-/// connectivity probe, the promotion host, remote configuration, push, ads and analytics. Read on the main
-/// thread. Until the service is up (or for the whole run when offline) every address is null, and a request
+/// The studio service's addresses: its base, which the SDK clients (remote configuration, push, ads, analytics)
+/// append their own paths to, and the two the game contacts itself, the connectivity probe and the promotion host.
+/// Read on the main thread. Until the service is up (or for the whole run when offline) every address is null, and a request
 /// to it fails as it would with no network.
 /// </summary>
 public sealed class StudioAddresses
@@ -26,18 +26,6 @@ public sealed class StudioAddresses
 
     /// <summary>The host the promotion catalogue and picture bundle paths are appended to (no trailing "/").</summary>
     public string PromotionHost { get; private set; }
-
-    /// <summary>GET with "?device=ID": the values and version.</summary>
-    public string ConfigurationUrl { get; private set; }
-
-    /// <summary>POST "register" here; GET "stream/TOKEN" for the event stream.</summary>
-    public string PushUrl { get; private set; }
-
-    /// <summary>POST "fill" and "impression" here.</summary>
-    public string AdsUrl { get; private set; }
-
-    /// <summary>POST event batches here.</summary>
-    public string AnalyticsEventsUrl { get; private set; }
 
     /// <summary>The addresses the app gave this engine; offline when it gave none (a bare test engine).</summary>
     public static StudioAddresses Of(GameEngine engine) => engine.Services.Get<StudioAddresses>() ?? OfflineAddresses;
@@ -95,10 +83,6 @@ public sealed class StudioAddresses
         BaseAddress = baseAddress;
         ProbeUrl = baseAddress + "probe";
         PromotionHost = baseAddress.TrimEnd('/');
-        ConfigurationUrl = baseAddress + "config";
-        PushUrl = baseAddress + "push/";
-        AdsUrl = baseAddress + "ads/";
-        AnalyticsEventsUrl = baseAddress + "analytics/events";
     }
 
     private static string Normalise(string baseAddress)

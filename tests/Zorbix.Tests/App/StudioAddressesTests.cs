@@ -15,10 +15,6 @@ public class StudioAddressesTests
         Assert.Equal("http://127.0.0.1:5080/", a.BaseAddress);
         Assert.Equal("http://127.0.0.1:5080/probe", a.ProbeUrl);
         Assert.Equal("http://127.0.0.1:5080", a.PromotionHost);
-        Assert.Equal("http://127.0.0.1:5080/config", a.ConfigurationUrl);
-        Assert.Equal("http://127.0.0.1:5080/push/", a.PushUrl);
-        Assert.Equal("http://127.0.0.1:5080/ads/", a.AdsUrl);
-        Assert.Equal("http://127.0.0.1:5080/analytics/events", a.AnalyticsEventsUrl);
     }
 
     [Fact]
@@ -39,8 +35,9 @@ public class StudioAddressesTests
         var a = StudioAddresses.Offline();
         Assert.True(a.IsOffline);
         Assert.False(a.IsReady);
+        Assert.Null(a.BaseAddress);
         Assert.Null(a.ProbeUrl);
-        Assert.Null(a.ConfigurationUrl);
+        Assert.Null(a.PromotionHost);
     }
 
     [Fact]
@@ -127,7 +124,7 @@ public class StudioAddressesTests
         using (var offline = StudioConnection.Open(LaunchOptions.Parse(["--offline", "--data-dir", folder.Path], out _), folder.Path))
             Assert.True(offline.Addresses.IsOffline);
         using (var named = StudioConnection.Open(LaunchOptions.Parse(["--studio", "http://127.0.0.1:7000", "--data-dir", folder.Path], out _), folder.Path))
-            Assert.Equal("http://127.0.0.1:7000/config", named.Addresses.ConfigurationUrl);
+            Assert.Equal("http://127.0.0.1:7000/", named.Addresses.BaseAddress);
         Assert.False(Directory.Exists(Path.Combine(folder.Path, "studio")));
     }
 
