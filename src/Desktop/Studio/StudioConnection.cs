@@ -53,7 +53,7 @@ internal sealed class StudioConnection : IDisposable
             catch (Exception e)
             {
                 // The game plays on as with no network.
-                Console.Error.WriteLine("The embedded studio service did not start: " + e.Message);
+                addresses.ReportFailure(e.Message);
                 return null;
             }
         });

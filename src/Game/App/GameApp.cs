@@ -35,7 +35,7 @@ public sealed class GameApp
             LaunchInterstitial = options.LaunchInterstitial,
         }));
         Studio = studio ?? StudioAddresses.Offline();
-        Studio.Attach(Engine.MainThread);
+        Studio.Attach(Engine.MainThread, Engine.Log);
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);
         // An address known from the start reaches the SDKs before the first frame's launch ad request.
         AdServices.Update(Studio);

@@ -12,14 +12,16 @@ public sealed class StudioAddresses
 {
     private readonly object gate = new();
     private string arrived;
+    private string failure;
     private MainThreadQueue queue;
+    private Log log;
 
     /// <summary>The service's base address ending in "/", or null while it is not (yet) reachable.</summary>
     public string BaseAddress { get; private set; }
 
     public bool IsReady => BaseAddress != null;
 
-    /// <summary>True when the run was started with no service at all.</summary>
+    /// <summary>True when the run was started with no service at all, or the one it was starting did not come up.</summary>
     public bool IsOffline { get; private set; }
 
     public string ProbeUrl { get; private set; }
@@ -59,23 +61,44 @@ public sealed class StudioAddresses
         q?.Post(ApplyArrived);
     }
 
-    /// <summary>Called by the game once its engine exists; an address that arrived earlier is applied in the next frame.</summary>
-    public void Attach(MainThreadQueue mainThread)
+    /// <summary>
+    /// From any thread: the service that was starting will not come up. In the next frame the run goes on as one
+    /// with no service, and the reason reaches the game's log.
+    /// </summary>
+    public void ReportFailure(string reason)
+    {
+        MainThreadQueue q;
+        lock (gate)
+        {
+            failure = reason;
+            q = queue;
+        }
+        q?.Post(ApplyArrived);
+    }
+
+    /// <summary>Called by the game once its engine exists; what arrived earlier is applied in the next frame.</summary>
+    public void Attach(MainThreadQueue mainThread, Log gameLog)
     {
         bool pending;
         lock (gate)
         {
             queue = mainThread;
-            pending = arrived != null;
+            log = gameLog;
+            pending = arrived != null || failure != null;
         }
         if (pending) mainThread.Post(ApplyArrived);
     }
 
     private void ApplyArrived()
     {
-        string a;
-        lock (gate) a = arrived;
+        string a, failed;
+        lock (gate) (a, failed) = (arrived, failure);
         if (a != null && a != BaseAddress) Apply(a);
+        if (failed != null && !IsOffline && BaseAddress == null)
+        {
+            IsOffline = true;
+            log?.Error("The embedded studio service did not start: " + failed);
+        }
     }
 
     private void Apply(string baseAddress)

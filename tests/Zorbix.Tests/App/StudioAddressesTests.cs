@@ -1,6 +1,7 @@
 using System.Net.Http;
 using Zorbix.App;
 using Zorbix.Desktop.Studio;
+using Zorbix.Engine;
 using Zorbix.Shared;
 using Zorbix.Tests.Engine.PrefsAudio;
 
@@ -67,6 +68,27 @@ public class StudioAddressesTests
         app.Frame(1f / 60f);
 
         Assert.Equal("http://127.0.0.1:6002/", addresses.BaseAddress);
+        app.Finish();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_service_that_fails_to_start_makes_the_run_offline_and_says_why_in_the_games_log(bool beforeTheGameExists)
+    {
+        using var folder = new TempFolder();
+        var addresses = StudioAddresses.Pending();
+        if (beforeTheGameExists) addresses.ReportFailure("the port is taken");
+        var app = NewApp(folder.Path, addresses);
+        var errors = new List<string>();
+        app.Engine.Log.Issued += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        if (!beforeTheGameExists) Task.Run(() => addresses.ReportFailure("the port is taken")).Wait();
+        Assert.False(addresses.IsOffline);
+
+        app.Frame(1f / 60f);
+        Assert.True(addresses.IsOffline);
+        Assert.Null(addresses.BaseAddress);
+        Assert.Equal(["The embedded studio service did not start: the port is taken"], errors);
         app.Finish();
     }
 
