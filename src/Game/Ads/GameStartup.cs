@@ -27,6 +27,9 @@ public sealed class GameStartup : Component
     public string LaunchAdUnitId;
     public InterstitialAd interstitial;
     public GameObject LoadingCanvas;
+    /// <summary>However early it is asked to go, the screen stays up this long in real time once the scene started.</summary>
+    public float ShortestShowSeconds;
+    private double shownSince;
     private bool isAdLoaded;
     public AdRequestStatus AdCurrentStatus;
 
@@ -35,8 +38,11 @@ public sealed class GameStartup : Component
 
     protected override void OnWake()
     {
+        shownSince = Time.UnscaledTime;
         if (LiveInstance.Of(instance, Engine) != null && instance != this)
         {
+            // A later scene's copy was never the splash the player saw: its screen simply goes.
+            ShortestShowSeconds = 0f;
             StartRoutine(MakeGameObjectsActive());
             return;
         }
@@ -115,6 +121,7 @@ public sealed class GameStartup : Component
     public IEnumerator MakeGameObjectsActive()
     {
         yield return BeforeHiding;
+        while (Time.UnscaledTime - shownSince < ShortestShowSeconds) yield return WaitFrame.Instance;
         if (LoadingCanvas == null || !LoadingCanvas.activeInHierarchy) yield break;
         interstitial?.Destroy();
         LoadingCanvas.SetActive(false);

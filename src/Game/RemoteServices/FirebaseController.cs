@@ -1,4 +1,5 @@
 using GameStatusNamespace;
+using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.SdkStandIns.Cloud;
 using Zorbix.Shared;
@@ -29,6 +30,8 @@ public sealed partial class FirebaseController : Component
 
     /// <summary>The cloud clients; taken from <see cref="CloudClients"/> at wake when the scene set none.</summary>
     public ICloudServices cloud;
+    /// <summary>The startup loading screen, taken away at once when there is no network at wake.</summary>
+    public GameStartup gamestartup;
     public GameMinimizeStatus GameStatus = GameMinimizeStatus.Foreground;
 
     /// <summary>Announced after each fetch (see <see cref="FetchComplete"/>); always on the main thread.</summary>
@@ -62,6 +65,7 @@ public sealed partial class FirebaseController : Component
             return;
         }
         Log.Info(NoNetworkLogLine);
+        gamestartup?.StartRoutine(gamestartup.MakeGameObjectsActive());
     }
 
     private bool InternetStatus() => Engine.Platform.Network.IsReachable;
