@@ -36,6 +36,8 @@ public sealed class AppOpenAds : Component
     public AppOpenAd appOpenAd;
 
     private AppOpenAd subscribedAd;
+    /// <summary>From the return that starts a show until the ad is dismissed, fails or is not shown: one show at a time.</summary>
+    private bool showUnderWay;
     private TweenHandle fade;
 
     protected override void OnWake()
@@ -53,7 +55,6 @@ public sealed class AppOpenAds : Component
     public void RequestAndLoadAppOpenAd()
     {
         if (!ResumeAdsOn || adRequestStatus == AdRequestStatus.AdRequested || appOpenAd != null) return;
-        Log.Info("Requesting App Open ad.");
         string unit = adShowType == AdShowType.Release ? AndroidAppOpenAdUnitId : TestAppOpenAdUnitId;
         var launch = LiveInstance.Of(LaunchAds.instance, Engine);
         if (launch == null)
@@ -61,6 +62,7 @@ public sealed class AppOpenAds : Component
             Log.Warning("No launch-ad manager to probe the network: no app-open ad is requested.");
             return;
         }
+        Log.Info("Requesting App Open ad.");
         StartRoutine(launch.CheckInternetConnection(connected =>
         {
             if (!connected)
@@ -109,6 +111,8 @@ public sealed class AppOpenAds : Component
             return;
         }
         ResetIsHomeButtonPressed();
+        if (showUnderWay) return;
+        showUnderWay = true;
         StartRoutine(ShowAppOpenAdWithLoading());
     }
 
@@ -118,7 +122,11 @@ public sealed class AppOpenAds : Component
 
     public IEnumerator ShowAppOpenAdWithLoading()
     {
-        if (!ResumeAdsOn) yield break;
+        if (!ResumeAdsOn)
+        {
+            showUnderWay = false;
+            yield break;
+        }
         Log.Info("ShowAppOpenAdWithLoading");
         if (loadingCanvas != null)
         {
@@ -140,6 +148,7 @@ public sealed class AppOpenAds : Component
             return;
         }
         // Not shown (back in the background, or no launch manager): no event would ever take the canvas away.
+        showUnderWay = false;
         HidePanel();
     }
 
@@ -160,6 +169,7 @@ public sealed class AppOpenAds : Component
     {
         if (!IsAlive) return;
         Log.Info("App Open ad dismissed.");
+        showUnderWay = false;
         HidePanel();
         ReleaseAd();
         RequestAndLoadAppOpenAd();
@@ -169,6 +179,7 @@ public sealed class AppOpenAds : Component
     {
         if (!IsAlive) return;
         Log.Info("App Open ad failed to present with error: " + args.AdError?.GetMessage());
+        showUnderWay = false;
         HidePanel();
         ReleaseAd();
         RequestAndLoadAppOpenAd();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using GameStatusNamespace;
 using Zorbix.Ads;
 using Zorbix.Engine;
@@ -78,7 +79,7 @@ public sealed partial class FirebaseController : Component
             var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableStorage;
             if (status != DependencyStatus.Available)
             {
-                Log.Error(string.Format(DependencyErrorLogLine, status));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, DependencyErrorLogLine, status));
                 return;
             }
             Log.Info(InitializedLogLine);
@@ -134,7 +135,7 @@ public sealed partial class FirebaseController : Component
         {
             case LastFetchStatus.Success:
                 cloud.RemoteConfig.ActivateAsync();
-                string loaded = string.Format(LoadedLogLine, info.FetchTime);
+                string loaded = string.Format(CultureInfo.InvariantCulture, LoadedLogLine, info.FetchTime);
                 Log.Info(loaded);
                 if (!AnnounceRemoteConfigSuccess()) return;
                 Log.Info(loaded);

@@ -49,6 +49,25 @@ public sealed class ResumeAdTests : IDisposable
     }
 
     [Fact]
+    public void A_second_Home_and_back_within_the_wait_starts_no_second_show_and_the_ad_stays_on_screen()
+    {
+        f.LeaveWithHome();
+        f.ComeBack();
+        f.RunSeconds(0.5f);
+        f.LeaveWithHome();
+        f.ComeBack();
+
+        f.RunSeconds(1.2f);
+        Assert.True(f.Layer.IsInFront);
+        Assert.Single(f.LogLines, l => l == "ShowAppOpenAdWithLoading");
+        Assert.Single(f.LogLines, l => l == "App Open ad opened.");
+        Assert.DoesNotContain(f.LogLines, l => l.StartsWith("App Open ad failed to present", StringComparison.Ordinal));
+
+        f.CloseAdLikeAPlayer();
+        Assert.Contains("App Open ad dismissed.", f.LogLines);
+    }
+
+    [Fact]
     public void A_return_without_Home_restores_time_and_audio_and_shows_no_ad()
     {
         f.Engine.SetFocus(false);
