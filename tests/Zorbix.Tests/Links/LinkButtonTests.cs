@@ -5,6 +5,7 @@ using Zorbix.Shared;
 using Zorbix.Tests.GameScreen;
 using Zorbix.Tests.Title;
 using Zorbix.Title;
+using Zorbix.UiKit;
 
 namespace Zorbix.Tests.Links;
 
@@ -138,10 +139,10 @@ public sealed class LinkButtonTests
 
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Rated));
         Assert.Equal(platform.OpenedUrls.Single(), platform.Clipboard.GetText());
-        var note = LinkNote.Of(f.Engine);
+        var note = Notice.Of(f.Engine);
         Assert.True(note.IsShown);
         Assert.Equal("No browser found. The address is copied to the clipboard.", note.Text);
-        f.StepSeconds(LinkNote.ShownSeconds + 0.1f);
+        f.StepSeconds(Notice.ShownSeconds + 0.1f);
         Assert.False(note.IsShown);
     }
 
@@ -153,7 +154,7 @@ public sealed class LinkButtonTests
         f.Tap(TitleControlNames.Rate);
         f.Step();
         Assert.Equal("", f.Platform.Clipboard.GetText());
-        Assert.False(LinkNote.Of(f.Engine).IsShown);
+        Assert.False(Notice.Of(f.Engine).IsShown);
     }
 
     [Fact]

@@ -1,19 +1,18 @@
 using Zorbix.Engine;
 using Zorbix.Shared;
 
-namespace Zorbix.Links;
+namespace Zorbix.UiKit;
 
 /// <summary>
-/// A short line over everything, for a moment: what the game says when an address it opened for the player found
-/// no application. Lives for the whole run, like the ad layer.
+/// A short line over everything, for a moment: what the game tells the player when something they asked for could
+/// not happen (a link no application took, a video that is not there). Lives for the whole run, like the ad layer.
 /// </summary>
-public sealed class LinkNote : Component
+public sealed class Notice : Component
 {
-    public const string CopiedLine = "No browser found. The address is copied to the clipboard.";
     public const float ShownSeconds = 3.5f;
     private const float FadeSeconds = 0.35f;
 
-    public static LinkNote instance;
+    public static Notice instance;
 
     public GameObject note;
     public Text line;
@@ -22,7 +21,7 @@ public sealed class LinkNote : Component
     private TweenHandle fade;
 
     /// <summary>The note serving <paramref name="engine"/>, if there is one.</summary>
-    public static LinkNote Of(GameEngine engine) => LiveInstance.Of(instance, engine);
+    public static Notice Of(GameEngine engine) => LiveInstance.Of(instance, engine);
 
     public bool IsShown => note.activeSelf;
     public string Text => line.text;
