@@ -2,6 +2,7 @@ using Raylib_cs;
 using Zorbix.App;
 using Zorbix.Desktop.Audio;
 using Zorbix.Desktop.Input;
+using Zorbix.Desktop.Launch;
 using Zorbix.Desktop.Platform;
 using Zorbix.Desktop.Rendering;
 using Zorbix.Desktop.Ui;
@@ -14,7 +15,7 @@ internal static class DesktopHost
     private const double MinimisedPollSeconds = 0.05;
 
     /// <param name="gameFinished">Called once the game has shut down, before the window closes.</param>
-    public static int Run(LaunchOptions options, string dataFolder, Zorbix.Shared.StudioAddresses studio, Action gameFinished = null)
+    public static int Run(CommandLine line, string dataFolder, Zorbix.Shared.StudioAddresses studio, Action gameFinished = null)
     {
         // Work that needs no window runs on pool threads while the window opens. The drawing library's log is
         // routed first, as the fonts are rasterised by its functions (and that call loads the library).
@@ -22,6 +23,7 @@ internal static class DesktopHost
         GameApp.PrepareInBackground();
         FontPreparation.Start();
         MouseButtonEvents.StartLookup();
+        var options = line.Host;
         if (!GameWindow.Open("Zorbix", options.WindowWidth, options.WindowHeight, vsync: !options.Uncapped))
         {
             Console.Error.WriteLine("No window could be opened; is a display available? --headless runs without one.");
@@ -29,7 +31,7 @@ internal static class DesktopHost
         }
         var audio = AudioDevice.Open();
         var platform = new DesktopPlatform(dataFolder);
-        var app = new GameApp(options, platform.Services, audio, studio);
+        var app = new GameApp(line.Game, platform.Services, audio, studio, line.Hook);
         var engine = app.Engine;
         platform.Log = engine.Log;
         using var signals = QuitSignals.Register(engine);

@@ -1,4 +1,4 @@
-using Zorbix.App.Automation;
+using Zorbix.Automation;
 using Zorbix.Scenes.Title;
 using Zorbix.SdkStandIns.Ads;
 

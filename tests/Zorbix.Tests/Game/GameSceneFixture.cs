@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zorbix.App;
-using Zorbix.App.Automation;
+using Zorbix.Automation;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Screens;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorbix.Ads;
 using Zorbix.App;
-using Zorbix.App.Automation;
+using Zorbix.Automation;
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Scenes.GameScreen;

@@ -35,7 +35,7 @@ public sealed class KeyboardTests
         f.Step();
         Assert.True(f.Game.isSpawned);
 
-        Zorbix.App.Automation.SlidingBlock.HoldAt(f.Game, 1.3f);
+        Zorbix.Automation.SlidingBlock.HoldAt(f.Game, 1.3f);
         Submit(f);
         f.StepSeconds(3f);
         Assert.True(f.Game.isGameOver);

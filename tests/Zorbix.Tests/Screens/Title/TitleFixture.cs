@@ -1,7 +1,7 @@
 using Zorbix.Ads;
 using Zorbix.App;
 using Zorbix.Engine;
-using Zorbix.App.Automation;
+using Zorbix.Automation;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
 using Zorbix.Shared;

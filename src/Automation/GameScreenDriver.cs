@@ -4,7 +4,7 @@ using Zorbix.Shared;
 using Zorbix.Scenes.GameScreen;
 using Zorbix.Screens;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// Gets the bot through the game scene's screens the way a player does, tapping the centres of the real

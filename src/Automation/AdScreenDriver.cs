@@ -3,7 +3,7 @@ using Zorbix.Ads.Presentation;
 using Zorbix.Engine;
 using Zorbix.Scenes.Ads;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// Gets the bot past a full-screen ad the way a player does: it waits for the close button (or the way back to

@@ -3,7 +3,7 @@ using Zorbix.Game;
 using Zorbix.Screens;
 using Zorbix.Shared;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// Watches a run from outside the game: blocks placed, perfect stacks, game overs, rate prompts, the last score, and

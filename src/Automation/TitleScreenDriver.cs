@@ -5,7 +5,7 @@ using Zorbix.Scenes.Title;
 using Zorbix.Screens;
 using Zorbix.Shared;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// Gets the bot through the title scene the way a player does: Accept on the privacy card of a first run,

@@ -1,0 +1,38 @@
+using System.Runtime.CompilerServices;
+using Zorbix.App;
+using Zorbix.Automation;
+
+namespace Zorbix.Desktop.Launch;
+
+/// <summary>
+/// The host's one way to automation: made only when the command line holds an option neither the game nor the
+/// host knows, so a player's run never loads the automation assembly. No method here may be inlined into its
+/// caller, or compiling the caller would load that assembly too.
+/// </summary>
+internal sealed class AutomationLink
+{
+    private readonly AutomationOptions options = new();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public bool Read(CommandLineReader r) => options.Read(r);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public string Check() => options.Check();
+
+    /// <summary>A bot plays: the run keeps away from the player's data folder unless one is named.</summary>
+    public bool PlaysItself
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        get => options.Autoplay;
+    }
+
+    /// <summary>Hands to <see cref="GameApp"/> to drive and watch its run.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public IFrameHook AttachTo(GameApp app) => new RunAutomation(app, options);
+
+    public static string Usage
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        get => AutomationOptions.Usage;
+    }
+}
