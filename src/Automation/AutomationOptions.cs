@@ -19,8 +19,10 @@ public sealed class AutomationOptions
           --autoplay-miss-after N  the bot misses on purpose after N placed blocks
           --autoplay-cuts          the bot cuts every fifth block a little (the others stack perfectly)
           --input-script PATH      play input from a file: lines 'FRAME tap X Y', 'FRAME press NAME',
-                                   'FRAME back', 'FRAME focus on|off', 'FRAME pause on|off'
-                                   (pause on: the app goes to the background, as with Home)
+                                   'FRAME wheel NOTCHES X Y', 'FRAME back', 'FRAME focus on|off',
+                                   'FRAME pause on|off' (pause on: the app goes to the background, as
+                                   with Home), 'FRAME ad interstitial|app-open|rewarded test|release',
+                                   'FRAME note WORD' (logged with --log)
           --report                 print one JSON object with the run's figures at exit
         """;
 

@@ -34,9 +34,6 @@ public sealed class RunAutomation : IFrameHook
         this.reportOutput = reportOutput ?? Console.Out;
     }
 
-    /// <summary>The report's observer; null without --report.</summary>
-    public RunObserver Observer => observer;
-
     public void BeforeFrame(long frame)
     {
         script?.Apply(engine, frame);

@@ -6,12 +6,15 @@ namespace Zorbix.Desktop.Launch;
 
 /// <summary>
 /// The host's one way to automation: made only when the command line holds an option neither the game nor the
-/// host knows, so a player's run never loads the automation assembly. No method here may be inlined into its
-/// caller, or compiling the caller would load that assembly too.
+/// host knows, so a player's run never loads the automation assembly. No method here, the constructor included, may
+/// be inlined into its caller: the ahead-of-time compiled caller would then load that assembly before it runs.
 /// </summary>
 internal sealed class AutomationLink
 {
-    private readonly AutomationOptions options = new();
+    private readonly AutomationOptions options;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public AutomationLink() => options = new AutomationOptions();
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     public bool Read(CommandLineReader r) => options.Read(r);
