@@ -23,8 +23,8 @@ internal static class DesktopHost
         GameApp.PrepareInBackground();
         FontPreparation.Start();
         MouseButtonEvents.StartLookup();
-        var options = line.Host;
-        if (!GameWindow.Open("Zorbix", options.WindowWidth, options.WindowHeight, vsync: !options.Uncapped))
+        var host = line.Host;
+        if (!GameWindow.Open("Zorbix", host.WindowWidth, host.WindowHeight, vsync: !host.Uncapped))
         {
             Console.Error.WriteLine("No window could be opened; is a display available? --headless runs without one.");
             return 1;
@@ -41,7 +41,7 @@ internal static class DesktopHost
         var input = new InputMapper(engine.Input, buttons);
         var keys = new KeyPresses();
         var windowState = new WindowStateWatcher(engine);
-        var clock = new FrameClock(options.Uncapped);
+        var clock = new FrameClock(host.Uncapped);
         var frame = new FrameDrawer();
         try
         {
@@ -69,7 +69,7 @@ internal static class DesktopHost
                 app.Frame(clock.Tick());
                 audio.Update();
                 bool last = app.ShouldQuit;
-                if (last && options.ScreenshotPath != null) engine.Platform.Screenshots.CaptureScreenshot(options.ScreenshotPath);
+                if (last && host.ScreenshotPath != null) engine.Platform.Screenshots.CaptureScreenshot(host.ScreenshotPath);
 
                 frame.Prepare(engine, width, height);
                 Raylib.BeginDrawing();
