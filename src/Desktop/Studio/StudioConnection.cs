@@ -1,4 +1,4 @@
-using Zorbix.App;
+using Zorbix.Desktop.Launch;
 using Zorbix.Engine;
 using Zorbix.Shared;
 using Zorbix.Studio.Hosting;
@@ -25,7 +25,7 @@ internal sealed class StudioConnection : IDisposable
 
     public StudioAddresses Addresses { get; }
 
-    public static StudioConnection Open(LaunchOptions options, string dataFolder)
+    public static StudioConnection Open(HostOptions options, string dataFolder)
     {
         if (options.Offline) return new StudioConnection(StudioAddresses.Offline());
         if (options.StudioUrl != null) return new StudioConnection(StudioAddresses.At(options.StudioUrl));

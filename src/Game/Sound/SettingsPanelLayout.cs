@@ -1,7 +1,5 @@
 using System.Numerics;
-using Zorbix.Ads;
 using Zorbix.Engine;
-using Zorbix.Shared;
 using Zorbix.Title;
 using Zorbix.UiKit;
 

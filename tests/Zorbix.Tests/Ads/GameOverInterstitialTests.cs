@@ -1,5 +1,6 @@
-using Zorbix.App.Automation;
+using Zorbix.Automation;
 using Zorbix.SdkStandIns.Ads;
+using Zorbix.Sound;
 using Zorbix.Title;
 using Zorbix.UiKit;
 

@@ -1,5 +1,6 @@
 using System.Net.Http;
 using Zorbix.App;
+using Zorbix.Desktop.Launch;
 using Zorbix.Desktop.Studio;
 using Zorbix.Engine;
 using Zorbix.Shared;
@@ -96,7 +97,7 @@ public class StudioAddressesTests
     public async Task By_default_the_game_starts_the_embedded_service_on_loopback_in_its_data_folder()
     {
         using var folder = new TempFolder();
-        var options = LaunchOptions.Parse(["--headless", "--data-dir", folder.Path], out _);
+        var options = CommandLine.Parse(["--headless", "--data-dir", folder.Path], out _).Host;
         using var studio = StudioConnection.Open(options, folder.Path);
         var app = NewApp(folder.Path, studio.Addresses);
 
@@ -121,7 +122,7 @@ public class StudioAddressesTests
     public async Task A_run_that_ends_while_its_service_starts_leaves_the_folder_to_the_next_run()
     {
         using var folder = new TempFolder();
-        var options = LaunchOptions.Parse(["--headless", "--data-dir", folder.Path], out _);
+        var options = CommandLine.Parse(["--headless", "--data-dir", folder.Path], out _).Host;
         // Wherever the start is when the run ends, it is cut short or stopped, and nothing is left holding the folder.
         StudioConnection.Open(options, folder.Path).Dispose();
 
@@ -143,13 +144,13 @@ public class StudioAddressesTests
     public void Offline_and_a_named_studio_start_no_service()
     {
         using var folder = new TempFolder();
-        using (var offline = StudioConnection.Open(LaunchOptions.Parse(["--offline", "--data-dir", folder.Path], out _), folder.Path))
+        using (var offline = StudioConnection.Open(CommandLine.Parse(["--offline", "--data-dir", folder.Path], out _).Host, folder.Path))
             Assert.True(offline.Addresses.IsOffline);
-        using (var named = StudioConnection.Open(LaunchOptions.Parse(["--studio", "http://127.0.0.1:7000", "--data-dir", folder.Path], out _), folder.Path))
+        using (var named = StudioConnection.Open(CommandLine.Parse(["--studio", "http://127.0.0.1:7000", "--data-dir", folder.Path], out _).Host, folder.Path))
             Assert.Equal("http://127.0.0.1:7000/", named.Addresses.BaseAddress);
         Assert.False(Directory.Exists(Path.Combine(folder.Path, "studio")));
     }
 
     private static GameApp NewApp(string dataDir, StudioAddresses addresses) =>
-        new(new LaunchOptions { Headless = true, DataDir = dataDir }, new RecordingPlatform(dataDir).Services, null, addresses);
+        new(new LaunchOptions { Headless = true }, new RecordingPlatform(dataDir).Services, null, addresses);
 }

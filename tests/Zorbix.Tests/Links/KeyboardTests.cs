@@ -1,6 +1,6 @@
+using Zorbix.GameScreen;
 using Zorbix.Tests.GameScreen;
 using Zorbix.Tests.Title;
-using Zorbix.GameScreen;
 using Zorbix.Title;
 
 namespace Zorbix.Tests.Links;
@@ -36,7 +36,7 @@ public sealed class KeyboardTests
         f.Step();
         Assert.True(f.Game.isSpawned);
 
-        Zorbix.App.Automation.SlidingBlock.HoldAt(f.Game, 1.3f);
+        Zorbix.Automation.SlidingBlock.HoldAt(f.Game, 1.3f);
         Submit(f);
         f.StepSeconds(3f);
         Assert.True(f.Game.isGameOver);
@@ -85,7 +85,7 @@ public sealed class KeyboardTests
         });
         Submit(f);
         f.Step();
-        Zorbix.App.Automation.SlidingBlock.HoldAt(f.Game, 1.3f);
+        Zorbix.Automation.SlidingBlock.HoldAt(f.Game, 1.3f);
         Submit(f); // the miss, with the fifth game over's rate prompt
         Assert.True(f.Screen.RateUsPanel.activeInHierarchy);
 
@@ -110,7 +110,7 @@ public sealed class KeyboardTests
         });
         Submit(f);
         f.Step();
-        Zorbix.App.Automation.SlidingBlock.HoldAt(f.Game, 1.3f);
+        Zorbix.Automation.SlidingBlock.HoldAt(f.Game, 1.3f);
         Submit(f);
         f.Step();
         f.Tap(f.Controls.CloseRatePrompt);

@@ -10,10 +10,10 @@ public sealed class RunningGame : IDisposable
     private readonly Task<string> stdout;
     private readonly StringBuilder stderr = new();
 
-    private RunningGame(string[] args)
+    private RunningGame(string gameDll, string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(GameProcess.GameDll);
+        start.ArgumentList.Add(gameDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         process = Process.Start(start)!;
         process.ErrorDataReceived += (_, e) => { lock (stderr) stderr.AppendLine(e.Data); };
@@ -21,7 +21,10 @@ public sealed class RunningGame : IDisposable
         stdout = process.StandardOutput.ReadToEndAsync();
     }
 
-    public static RunningGame Start(params string[] args) => new(args);
+    public static RunningGame Start(params string[] args) => new(GameProcess.GameDll, args);
+
+    /// <summary>As <see cref="Start"/>, with the game's entry assembly at <paramref name="gameDll"/>.</summary>
+    public static RunningGame StartProgram(string gameDll, params string[] args) => new(gameDll, args);
 
     public int Id => process.Id;
 

@@ -1,6 +1,6 @@
 using Zorbix.Stack;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// Managed heap kept alive per block of the tower standing at the end of a run: one full collection when the

@@ -4,7 +4,7 @@ using Zorbix.Engine;
 using Zorbix.SdkStandIns.Activity;
 using Zorbix.SdkStandIns.Ads;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// Input played back at given frames, for checks and screenshots of the real window. One step a line:

@@ -3,7 +3,7 @@ using Zorbix.Engine;
 using Zorbix.GameScreen;
 using Zorbix.Shared;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// Gets the bot through the game scene's screens the way a player does, tapping the centres of the real

@@ -4,7 +4,7 @@ using Zorbix.Engine;
 using Zorbix.Shared;
 using Zorbix.Title;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// Gets the bot through the title scene the way a player does: Accept on the privacy card of a first run,

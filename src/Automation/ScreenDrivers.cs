@@ -1,4 +1,4 @@
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>Picks how the bot gets through the screens around play.</summary>
 public static class ScreenDrivers

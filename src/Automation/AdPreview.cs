@@ -1,6 +1,6 @@
 using Zorbix.SdkStandIns.Ads;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// Loads an ad of one format through the ads SDK and shows it as soon as it has loaded, apart from the game's ad

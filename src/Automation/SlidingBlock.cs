@@ -1,6 +1,6 @@
 using Zorbix.Stack;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// The sliding block as drivers from outside the game see it (the bot, tests, benchmarks): its offset from the

@@ -3,7 +3,7 @@ using Zorbix.Engine;
 using Zorbix.Shared;
 using Zorbix.Stack;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// Plays like a player, through the same pointer input a mouse gives: drops the block when it lines up

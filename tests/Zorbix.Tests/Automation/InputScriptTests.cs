@@ -1,43 +1,9 @@
-using Zorbix.App.Automation;
-using Zorbix.App;
+using Zorbix.Automation;
 
-namespace Zorbix.Tests.App;
+namespace Zorbix.Tests.Automation;
 
-public class CommandLineTests
+public class InputScriptTests
 {
-    [Theory]
-    [InlineData("unknown option", new[] { "--fly" }, "unknown option")]
-    [InlineData("missing value", new[] { "--data-dir" }, "needs a value")]
-    [InlineData("option where a folder should be", new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
-    [InlineData("option where a path should be", new[] { "--input-script", "--report" }, "--input-script needs a value")]
-    [InlineData("option where a number should be", new[] { "--frames", "--headless" }, "--frames needs a value")]
-    [InlineData("frames not a number", new[] { "--frames", "ten" }, "whole number")]
-    [InlineData("zero frames", new[] { "--frames", "0" }, "whole number")]
-    [InlineData("negative miss count", new[] { "--autoplay-miss-after", "-1" }, "whole number")]
-    [InlineData("seed too large", new[] { "--seed", "99999999999" }, "whole number")]
-    [InlineData("screenshot without a window", new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
-    [InlineData("studio that is not a web address", new[] { "--studio", "ftp://example" }, "http or https")]
-    [InlineData("studio and offline together", new[] { "--studio", "http://127.0.0.1:5080", "--offline" }, "exclude each other")]
-    [InlineData("script that is not there", new[] { "--input-script", "/nonexistent/zorbix.txt" }, "could not be read")]
-    public void Bad_command_lines_are_refused_with_a_reason(string name, string[] args, string reason)
-    {
-        _ = name;
-        Assert.Null(LaunchOptions.Parse(args, out var error));
-        Assert.Contains(reason, error);
-    }
-
-    [Fact]
-    public void A_full_command_line_is_read()
-    {
-        var o = LaunchOptions.Parse(new[] { "--headless", "--seed", "-4", "--frames", "20000", "--autoplay-miss-after", "3", "--report", "--data-dir", "/tmp/x" }, out var error);
-        Assert.Null(error);
-        Assert.True(o.Headless && o.Autoplay && o.Report);
-        Assert.Equal(-4, o.Seed);
-        Assert.Equal(20000, o.Frames);
-        Assert.Equal(3, o.AutoplayMissAfter);
-        Assert.Equal("/tmp/x", o.DataDir);
-    }
-
     [Theory]
     [InlineData("no frame", "tap 1 2", "frame number")]
     [InlineData("frame zero", "0 back", "frame number")]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zorbix.Ads.Presentation;
 using Zorbix.Engine;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// Gets the bot past a full-screen ad the way a player does: it waits for the close button (or the way back to

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// What a run costs the machine once it has warmed up: process CPU time (every thread) and real time per frame,

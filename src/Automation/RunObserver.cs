@@ -3,7 +3,7 @@ using Zorbix.GameScreen;
 using Zorbix.Shared;
 using Zorbix.Stack;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// Watches a run from outside the game: blocks placed, perfect stacks, game overs, rate prompts, the last score, and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorbix.Engine;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>
 /// The one way automation (the bot's screen drivers, input scripts, tests) finds a control: by the name of the

@@ -5,7 +5,7 @@ using Zorbix.SdkStandIns.Ads;
 using Zorbix.SdkStandIns.Cloud;
 using Zorbix.Shared;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>The one JSON object --report prints at exit.</summary>
 public static class RunReport

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorbix.Engine;
 
-namespace Zorbix.App.Automation;
+namespace Zorbix.Automation;
 
 /// <summary>Asks each driver in turn; the first that acts ends the turn.</summary>
 public sealed class CompositeScreenDriver : IScreenDriver
