@@ -36,6 +36,7 @@ public sealed class AppOpenAds : Component
     public AppOpenAd appOpenAd;
 
     private AppOpenAd subscribedAd;
+    private AdWiring wiring;
     /// <summary>From the return that starts a show until the ad is dismissed, fails or is not shown: one show at a time.</summary>
     private bool showUnderWay;
     private TweenHandle fade;
@@ -45,6 +46,14 @@ public sealed class AppOpenAds : Component
         if (!SurvivingInstance.Claim(ref instance, this)) return;
         if (!Prefs.HasKey(PrefKeys.AppResumeAppOpenAdStatus)) Prefs.SetInt(PrefKeys.AppResumeAppOpenAdStatus, DefaultResumeAdStatus);
         adRequestStatus = AdRequestStatus.OnStart;
+        wiring = new AdWiring(this, new AdHandlers
+        {
+            Closed = HandleAdDismissed,
+            FailedToShow = HandleAdFailedToPresent,
+            Opened = HandleAdPresented,
+            Impression = HandleAdImpressionRecorded,
+            Paid = HandleAdPaidEvent,
+        });
         MobileAds.Initialize(_ => { });
     }
 
@@ -71,12 +80,7 @@ public sealed class AppOpenAds : Component
                 return;
             }
             adRequestStatus = AdRequestStatus.AdRequested;
-            var mainThread = Engine.MainThread;
-            AppOpenAd.Load(unit, launch.OrientationOfRequests, new AdRequest(), (ad, error) => mainThread.Post(() =>
-            {
-                if (IsAlive) OnAppOpenAdLoad(ad, error);
-                else ad?.Destroy();
-            }));
+            AppOpenAd.Load(unit, launch.OrientationOfRequests, new AdRequest(), wiring.LoadCompletion(OnAppOpenAdLoad));
         }));
     }
 
@@ -157,17 +161,11 @@ public sealed class AppOpenAds : Component
     {
         if (ad == null || ad == subscribedAd) return;
         subscribedAd = ad;
-        var mainThread = Engine.MainThread;
-        ad.OnAdDismissed += mainThread.OnMainThread(HandleAdDismissed);
-        ad.OnAdFailedToPresent += mainThread.OnMainThread<AdErrorEventArgs>(HandleAdFailedToPresent);
-        ad.OnAdPresented += mainThread.OnMainThread(HandleAdPresented);
-        ad.OnAdImpressionRecorded += mainThread.OnMainThread(HandleAdImpressionRecorded);
-        ad.OnPaidEvent += mainThread.OnMainThread<AdValueEventArgs>(HandleAdPaidEvent);
+        wiring.Attach(ad);
     }
 
     private void HandleAdDismissed(object sender, EventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("App Open ad dismissed.");
         showUnderWay = false;
         HidePanel();
@@ -177,7 +175,6 @@ public sealed class AppOpenAds : Component
 
     private void HandleAdFailedToPresent(object sender, AdErrorEventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("App Open ad failed to present with error: " + args.AdError?.GetMessage());
         showUnderWay = false;
         HidePanel();
@@ -187,19 +184,14 @@ public sealed class AppOpenAds : Component
 
     private void HandleAdPresented(object sender, EventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("App Open ad opened.");
         ResumeVexa();
     }
 
-    private void HandleAdImpressionRecorded(object sender, EventArgs args)
-    {
-        if (IsAlive) Log.Info("App Open ad recorded an impression.");
-    }
+    private void HandleAdImpressionRecorded(object sender, EventArgs args) => Log.Info("App Open ad recorded an impression.");
 
     private void HandleAdPaidEvent(object sender, AdValueEventArgs args)
     {
-        if (!IsAlive) return;
         AdRevenue.HandlePaidEvent(Engine, args.AdValue, (sender as AppOpenAd)?.GetResponseInfo(),
             adShowType == AdShowType.Release, AndroidAppOpenAdUnitId);
     }
@@ -216,7 +208,7 @@ public sealed class AppOpenAds : Component
 
     private void ReleaseAd()
     {
-        appOpenAd?.Destroy();
+        wiring.Release(appOpenAd);
         appOpenAd = null;
     }
 

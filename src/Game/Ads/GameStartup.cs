@@ -31,6 +31,7 @@ public sealed class GameStartup : Component
     public float ShortestShowSeconds;
     private double shownSince;
     private bool isAdLoaded;
+    private AdWiring wiring;
     public AdRequestStatus AdCurrentStatus;
 
     /// <summary>True once the launch interstitial has loaded.</summary>
@@ -66,11 +67,7 @@ public sealed class GameStartup : Component
         ActivateTimer();
         AdCurrentStatus = AdRequestStatus.Request;
         Log.Info("Requesting Interstitial  ======   .");
-        interstitial = new InterstitialAd(LaunchAdUnitId);
-        var mainThread = Engine.MainThread;
-        interstitial.OnAdLoaded += mainThread.OnMainThread(HandleOnAdLoaded);
-        interstitial.OnAdFailedToLoad += mainThread.OnMainThread<AdFailedToLoadEventArgs>(HandleOnAdFailedToLoad);
-        interstitial.OnAdClosed += mainThread.OnMainThread(HandleOnAdClosed);
+        interstitial = Wiring.Attach(new InterstitialAd(LaunchAdUnitId));
         interstitial.Load(new AdRequest());
     }
 
@@ -94,14 +91,12 @@ public sealed class GameStartup : Component
 
     public void HandleOnAdLoaded(object sender, EventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("AdLoaded  +++++   .");
         isAdLoaded = true;
     }
 
     public void HandleOnAdFailedToLoad(object sender, AdFailedToLoadEventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("AdFailedToLoad  -----   .");
         AdCurrentStatus = AdRequestStatus.Failed;
         StartRoutine(MakeGameObjectsActive());
@@ -109,13 +104,22 @@ public sealed class GameStartup : Component
 
     public void HandleOnAdClosed(object sender, EventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("AdClosed  -----+++++   .");
         StartRoutine(MakeGameObjectsActive());
-        interstitial?.Destroy();
+        Release();
     }
 
     public void HideLoadingCanvas() => StartRoutine(MakeGameObjectsActive());
+
+    private void Release() => Wiring.Release(interstitial);
+
+    /// <summary>Made when first needed: a later copy of the screen only hides itself and never hears an ad.</summary>
+    private AdWiring Wiring => wiring ??= new AdWiring(this, new AdHandlers
+    {
+        Loaded = HandleOnAdLoaded,
+        FailedToLoad = HandleOnAdFailedToLoad,
+        Closed = HandleOnAdClosed,
+    });
 
     /// <summary>Takes the screen away a tenth of a second of game time later, releasing the launch interstitial with it.</summary>
     public IEnumerator MakeGameObjectsActive()
@@ -123,7 +127,7 @@ public sealed class GameStartup : Component
         yield return BeforeHiding;
         while (Time.UnscaledTime - shownSince < ShortestShowSeconds) yield return WaitFrame.Instance;
         if (LoadingCanvas == null || !LoadingCanvas.activeInHierarchy) yield break;
-        interstitial?.Destroy();
+        Release();
         LoadingCanvas.SetActive(false);
     }
 }

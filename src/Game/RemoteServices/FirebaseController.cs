@@ -58,8 +58,8 @@ public sealed partial class FirebaseController : Component
         FirebaseInitialized += ActivateRemoteConfig;
         cloud ??= CloudClients.For(Engine);
         mainThread = new MainThreadTaskScheduler(Engine.MainThread);
-        tokenOnMainThread = Engine.MainThread.OnMainThread<TokenReceivedEventArgs>(OnTokenReceived);
-        messageOnMainThread = Engine.MainThread.OnMainThread<MessageReceivedEventArgs>(OnMessageReceived);
+        tokenOnMainThread = Engine.MainThread.OnMainThread<TokenReceivedEventArgs>(this, OnTokenReceived);
+        messageOnMainThread = Engine.MainThread.OnMainThread<MessageReceivedEventArgs>(this, OnMessageReceived);
         if (InternetStatus())
         {
             cloud.CheckAndFixDependenciesAsync().ContinueWith(OnDependenciesChecked, TaskScheduler.Default);
