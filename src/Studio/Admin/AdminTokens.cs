@@ -15,7 +15,7 @@ public static class AdminTokens
     public const string FileName = "admin-token";
 
     /// <param name="log">Where an embedded service says that it set a damaged token file aside.</param>
-    public static string Resolve(StudioOptions options, ILogger log)
+    public static string Resolve(StudioOptions options, ILogger log = null)
     {
         if (!string.IsNullOrEmpty(options.AdminToken)) return options.AdminToken;
         if (!string.IsNullOrEmpty(options.AdminTokenFile)) return ReadTokenFile(options.AdminTokenFile);
@@ -42,7 +42,7 @@ public static class AdminTokens
             // Inside the game nobody administers the service with this token: a fresh one loses nothing.
             if (!embedded) throw TooShort(path);
             string aside = DataFolderFiles.SetAside(path);
-            log.LogWarning("The admin token file {Path} is damaged (shorter than {Length} characters); moved it to {Aside} and made a new token",
+            log?.LogWarning("The admin token file {Path} is damaged (shorter than {Length} characters); moved it to {Aside} and made a new token",
                 path, MinimumLength, aside);
         }
         string token = RandomIds.NewToken();

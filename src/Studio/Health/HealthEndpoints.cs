@@ -16,10 +16,10 @@ public static class HealthEndpoints
     public const string ReadyPath = "/health/ready";
     private const string ReadyTag = "ready";
 
-    public static void AddChecks(IServiceCollection services, IStudioStore store)
+    public static void AddChecks(IServiceCollection services)
     {
         services.AddHealthChecks().Add(new HealthCheckRegistration("store",
-            sp => new StoreHealthCheck(store, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Zorbix.Studio.Health")),
+            sp => new StoreHealthCheck(sp.GetRequiredService<IStudioStore>(), sp.GetRequiredService<ILoggerFactory>().CreateLogger("Zorbix.Studio.Health")),
             HealthStatus.Unhealthy, [ReadyTag], TimeSpan.FromSeconds(5)));
     }
 

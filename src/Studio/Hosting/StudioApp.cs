@@ -75,7 +75,7 @@ public static class StudioApp
         }
 
         builder.Services.AddProblemDetails(p => p.CustomizeProblemDetails = Problems.Describe);
-        HealthEndpoints.AddChecks(builder.Services, store);
+        HealthEndpoints.AddChecks(builder.Services);
         if (!options.Embedded) StudioOpenApi.Add(builder.Services);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(TimeProvider.System);
@@ -88,7 +88,7 @@ public static class StudioApp
             sp.GetRequiredService<IHostApplicationLifetime>()));
         builder.Services.AddSingleton(sp => PromoContent.Open(options.ContentDir, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Zorbix.Studio.Promo")));
         builder.Services.AddSingleton(sp => new StudioMetrics(() => sp.GetRequiredService<PushHub>().OpenStreams));
-        builder.Services.AddSingleton<MetricsCollector>();
+        builder.Services.AddSingleton(sp => new MetricsCollector(sp.GetRequiredService<StudioMetrics>()));
         builder.Services.AddSingleton(sp => new AdFiller(store, sp.GetRequiredService<PromoContent>(), sp.GetRequiredService<TimeProvider>(), Random.Shared.NextDouble));
         configure?.Invoke(builder);
 

@@ -16,11 +16,12 @@ public sealed class MetricsCollector : IDisposable
     private readonly MeterListener listener = new();
     private readonly ConcurrentDictionary<Series, Total> totals = new();
 
-    public MetricsCollector()
+    /// <param name="metrics">Whose instruments to collect: the meter of this service, not of another in the same process.</param>
+    public MetricsCollector(StudioMetrics metrics)
     {
         listener.InstrumentPublished = (instrument, l) =>
         {
-            if (instrument.Meter.Name == StudioMetrics.MeterName) l.EnableMeasurementEvents(instrument);
+            if (instrument.Meter == metrics.Meter) l.EnableMeasurementEvents(instrument);
         };
         listener.SetMeasurementEventCallback<long>((instrument, value, tags, _) => Record(instrument, value, tags));
         listener.SetMeasurementEventCallback<int>((instrument, value, tags, _) => Record(instrument, value, tags));

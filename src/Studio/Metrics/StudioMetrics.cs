@@ -16,6 +16,8 @@ public sealed class StudioMetrics : IDisposable
     private static readonly string[] FormatNames = [AdFormatNames.Interstitial, AdFormatNames.AppOpen, AdFormatNames.Rewarded];
 
     private readonly Meter meter = new(MeterName);
+
+    public Meter Meter => meter;
     private readonly Counter<long> requests;
     private readonly Counter<long> eventsIngested;
     private readonly Counter<long> fills;
