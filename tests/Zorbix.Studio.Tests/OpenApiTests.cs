@@ -27,7 +27,7 @@ public sealed class OpenApiTests : IAsyncLifetime
             .ToList();
 
         Assert.True(mapped.Count > 20);
-        Assert.Empty(mapped.Where(m => !documented.Contains(m)));
+        Assert.All(mapped, m => Assert.Contains(m, documented));
     }
 
     [Fact]
