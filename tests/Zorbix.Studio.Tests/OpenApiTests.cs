@@ -46,6 +46,18 @@ public sealed class OpenApiTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Every_post_and_put_describes_its_json_body()
+    {
+        var document = await StudioHarness.Json(await studio.Client.GetAsync(StudioOpenApi.DocumentPath));
+        var writes = document["paths"].AsObject()
+            .SelectMany(p => p.Value.AsObject().Where(m => m.Key is "post" or "put").Select(m => (Name: $"{m.Key} {p.Key}", Operation: m.Value)))
+            .ToList();
+
+        Assert.NotEmpty(writes);
+        Assert.All(writes, w => Assert.True(w.Operation["requestBody"]?["content"]?["application/json"]?["schema"] != null, w.Name));
+    }
+
+    [Fact]
     public async Task The_embedded_service_serves_no_document()
     {
         var embedded = new StudioHarness(o => o.Embedded = true);

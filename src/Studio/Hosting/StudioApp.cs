@@ -57,6 +57,7 @@ public static class StudioApp
             j.SerializerOptions.PropertyNamingPolicy = o.PropertyNamingPolicy;
             j.SerializerOptions.DictionaryKeyPolicy = null;
             j.SerializerOptions.AllowDuplicateProperties = false;
+            j.SerializerOptions.NumberHandling = o.NumberHandling;
             j.SerializerOptions.DefaultIgnoreCondition = o.DefaultIgnoreCondition;
         });
 
