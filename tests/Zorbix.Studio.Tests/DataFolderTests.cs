@@ -32,6 +32,15 @@ public sealed class DataFolderTests : IDisposable
             var register = await client.PostAsync("push/register", new StringContent("""{"device":"phone-1"}""", Encoding.UTF8, "application/json"));
             Assert.Equal(HttpStatusCode.OK, register.StatusCode);
 
+            // Held open here, so no other test's pool clearing lets SQLite fold the log back and remove -wal and -shm.
+            using var held = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DataFile("studio.db")};Pooling=False");
+            held.Open();
+            using (var read = held.CreateCommand())
+            {
+                read.CommandText = "SELECT COUNT(*) FROM push_devices;";
+                Assert.Equal(1L, read.ExecuteScalar());
+            }
+
             string[] files = ["studio.db", "studio.db-wal", "studio.db-shm", AdminTokens.FileName,
                 "content/gamespromotion.JSON", "content/crosspromotionbundle.assetpak"];
             Assert.All(files, f => Assert.Equal((f, OwnerOnly), (f, File.GetUnixFileMode(DataFile(f)))));

@@ -17,8 +17,9 @@ public sealed class StoreHealthCheck(IStudioStore store, ILogger log) : IHealthC
         {
             await store.PingAsync(ct);
         }
-        catch (Exception e) when (e is not OperationCanceledException || !ct.IsCancellationRequested)
+        catch (Exception e)
         {
+            // A check past its time-out is cancelled: a store that slow is not ready either.
             if (Interlocked.Exchange(ref down, 1) == 0) log.LogWarning("The store cannot be reached: {Reason}", e.Message.ReplaceLineEndings(" "));
             return HealthCheckResult.Unhealthy("the store cannot be reached");
         }

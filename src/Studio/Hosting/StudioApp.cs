@@ -47,6 +47,8 @@ public static class StudioApp
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         // The command says where it listens itself; the host's own start and stop lines only repeat it.
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Warning);
+        // The health service logs every failed probe; the store check says when the store goes and comes back.
+        builder.Logging.AddFilter("Microsoft.Extensions.Diagnostics.HealthChecks", LogLevel.None);
         builder.Services.ConfigureHttpJsonOptions(j =>
         {
             // The web defaults, made strict the same way as the service's own options. Their depth stays the default:

@@ -12,10 +12,14 @@ public static class ErrorAnswers
 {
     public const int RetryAfterSeconds = 5;
 
+    // While the store is away every request would say so; one line per this long, with the count left unsaid.
+    private static readonly TimeSpan OutageLineEvery = TimeSpan.FromSeconds(10);
+
     public static void Use(WebApplication app)
     {
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Zorbix.Studio.Http");
         var problems = app.Services.GetRequiredService<IProblemDetailsService>();
+        var outage = new OutageLines(log, OutageLineEvery);
         app.Use(async (http, next) =>
         {
             try
@@ -28,7 +32,7 @@ public static class ErrorAnswers
             }
             catch (Exception e)
             {
-                var (status, detail) = Classify(e, http, log);
+                var (status, detail) = Classify(e, http, log, outage);
                 if (http.Response.HasStarted) return;  // a stream already under way just ends
                 http.Response.Clear();
                 http.Response.StatusCode = status;
@@ -43,12 +47,12 @@ public static class ErrorAnswers
         });
     }
 
-    private static (int Status, string Detail) Classify(Exception e, HttpContext http, ILogger log)
+    private static (int Status, string Detail) Classify(Exception e, HttpContext http, ILogger log, OutageLines outage)
     {
         string request = $"{http.Request.Method} {Errors.Shown(http.Request.Path)}";
         if (StoreFailures.IsUnreachable(e))
         {
-            log.LogWarning("{Request}: the store cannot be reached ({Reason})", request, OneLine(e.Message));
+            outage.Refused(request, OneLine(e.Message));
             return (StatusCodes.Status503ServiceUnavailable, "the service's store cannot be reached; try again shortly");
         }
         if (e is BadHttpRequestException bad)
@@ -61,4 +65,31 @@ public static class ErrorAnswers
     }
 
     private static string OneLine(string s) => s?.ReplaceLineEndings(" ") ?? "";
+
+    private sealed class OutageLines(ILogger log, TimeSpan every)
+    {
+        private readonly Lock gate = new();
+        private long lastLine = long.MinValue;
+        private int unsaid;
+
+        public void Refused(string request, string reason)
+        {
+            int before;
+            lock (gate)
+            {
+                long now = Environment.TickCount64;
+                if (lastLine != long.MinValue && now - lastLine < (long)every.TotalMilliseconds)
+                {
+                    unsaid++;
+                    return;
+                }
+                lastLine = now;
+                before = unsaid;
+                unsaid = 0;
+            }
+            if (before == 0) log.LogWarning("{Request}: the store cannot be reached ({Reason}); answering 503", request, reason);
+            else log.LogWarning("{Request}: the store cannot be reached ({Reason}); answered 503 to {Others} other requests since the last such line",
+                request, reason, before);
+        }
+    }
 }
