@@ -23,7 +23,7 @@ public static class StoreOpening
             if (!options.Embedded)
                 throw new StudioStartException($"the database {path} is damaged ({e.Message}); move it aside or put back a whole copy", e);
             string aside = DataFolderFiles.SetAsideDatabase(options);
-            log.LogWarning("The database {Path} is damaged ({Reason}); moved it to {Aside} and started a fresh one", path, e.Message, aside);
+            log.LogWarning("The database {Path} is damaged ({Reason}); moved it to {Aside} and started a fresh one", path, e.Message.TrimEnd('.'), aside);
         }
         return await InitializeAsync(options, ct);
     }
