@@ -70,15 +70,15 @@ public sealed class PromoTests : IAsyncLifetime
         var fill = await StudioHarness.Json(response);
         Assert.True((bool)fill["fill"]);
         Assert.Contains((string)fill["creative"]["packageId"], StudioGames.Defaults.Select(g => g.PackageId));
-        Assert.Equal(System.Net.HttpStatusCode.BadRequest, (await studio.Client.GetAsync("/promo/pictures/zorbix.png")).StatusCode);
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await studio.Client.GetAsync("/promo/pictures/zorbix.png")).StatusCode);
     }
 
     [Fact]
     public async Task Single_pictures_are_served_for_ad_creatives_and_odd_names_are_refused()
     {
         AssertPng(await studio.Client.GetByteArrayAsync("/promo/pictures/zorbix.png"), PictureDrawer.Size);
-        Assert.Equal(System.Net.HttpStatusCode.BadRequest, (await studio.Client.GetAsync("/promo/pictures/..%2Fadmin-token.png")).StatusCode);
-        Assert.Equal(System.Net.HttpStatusCode.BadRequest, (await studio.Client.GetAsync("/promo/pictures/nothing.png")).StatusCode);
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await studio.Client.GetAsync("/promo/pictures/..%2Fadmin-token.png")).StatusCode);
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await studio.Client.GetAsync("/promo/pictures/nothing.png")).StatusCode);
     }
 
     [Fact]

@@ -36,6 +36,7 @@ internal sealed class StudioConnection : IDisposable
             Urls = "http://127.0.0.1:0",
             DataDir = Path.Combine(dataFolder, "studio"),
             LogLevel = "Warning",
+            Embedded = true,
         };
         var quitting = new CancellationTokenSource();
         var starting = Task.Run(async () =>
