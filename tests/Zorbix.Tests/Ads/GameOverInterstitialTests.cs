@@ -5,11 +5,9 @@ using Zorbix.SdkStandIns.Ads;
 namespace Zorbix.Tests.Ads;
 
 /// <summary>A whole game as a player plays it: after the miss the loaded interstitial comes in front, and the player closes it.</summary>
-public sealed class GameOverInterstitialTests : IDisposable
+public sealed class GameOverInterstitialTests
 {
     private readonly BetweenGamesAdsFixture f = new();
-
-    public void Dispose() => f.Dispose();
 
     [Fact]
     public void A_game_over_shows_the_loaded_interstitial_and_the_bot_closes_it_by_its_close_button()

@@ -5,13 +5,11 @@ using Zorbix.Tests.SdkStandIns;
 namespace Zorbix.Tests.Ads;
 
 /// <summary>The between-games interstitial: its request gate, the probe, showing only in the foreground, and the close cycle.</summary>
-public sealed class InterstitialAdsTests : IDisposable
+public sealed class InterstitialAdsTests
 {
     private const string Requesting = "launch ad requesting...";
     private const string NoInternet = "Internet Not Available";
     private readonly BetweenGamesAdsFixture f = new();
-
-    public void Dispose() => f.Dispose();
 
     private InterstitialAds Ads => f.Interstitials;
 

@@ -5,13 +5,11 @@ using Zorbix.Shared;
 namespace Zorbix.Tests.Ads;
 
 /// <summary>The rewarded video: its two request gates, what asking to watch says in each state, and a reward that changes nothing.</summary>
-public sealed class RewardVideoAdsTests : IDisposable
+public sealed class RewardVideoAdsTests
 {
     private const string Inside = "Inside ShowRewardedVideo ";
     private const string Held = "this.rewardedAd != null";
     private readonly BetweenGamesAdsFixture f = new();
-
-    public void Dispose() => f.Dispose();
 
     private RewardVideoAds Ads => f.Rewarded;
 

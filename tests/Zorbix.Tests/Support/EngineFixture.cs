@@ -1,4 +1,5 @@
 using Zorbix.Engine;
+using Zorbix.SdkStandIns;
 using Zorbix.SdkStandIns.Scheduling;
 
 namespace Zorbix.Tests.Support;
@@ -41,7 +42,7 @@ public abstract class EngineFixture
     protected void SettleFirstAdLoads(int frames = 10)
     {
         var sdk = new ManualScheduler();
-        using (SdkEventScheduler.Use(sdk))
+        using (Engine.Services.Get<SdkContext>().UseScheduler(sdk))
         {
             Step(2);
             for (int i = 0; i < frames; i++)

@@ -1,13 +1,12 @@
 using Zorbix.Ads;
 using Zorbix.Engine;
-using Zorbix.SdkStandIns.Activity;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Shared;
 using Zorbix.Tests.SdkStandIns;
 
 namespace Zorbix.Tests.Ads.Launch;
 
-public sealed class ResumeAdTests : IDisposable
+public sealed class ResumeAdTests
 {
     private readonly AdsFixture f;
 
@@ -17,8 +16,6 @@ public sealed class ResumeAdTests : IDisposable
         f = new AdsFixture(prepare: engine => engine.Prefs.SetInt(PrefKeys.LaunchAdStatus, 0));
         f.RunSeconds(0.3f);
     }
-
-    public void Dispose() => f.Dispose();
 
     private bool ResumeCanvasUp => f.Resume.loadingCanvas.activeInHierarchy;
 
@@ -32,7 +29,7 @@ public sealed class ResumeAdTests : IDisposable
         Assert.Equal(1f, f.Engine.Time.TimeScale);
         Assert.Contains("ShowAppOpenAdWithLoading", f.LogLines);
         Assert.True(ResumeCanvasUp);
-        Assert.False(CustomVexaPlayerActivity.GetIsHomeButtonPressed());
+        Assert.False(f.StandIns.Activity.GetIsHomeButtonPressed());
 
         f.RunSeconds(1.05f);
         Assert.True(f.Layer.IsInFront);
@@ -84,15 +81,13 @@ public sealed class ResumeAdTests : IDisposable
         Assert.False(ResumeCanvasUp);
         Assert.False(f.Layer.IsInFront);
         Assert.NotNull(f.Resume.appOpenAd);
-        Assert.False(CustomVexaPlayerActivity.GetIsHomeButtonPressed());
+        Assert.False(f.StandIns.Activity.GetIsHomeButtonPressed());
     }
 }
 
-public sealed class ResumeAdLoadTests : IDisposable
+public sealed class ResumeAdLoadTests
 {
     private AdsFixture f;
-
-    public void Dispose() => f?.Dispose();
 
     [Fact]
     public void A_return_after_Home_while_the_load_is_in_flight_starts_no_second_load_and_a_later_return_shows_the_ad()
@@ -104,7 +99,7 @@ public sealed class ResumeAdLoadTests : IDisposable
         f.ComeBack();
         Assert.Equal(AppOpenAds.AdRequestStatus.AdRequested, f.Resume.adRequestStatus);
         Assert.Single(f.Fills.Requests, r => r.format == AdFormat.AppOpen);
-        Assert.True(CustomVexaPlayerActivity.GetIsHomeButtonPressed());
+        Assert.True(f.StandIns.Activity.GetIsHomeButtonPressed());
 
         f.RunSeconds(3.1f);
         Assert.NotNull(f.Resume.appOpenAd);
@@ -128,13 +123,13 @@ public sealed class ResumeAdLoadTests : IDisposable
         f.ComeBack();
         f.RunSeconds(1.5f);
         Assert.DoesNotContain(f.Fills.Requests, r => r.format == AdFormat.AppOpen);
-        Assert.True(CustomVexaPlayerActivity.GetIsHomeButtonPressed());
+        Assert.True(f.StandIns.Activity.GetIsHomeButtonPressed());
         Assert.Equal(1f, f.Engine.Time.TimeScale);
         Assert.False(f.Engine.Audio.Paused);
     }
 }
 
-public sealed class StartupScreenTests : IDisposable
+public sealed class StartupScreenTests
 {
     private readonly AdsFixture f;
 
@@ -145,8 +140,6 @@ public sealed class StartupScreenTests : IDisposable
         // The scene's own cue stays out of these tests.
         f.Startup.GetComponent<StartupScreenCue>().enabled = false;
     }
-
-    public void Dispose() => f.Dispose();
 
     private bool ScreenUp => f.Startup.LoadingCanvas.activeInHierarchy;
 
