@@ -8,10 +8,12 @@ using Zorbix.SdkStandIns.Scheduling;
 using Zorbix.Tests.Engine.Threading;
 using Zorbix.Tests.Screens.Title;
 using Zorbix.Tests.SdkStandIns;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Ads;
 
 /// <summary>Full-screen ads in front of the title, from the SDK stand-in's events on a foreign thread to the player's taps.</summary>
+[Collection(TestCollections.GameScenes)]
 public sealed class AdLayerTests
 {
     private readonly ManualScheduler sdkThread = new();

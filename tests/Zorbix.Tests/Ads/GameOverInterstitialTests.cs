@@ -1,10 +1,12 @@
 using Zorbix.App.Automation;
 using Zorbix.Scenes.Title;
 using Zorbix.SdkStandIns.Ads;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Ads;
 
 /// <summary>A whole game as a player plays it: after the miss the loaded interstitial comes in front, and the player closes it.</summary>
+[Collection(TestCollections.GameScenes)]
 public sealed class GameOverInterstitialTests
 {
     private readonly BetweenGamesAdsFixture f = new();

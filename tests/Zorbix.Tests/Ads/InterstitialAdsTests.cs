@@ -1,10 +1,12 @@
 using Zorbix.Ads;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Tests.SdkStandIns;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Ads;
 
 /// <summary>The between-games interstitial: its request gate, the probe, showing only in the foreground, and the close cycle.</summary>
+[Collection(TestCollections.GameScenes)]
 public sealed class InterstitialAdsTests
 {
     private const string Requesting = "launch ad requesting...";

@@ -1,10 +1,12 @@
 using Zorbix.Ads;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Ads;
 
 /// <summary>The rewarded video: its two request gates, what asking to watch says in each state, and a reward that changes nothing.</summary>
+[Collection(TestCollections.GameScenes)]
 public sealed class RewardVideoAdsTests
 {
     private const string Inside = "Inside ShowRewardedVideo ";

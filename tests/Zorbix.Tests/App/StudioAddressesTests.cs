@@ -3,9 +3,11 @@ using Zorbix.App;
 using Zorbix.Desktop.Studio;
 using Zorbix.Shared;
 using Zorbix.Tests.Engine.PrefsAudio;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.App;
 
+[Collection(TestCollections.GameScenes)]
 public class StudioAddressesTests
 {
     [Fact]

@@ -1,9 +1,11 @@
 using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Game;
 
+[Collection(TestCollections.GameScenes)]
 public class ColourAndViewTests
 {
     [Theory]

@@ -3,9 +3,11 @@ using Zorbix.Engine;
 using Zorbix.Game;
 using Zorbix.Screens;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Game;
 
+[Collection(TestCollections.GameScenes)]
 public class DropTests
 {
     [Theory]

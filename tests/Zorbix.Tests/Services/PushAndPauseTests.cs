@@ -1,9 +1,11 @@
 using GameStatusNamespace;
 using Zorbix.Engine;
 using Zorbix.Services;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Services;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class PushAndPauseTests
 {
     private static ServicesFixture Ready()

@@ -3,9 +3,11 @@ using Zorbix.SdkStandIns.Cloud;
 using Zorbix.Services;
 using Zorbix.Shared;
 using static Zorbix.Tests.Services.ServicesFixture;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Services;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class RemoteConfigTests
 {
     private static readonly DateTime FetchedAt = new(2026, 12, 23, 9, 30, 0, DateTimeKind.Utc);

@@ -2,9 +2,11 @@ using Zorbix.Ads;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Shared;
 using Zorbix.Tests.SdkStandIns;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Ads.Launch;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class LaunchAdSequenceTests
 {
     private const string LaunchUnit = "cairnworks/zorbix/launch-interstitial";

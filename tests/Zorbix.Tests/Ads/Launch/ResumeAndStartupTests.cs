@@ -3,9 +3,11 @@ using Zorbix.Engine;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Shared;
 using Zorbix.Tests.SdkStandIns;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Ads.Launch;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class ResumeAdTests
 {
     private readonly AdsFixture f;
@@ -85,6 +87,7 @@ public sealed class ResumeAdTests
     }
 }
 
+[Collection(TestCollections.GameScenes)]
 public sealed class ResumeAdLoadTests
 {
     private AdsFixture f;
@@ -129,6 +132,7 @@ public sealed class ResumeAdLoadTests
     }
 }
 
+[Collection(TestCollections.GameScenes)]
 public sealed class StartupScreenTests
 {
     private readonly AdsFixture f;

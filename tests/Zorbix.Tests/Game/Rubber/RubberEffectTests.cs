@@ -2,9 +2,11 @@ using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Game;
 using RubberType = Zorbix.Game.RubberEffect.RubberType;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Game.Rubber;
 
+[Collection(TestCollections.GameScenes)]
 public class RubberEffectTests
 {
     [Fact]

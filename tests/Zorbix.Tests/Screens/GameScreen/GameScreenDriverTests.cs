@@ -1,9 +1,11 @@
 using System.Numerics;
 using Zorbix.App.Automation;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class GameScreenDriverTests
 {
     [Fact]

@@ -2,9 +2,11 @@ using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Scenes;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class ScreenSequenceTests
 {
     // The fixture has no launch sequence, so asking for the interstitial leaves this line.

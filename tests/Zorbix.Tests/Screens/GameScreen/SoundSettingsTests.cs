@@ -6,6 +6,7 @@ using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.GameScreen;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class SoundSettingsTests
 {
     [Theory]

@@ -1,9 +1,11 @@
 using Zorbix.Scenes.Title;
 using Zorbix.Tests.Screens.GameScreen;
 using Zorbix.Tests.Screens.Title;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.Links;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class KeyboardTests
 {
     private static void Submit(Zorbix.Tests.Support.EngineFixture f)

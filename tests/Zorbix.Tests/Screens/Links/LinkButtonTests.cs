@@ -7,9 +7,11 @@ using Zorbix.Screens.Links;
 using Zorbix.Shared;
 using Zorbix.Tests.Screens.GameScreen;
 using Zorbix.Tests.Screens.Title;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.Links;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class LinkButtonTests
 {
     [Fact]

@@ -1,8 +1,10 @@
 using Zorbix.Engine;
 using Zorbix.Screens;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.Motion;
 
+[Collection(TestCollections.GameScenes)]
 public class CanvasImageAnimateTests
 {
     private static readonly Color Start = new(0.2f, 0.2f, 0.2f, 1f), Other = new(0.9f, 0.1f, 0.1f, 0.5f);

@@ -1,9 +1,11 @@
 using Zorbix.Engine;
 using Zorbix.Screens;
 using Zorbix.Tests.Game;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.Motion;
 
+[Collection(TestCollections.GameScenes)]
 public class PodiumColourTests
 {
     private static Renderer Piece<T>(GameSceneFixture f) where T : Component =>

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Screens;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.Motion;
 
+[Collection(TestCollections.GameScenes)]
 public class ResizeSpriteTests
 {
     private static readonly Sprite Picture = Sprite.FromPixels("Glow", 200, 400, new byte[200 * 400 * 4]);

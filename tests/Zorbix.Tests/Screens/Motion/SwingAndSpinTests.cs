@@ -1,9 +1,11 @@
 using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Screens;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.Motion;
 
+[Collection(TestCollections.GameScenes)]
 public class SwingAndSpinTests
 {
     private const float F = 1f / 64f;

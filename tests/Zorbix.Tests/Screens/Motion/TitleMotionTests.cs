@@ -4,9 +4,11 @@ using Zorbix.Game;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
 using Zorbix.Tests.Screens.Title;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.Motion;
 
+[Collection(TestCollections.GameScenes)]
 public class TitleMotionTests
 {
     [Fact]

@@ -5,9 +5,11 @@ using Zorbix.Scenes;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.Title;
 
+[Collection(TestCollections.GameScenes)]
 public class PlayAndHomeTests
 {
     [Fact]

@@ -2,9 +2,11 @@ using Zorbix.Ads;
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.Title;
 
+[Collection(TestCollections.GameScenes)]
 public class PrivacyGateTests
 {
     [Fact]

@@ -1,9 +1,11 @@
 using Zorbix.Scenes.Title;
 using Zorbix.Screens;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Screens.Title;
 
+[Collection(TestCollections.GameScenes)]
 public class SettingsPanelTests
 {
     [Fact]
