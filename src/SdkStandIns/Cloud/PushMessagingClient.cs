@@ -40,7 +40,7 @@ public sealed class PushMessagingClient : IPushMessaging, IDisposable
         this.http = http;
         this.installation = installation;
         this.scheduler = scheduler;
-        outbox = new OrderedEventOutbox(scheduler);
+        outbox = new OrderedEventOutbox(scheduler, "cloud client");
         nextDelay = options.Limits.FirstReconnectDelay;
     }
 

@@ -3,12 +3,14 @@ using Zorbix.Engine;
 using Zorbix.Promo;
 using Zorbix.Shared;
 using Zorbix.Tests.Engine.Web;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Promo;
 
 /// <summary>
 /// Every way a download can go wrong leaves the game running, the cache as it was and one log line.
 /// </summary>
+[Collection(TestCollections.GameScenes)]
 public sealed class PromotionFaultTests : IAsyncLifetime, IDisposable
 {
     private static readonly WebLimits Impatient = PromotionLimits.Catalogue with { Deadline = TimeSpan.FromMilliseconds(300) };

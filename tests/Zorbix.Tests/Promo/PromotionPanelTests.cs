@@ -1,10 +1,12 @@
 using Zorbix.Promo;
 using Zorbix.Shared;
 using Zorbix.Studio.Promo;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Promo;
 
 /// <summary>The panel of the studio's other games, end to end over HTTP against the studio service on loopback.</summary>
+[Collection(TestCollections.GameScenes)]
 public sealed class PromotionPanelTests : IAsyncLifetime, IDisposable
 {
     private static readonly string[] NotThisGame = ["Lanternfall", "Pebble Drift", "Kitewright", "Moss & Mortar", "Tidepool Tiles"];

@@ -13,6 +13,7 @@ namespace Zorbix.Tests.RemoteServices;
 /// The headless game with the studio service embedded as a normal run starts it, over real HTTP on loopback: the
 /// studio's switches reach the store for the next start, and its push offers reach the running game.
 /// </summary>
+[Collection(TestCollections.GameScenes)]
 public sealed class RemoteServicesEndToEndTests
 {
     private const string SwitchesTwoEightZero =
