@@ -22,6 +22,9 @@ public sealed class SdkContext
     private volatile IEventScheduler events;
     private volatile AdNetwork adNetwork;
     private volatile IAnalyticsSink analytics;
+    private volatile Action<string> reportFailure = ToStandardError;
+
+    private static void ToStandardError(string line) => Console.Error.WriteLine("[Error] " + line);
 
     /// <param name="scheduler">Where events are raised; pool threads when null.</param>
     /// <param name="adNetwork">Where ads come from; none reachable when null.</param>
@@ -63,6 +66,16 @@ public sealed class SdkContext
         set => analytics = value ?? DroppingSink.Instance;
     }
 
+    /// <summary>
+    /// Where a stand-in reports a failure it cannot hand back to a caller (an event handler that threw): the game's
+    /// log once the run sets it, standard error until then.
+    /// </summary>
+    public Action<string> ReportFailure
+    {
+        get => reportFailure;
+        set => reportFailure = value ?? ToStandardError;
+    }
+
     public AppStateReports AppState { get; }
     public PlayerActivityFlags Activity { get; } = new();
 
@@ -86,6 +99,13 @@ public sealed class SdkContext
         var previous = MakeCurrent();
         try { action(); }
         finally { PutBack(previous); }
+    }
+
+    /// <summary>Reports a failure of <paramref name="what"/> where this run reports failures; never throws.</summary>
+    public void Failed(string what, Exception e)
+    {
+        try { reportFailure(what + " failed: " + e); }
+        catch (Exception) { ToStandardError(what + " failed: " + e); }
     }
 
     /// <summary>Uses <paramref name="scheduler"/> for objects made until the scope is disposed.</summary>
@@ -119,7 +139,11 @@ public sealed class SdkContext
         public void Schedule(Action action, TimeSpan delay)
         {
             ArgumentNullException.ThrowIfNull(action);
-            inner.Schedule(() => context.Run(action), delay);
+            inner.Schedule(() => context.Run(() =>
+            {
+                try { action(); }
+                catch (Exception e) { context.Failed("An SDK event handler", e); }
+            }), delay);
         }
     }
 

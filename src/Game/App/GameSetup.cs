@@ -28,6 +28,7 @@ public static class GameSetup
     {
         var engine = new GameEngine(options);
         sdk ??= new SdkContext();
+        sdk.ReportFailure = engine.Log.Error;
         sdk.MakeCurrent();
         engine.Services.Set(sdk);
         engine.AddFrameScope(new SdkFrameScope(sdk));

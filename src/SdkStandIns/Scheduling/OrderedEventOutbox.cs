@@ -2,8 +2,8 @@ namespace Zorbix.SdkStandIns.Scheduling;
 
 /// <summary>
 /// Raises a stand-in's events one at a time, in the order they were queued, through the scheduler: however many pool
-/// threads the scheduler has, a later event never overtakes an earlier one. A handler that throws is reported on
-/// standard error and the next event still comes.
+/// threads the scheduler has, a later event never overtakes an earlier one. A handler that throws is reported where
+/// the current run reports failures (the game's log) and the next event still comes.
 /// </summary>
 internal sealed class OrderedEventOutbox(IEventScheduler scheduler, string raisedBy)
 {
@@ -37,7 +37,7 @@ internal sealed class OrderedEventOutbox(IEventScheduler scheduler, string raise
                 next = queued.Dequeue();
             }
             try { next(); }
-            catch (Exception e) { Console.Error.WriteLine($"[Error] A {raisedBy} event handler failed: {e}"); }
+            catch (Exception e) { SdkContext.Current.Failed($"A handler of {raisedBy} events", e); }
         }
     }
 }

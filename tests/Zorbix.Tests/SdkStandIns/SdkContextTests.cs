@@ -117,4 +117,32 @@ public sealed class SdkContextTests
         lock (announced)
             for (int i = 0; i < changes; i++) Assert.Equal(i % 2 == 0 ? AppState.Background : AppState.Foreground, announced[i]);
     }
+
+    [Fact]
+    public void A_handler_that_throws_is_reported_where_its_run_reports_failures_and_the_next_event_still_comes()
+    {
+        var manual = new ManualScheduler();
+        var run = new SdkContext(manual);
+        var failures = new List<string>();
+        run.ReportFailure = failures.Add;
+        var previous = run.MakeCurrent();
+        try
+        {
+            var heard = new List<AppState>();
+            AppStateNotifier.AppStateChanged += state =>
+            {
+                heard.Add(state);
+                if (state == AppState.Background) throw new InvalidOperationException("a broken handler");
+            };
+            run.Events.Schedule(() => throw new InvalidOperationException("a broken event"), TimeSpan.Zero);
+            AppStateNotifier.Report(AppState.Background);
+            AppStateNotifier.Report(AppState.Foreground);
+        }
+        finally { SdkContext.PutBack(previous); }
+
+        manual.RunDue();
+        Assert.Equal(2, failures.Count);
+        Assert.Contains(failures, f => f.StartsWith("An SDK event handler failed: ", StringComparison.Ordinal) && f.Contains("a broken event"));
+        Assert.Contains(failures, f => f.StartsWith("A handler of app state events failed: ", StringComparison.Ordinal) && f.Contains("a broken handler"));
+    }
 }
