@@ -68,7 +68,7 @@ public static class StudioApp
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(sp => StudioBackends.CreatePushBus(options, sp.GetRequiredService<ILoggerFactory>()));
-        builder.Services.AddSingleton(new AdminToken(AdminTokens.Resolve(options)));
+        builder.Services.AddSingleton(new AdminToken(AdminTokens.Resolve(options), options.AdminTokenLabel));
         builder.Services.AddSingleton<AdminAuthFilter>();
         builder.Services.AddSingleton(sp => new FetchThrottle(options.ConfigFetchLimit, options.ConfigFetchWindow, sp.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton(sp => new PushHub(store, sp.GetRequiredService<IPushBus>(), options.PushQueueLimit, options.PushKeepAlive,
