@@ -46,7 +46,6 @@ public static class ConfigEndpoints
     public static async Task<Results<Ok<ConfigResponse>, BadRequest<ErrorResponse>, JsonHttpResult<ErrorResponse>, JsonHttpResult<StaleVersionResponse>>> Update(
         HttpContext http, IStudioStore store, TimeProvider time, CancellationToken ct)
     {
-        if (ExpectedVersion(http.Request, out long expected) is { } refused) return refused;
         var body = await JsonBody.ReadAsync<ConfigUpdateRequest>(http.Request, MaxUpdateBytes, ct);
         if (!body.Ok) return Errors.Bad(body.Error);
         var set = body.Value.Values ?? [];
@@ -63,6 +62,8 @@ public static class ConfigEndpoints
             if (!Ids.IsConfigKey(key)) return Errors.Bad($"'{Errors.Shown(key)}' is not a configuration key");
             if (set.ContainsKey(key)) return Errors.Bad($"'{key}' is both set and removed");
         }
+        // A malformed edit is refused as such first; a well-formed one must then name its version.
+        if (ExpectedVersion(http.Request, out long expected) is { } refused) return refused;
         return await ApplyAsync(http, store, new ConfigEdit(expected, set, remove, AdminAuthFilter.LabelOf(http), time.GetUtcNow()), ct);
     }
 
