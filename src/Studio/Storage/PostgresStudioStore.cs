@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Npgsql;
 using static Zorbix.Studio.Storage.PostgresCommands;
 
@@ -119,7 +120,26 @@ public sealed class PostgresStudioStore : IStudioStore
             "UPDATE push_devices SET stream_generation = stream_generation + 1 WHERE token = $1 RETURNING stream_generation;", ct, token);
     }
 
+    /// <summary>
+    /// After a server restart the pool's idle connections are dead, and the first command on one fails. A send that
+    /// failed so before its commit was sent stored nothing: the pool is emptied and the send made once more on a
+    /// fresh connection, so the first send after a restart is not refused for a connection it never needed.
+    /// </summary>
     public async Task<PushSendResult> QueuePushAsync(PushSend send, CancellationToken ct)
+    {
+        var committing = new StrongBox<bool>();
+        try
+        {
+            return await QueuePushOnceAsync(send, committing, ct);
+        }
+        catch (NpgsqlException e) when (e.IsTransient && !committing.Value && !ct.IsCancellationRequested)
+        {
+            dataSource.Clear();
+            return await QueuePushOnceAsync(send, committing, ct);
+        }
+    }
+
+    private async Task<PushSendResult> QueuePushOnceAsync(PushSend send, StrongBox<bool> committing, CancellationToken ct)
     {
         await using var c = await dataSource.OpenConnectionAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
@@ -165,6 +185,7 @@ public sealed class PostgresStudioStore : IStudioStore
                   WHERE newest > $1);
                 """, ct, limit);
         if (send.Key != null) await ExecAsync(c, "UPDATE push_sends SET queued = $2 WHERE key = $1;", ct, send.Key.Key, tokens.Count);
+        committing.Value = true;
         await tx.CommitAsync(ct);
         return new PushSendResult(PushSendStatus.Queued, tokens.Count, tokens);
     }
