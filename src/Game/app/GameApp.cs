@@ -39,7 +39,8 @@ public sealed class GameApp
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);
         // An address known from the start reaches the SDKs before the first frame's launch ad request.
         AdServices.Update(Studio);
-        Cloud = new StudioCloud(Engine, Studio);
+        // One install id for every service: the remote-services clients send the one ads and analytics send.
+        Cloud = new StudioCloud(Engine, Studio, AdServices.InstallId);
         Engine.Services.Set(Studio);
         observer = new RunObserver(Engine);
         if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create(), options.AutoplayCuts);
