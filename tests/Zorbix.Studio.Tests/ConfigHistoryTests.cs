@@ -121,6 +121,20 @@ public sealed class ConfigHistoryTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_version_holding_what_cannot_be_published_now_is_not_rolled_back_to()
+    {
+        // As a store from before the values were checked may hold.
+        await studio.Store.UpdateConfigAsync(new Storage.ConfigEdit(1, new Dictionary<string, string> { ["LaunchAdTimeoutInRemoteConfig"] = "banana" },
+            [], "owner", DateTimeOffset.UtcNow), default);
+        await studio.EditConfig(TimeoutEight, 2);
+
+        var response = await studio.Send(HttpMethod.Post, "/admin/config/rollback/2", null, StudioHarness.AdminToken, "\"3\"");
+
+        Assert.Equal(HttpStatusCode.Conflict, response.StatusCode);
+        Assert.Equal("8", (await studio.Store.GetConfigAsync(default)).Values["LaunchAdTimeoutInRemoteConfig"]);
+    }
+
+    [Fact]
     public async Task Unknown_versions_and_bad_pages_are_refused()
     {
         Assert.Equal(HttpStatusCode.NotFound, (await studio.Send(HttpMethod.Get, "/admin/config/history/7", null, StudioHarness.AdminToken)).StatusCode);
