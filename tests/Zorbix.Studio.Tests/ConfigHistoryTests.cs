@@ -124,7 +124,7 @@ public sealed class ConfigHistoryTests : IAsyncLifetime
     public async Task A_version_holding_what_cannot_be_published_now_is_not_rolled_back_to()
     {
         // As a store from before the values were checked may hold.
-        await studio.Store.UpdateConfigAsync(new Storage.ConfigEdit(1, new Dictionary<string, string> { ["LaunchAdTimeoutInRemoteConfig"] = "banana" },
+        await studio.Store.UpdateConfigAsync(new Zorbix.Studio.Storage.ConfigEdit(1, new Dictionary<string, string> { ["LaunchAdTimeoutInRemoteConfig"] = "banana" },
             [], "owner", DateTimeOffset.UtcNow), default);
         await studio.EditConfig(TimeoutEight, 2);
 
