@@ -15,9 +15,10 @@ public sealed class TestCluster : IAsyncDisposable
 
     public string ConnectionString { get; }
 
+    /// <summary>A durable cluster: a fast one acknowledges commits before they reach its log, and a restart would lose them.</summary>
     public static async Task<TestCluster> StartAsync()
     {
-        string folder = (await RunAsync("start")).Trim();
+        string folder = (await RunAsync("start", "--durable")).Trim();
         return new TestCluster(folder, (await File.ReadAllTextAsync(Path.Combine(folder, "connection-string"))).Trim());
     }
 
