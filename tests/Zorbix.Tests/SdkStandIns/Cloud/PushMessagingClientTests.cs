@@ -133,7 +133,8 @@ public sealed class PushMessagingClientTests
         await studio.UntilAsync(() => heard.Tokens.Count == 1 && studio.Scheduler.PendingCount == 1, "the refused stream");
         Assert.Equal(0, clients.PushClient.ConnectionsOpened);
         studio.Scheduler.Advance(CloudLimits.Default.FirstReconnectDelay);
-        await studio.UntilAsync(() => clients.PushClient.ConnectionsOpened == 1, "a stream on a new token");
+        // The new token's event runs on the scheduler, which may not have run it yet when the stream opens.
+        await studio.UntilAsync(() => clients.PushClient.ConnectionsOpened == 1 && heard.Tokens.Count == 2, "a stream on a new token");
         Assert.NotEqual("forgotten-token-000000000000000000000000000", heard.Tokens.Last());
     }
 
