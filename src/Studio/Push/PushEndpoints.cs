@@ -82,7 +82,7 @@ public static class PushEndpoints
             if (FreeText.HasNul(key) || FreeText.HasNul(value)) return Errors.Bad("a data key or value contains a NUL character");
             pairs.Add(new(key, value));
         }
-        var sendKey = idempotencyKey == null ? null : new PushSendKey(idempotencyKey, InstallSecrets.Fingerprint(b.To, sender, pairs));
+        var sendKey = idempotencyKey == null ? null : new PushSendKey(idempotencyKey, PushSendFingerprint.Of(b.To, sender, pairs));
         var result = await hub.SendAsync(b.To, new PushMessage(sender, pairs, time.GetUtcNow()), sendKey, ct);
         switch (result.Status)
         {
