@@ -65,14 +65,16 @@ public sealed class PushHub
         var ct = ended.Token;
         var mine = new OpenStream(ended, generation);
         OpenStream previous = null;
+        // Two reconnects at once: the newer claim keeps the token, whichever arrives here first.
         open.AddOrUpdate(token, mine, (_, old) =>
         {
             previous = old;
-            return mine;
+            return old.Generation > generation ? old : mine;
         });
+        if (previous != null && previous.Generation > generation) return;
         try
         {
-            if (previous != null && previous != mine) await previous.EndAsync(TakeOverWait);
+            if (previous != null) await previous.EndAsync(TakeOverWait);
             await bus.ClaimAsync(token, generation, CancellationToken.None);
             await ServeAsync(http, token, generation, ct);
         }
