@@ -63,6 +63,7 @@ public sealed class RemoteServicesEndToEndTests
         }
         string cloud = Path.Combine(dataFolder, CloudDataFiles.FolderName);
         Assert.False(File.Exists(Path.Combine(cloud, "installation.json")));
+        if (OperatingSystem.IsWindows()) return;
         foreach (string name in new[] { Zorbix.SdkStandIns.Cloud.PushMessagingClient.TokenFileName, Zorbix.SdkStandIns.Cloud.PushMessagingClient.SecretFileName })
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(cloud, name)));
     }
