@@ -15,6 +15,9 @@ public sealed class AtomicFileWriter
 
     public AtomicFileWriter(StorageCalls calls = null) => this.calls = calls ?? StorageCalls.Real;
 
+    /// <summary>Files it writes are readable and writable by their owner only (on systems with Unix modes).</summary>
+    public bool OwnerOnly { get; init; }
+
     public void Write(string path, ReadOnlySpan<byte> contents)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -23,7 +26,9 @@ public sealed class AtomicFileWriter
         try
         {
             // CreateNew: a name that somehow exists already is never truncated under another writer.
-            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            var create = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+            if (OwnerOnly && !OperatingSystem.IsWindows()) create.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var file = new FileStream(temporary, create))
             {
                 file.Write(contents);
                 calls.FlushFile(file.SafeFileHandle, temporary);

@@ -23,11 +23,12 @@ public sealed class AdServices : IDisposable
     {
         if (dataFolder == null)
         {
-            MobileAds.UseStudio(() => studio, DeviceId.Fresh(), () => studioStarting);
+            InstallId = DeviceId.Fresh();
+            MobileAds.UseStudio(() => studio, InstallId, () => studioStarting);
             return;
         }
         string folder = Path.Combine(dataFolder, AnalyticsFolderName);
-        string device = DeviceId.LoadOrCreate(folder, log);
+        string device = InstallId = DeviceId.LoadOrCreate(folder, log);
         // Ads asked for in the first frames wait for an embedded service that is still starting.
         MobileAds.UseStudio(() => studio, device, () => studioStarting);
         try
@@ -42,6 +43,9 @@ public sealed class AdServices : IDisposable
             log.Warning("Analytics events will not be kept this run: " + e.Message);
         }
     }
+
+    /// <summary>The install's id, kept in the analytics folder's "device.id"; every client the run makes sends it.</summary>
+    public string InstallId { get; }
 
     /// <summary>The durable analytics queue, or null without a data folder or when it refused the queue.</summary>
     public AnalyticsClient EventQueue { get; }

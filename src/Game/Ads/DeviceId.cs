@@ -3,7 +3,10 @@ using Zorbix.Engine;
 
 namespace Zorbix.Ads;
 
-/// <summary>The id this install sends with ad requests and analytics: made once, kept in a small file.</summary>
+/// <summary>
+/// The id this install sends to the studio with ad requests, analytics, configuration fetches and push
+/// registration: made once, kept in a small file (the one installs already have, so they keep their id).
+/// </summary>
 public static partial class DeviceId
 {
     public const string FileName = "device.id";

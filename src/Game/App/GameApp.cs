@@ -31,7 +31,8 @@ public sealed class GameApp
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);
         // An address known from the start reaches the SDKs before the first frame's launch ad request.
         AdServices.Update(Studio);
-        Cloud = new StudioCloud(Engine, Studio);
+        // One install id for every service: the remote-services clients send the one ads and analytics send.
+        Cloud = new StudioCloud(Engine, Studio, AdServices.InstallId);
         Engine.Services.Set(Studio);
         FrameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
         this.hook = hook?.Invoke(this);

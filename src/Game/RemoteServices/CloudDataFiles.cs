@@ -3,11 +3,14 @@ using Zorbix.SdkStandIns.Cloud;
 
 namespace Zorbix.RemoteServices;
 
-/// <summary>The cloud clients' files in a folder of their own under the data folder, written atomically and read with a cap.</summary>
+/// <summary>
+/// The cloud clients' files in a folder of their own under the data folder, written atomically and read with a cap;
+/// readable by the player only, since the push token and the install secret are among them.
+/// </summary>
 public sealed class CloudDataFiles(string folder) : ICloudFiles
 {
     public const string FolderName = "cloud";
-    private readonly AtomicFileWriter writer = new();
+    private readonly AtomicFileWriter writer = new() { OwnerOnly = true };
 
     public static CloudDataFiles Under(string dataFolder) => new(Path.Combine(dataFolder, FolderName));
 
