@@ -1,5 +1,6 @@
 using System.Text;
 using Zorbix.SdkStandIns.Cloud;
+using Zorbix.Shared;
 
 namespace Zorbix.Tests.SdkStandIns;
 
@@ -27,12 +28,12 @@ public sealed class AnalyticsQueueTests : IDisposable
     [Fact]
     public void Logged_events_are_on_disk_and_come_back_in_order_with_their_parameters_after_a_reopen()
     {
-        using (var journal = new EventJournal(folder))
+        using (var journal = new EventJournal(new FolderFiles(folder)))
         {
             journal.Append(Event("a", 0.25));
             journal.Append(Event("b"));
         }
-        using var reopened = new EventJournal(folder);
+        using var reopened = new EventJournal(new FolderFiles(folder));
         var events = reopened.Peek(10);
         Assert.Equal(["a", "b"], events.Select(e => e.Id));
         Assert.Equal([new Parameter("value", 0.25), new Parameter("currency", "USD")], events[0].Parameters);
@@ -41,14 +42,14 @@ public sealed class AnalyticsQueueTests : IDisposable
     [Fact]
     public void Uploaded_events_stay_uploaded_across_a_reopen_and_the_journal_is_folded()
     {
-        using (var journal = new EventJournal(folder))
+        using (var journal = new EventJournal(new FolderFiles(folder)))
         {
             journal.Append(Event("a"));
             journal.Append(Event("b"));
             journal.MarkUploaded(["a"]);
             Assert.Equal(1, journal.PendingCount);
         }
-        using (var reopened = new EventJournal(folder))
+        using (var reopened = new EventJournal(new FolderFiles(folder)))
             Assert.Equal(["b"], reopened.Peek(10).Select(e => e.Id));
         Assert.Equal(0, new FileInfo(Path.Combine(folder, EventJournal.UploadedFileName)).Length);
         Assert.Single(File.ReadAllLines(Path.Combine(folder, EventJournal.EventsFileName)));
@@ -60,15 +61,15 @@ public sealed class AnalyticsQueueTests : IDisposable
     [InlineData("\u0001\u00ff\u00fe\n")]      // damage
     public void A_damaged_or_torn_line_is_dropped_and_the_rest_is_kept(string tail)
     {
-        using (var journal = new EventJournal(folder)) journal.Append(Event("a"));
+        using (var journal = new EventJournal(new FolderFiles(folder))) journal.Append(Event("a"));
         File.AppendAllText(Path.Combine(folder, EventJournal.EventsFileName), tail, Encoding.Latin1);
 
-        using (var reopened = new EventJournal(folder))
+        using (var reopened = new EventJournal(new FolderFiles(folder)))
         {
             Assert.Equal(1, reopened.DamagedLines);
             reopened.Append(Event("d"));
         }
-        using var again = new EventJournal(folder);
+        using var again = new EventJournal(new FolderFiles(folder));
         Assert.Equal(["a", "d"], again.Peek(10).Select(e => e.Id));
         Assert.Equal(0, again.DamagedLines);
     }
@@ -77,7 +78,7 @@ public sealed class AnalyticsQueueTests : IDisposable
     public void The_uploader_sends_in_batches_and_a_refused_batch_again_one_event_at_a_time()
     {
         var transport = new ScriptedTransport();
-        using var journal = new EventJournal(folder);
+        using var journal = new EventJournal(new FolderFiles(folder));
         foreach (var id in new[] { "a", "b", "c" }) journal.Append(Event(id));
         var uploader = new AnalyticsUploader(journal, transport, batchSize: 2);
 
@@ -109,13 +110,13 @@ public sealed class AnalyticsQueueTests : IDisposable
     [Fact]
     public void The_client_gives_each_event_its_own_id_and_the_queue_keeps_them_for_the_next_run()
     {
-        using (var client = new AnalyticsClient(folder, new ScriptedTransport(), upload: false))
+        using (var client = new AnalyticsClient(new FolderFiles(folder), new ScriptedTransport(), upload: false))
         {
             client.LogEvent("Daily_Ads_Revenue", [new Parameter("value", 0.0125), new Parameter("currency", "EUR")]);
             client.LogEvent("Daily_Ads_Revenue", [new Parameter("value", 0.0125), new Parameter("currency", "EUR")]);
             Assert.Equal((2, 2), (client.Logged, client.Pending));
         }
-        using var next = new EventJournal(folder);
+        using var next = new EventJournal(new FolderFiles(folder));
         var ids = next.Peek(10).Select(e => e.Id).ToList();
         Assert.Equal(2, ids.Distinct().Count());
     }
