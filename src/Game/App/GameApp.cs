@@ -17,6 +17,7 @@ public sealed class GameApp
     private readonly InputScript script;
     private readonly RunCost cost;
     private readonly TowerRetention retention;
+    private readonly QueuedLogOutput logOutput;
 
     /// <param name="studio">Where the studio service is; none means offline.</param>
     public GameApp(LaunchOptions options, PlatformServices platform, IAudioBackend audio, StudioAddresses studio = null)
@@ -28,6 +29,8 @@ public sealed class GameApp
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,
+            // A flood of lines (push messages) must not slow the frames: the developer log is written off the main thread.
+            LogOutput = options.Log ? logOutput = new QueuedLogOutput(Console.Error) : null,
         }, SceneIndex.Title, engine => engine.Services.Set(new RunSwitches
         {
             DeveloperLog = options.Log,
@@ -99,5 +102,6 @@ public sealed class GameApp
         if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine, AdServices.EventQueue, cost, retention));
         AdServices.Dispose();
         Cloud.Dispose();
+        logOutput?.Dispose();
     }
 }
