@@ -2,16 +2,20 @@ using Zorbix.Engine;
 
 namespace Zorbix.Promo;
 
-/// <summary>What the list builder reads from the cache, off the main thread: the catalogue, and the pictures when asked.</summary>
+/// <summary>What the list builder reads from the cache, off the main thread: the catalogue (unless one is held), and the pictures when asked.</summary>
 internal sealed record CachedList(PromotionCatalogue Catalogue, string CatalogueProblem, PictureBundle Bundle, string BundleProblem)
 {
-    public static CachedList Read(PromotionFiles files, bool openBundleFile)
+    /// <param name="held">A catalogue downloaded and not cached yet, listed instead of the cached one.</param>
+    public static CachedList Read(PromotionFiles files, PromotionCatalogue held, bool openBundleFile)
     {
-        PromotionCatalogue catalogue = null;
+        PromotionCatalogue catalogue = held;
         string catalogueProblem = null;
-        var text = RegularFileReader.Read(files.CataloguePath, PromotionLimits.MaxCatalogueBytes);
-        if (text.Bytes == null) catalogueProblem = text.Status == FileReadStatus.Missing ? null : text.Problem;
-        else PromotionCatalogue.TryParse(text.Bytes, out catalogue, out catalogueProblem);
+        if (held == null)
+        {
+            var text = RegularFileReader.Read(files.CataloguePath, PromotionLimits.MaxCatalogueBytes);
+            if (text.Bytes == null) catalogueProblem = text.Status == FileReadStatus.Missing ? null : text.Problem;
+            else PromotionCatalogue.TryParse(text.Bytes, out catalogue, out catalogueProblem);
+        }
 
         PictureBundle bundle = null;
         string bundleProblem = null;

@@ -51,7 +51,8 @@ public sealed partial class CrossPromotionAds
 
     private IEnumerator BuildList()
     {
-        if (!files.CatalogueExists)
+        var held = heldCatalogue;
+        if (held == null && !files.CatalogueExists)
         {
             HideLoading();
             DestroyAll();
@@ -60,7 +61,7 @@ public sealed partial class CrossPromotionAds
         }
         // The files are read off the main thread; the spinner stays until the list is built.
         bool openBundleFile = bundle == null && files.BundleExists;
-        var read = Task.Run(() => CachedList.Read(files, openBundleFile));
+        var read = Task.Run(() => CachedList.Read(files, held, openBundleFile));
         yield return new WaitForTask(read);
         if (!PanelIsOpen) yield break;
         HideLoading();
@@ -79,6 +80,7 @@ public sealed partial class CrossPromotionAds
             yield break;
         }
         BuildButtons(cache.Catalogue);
+        if (!Platform.Network.IsReachable) ShowNoConnection();
     }
 
     private void BuildButtons(PromotionCatalogue catalogue)

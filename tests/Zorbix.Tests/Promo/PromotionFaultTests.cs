@@ -43,7 +43,7 @@ public sealed class PromotionFaultTests : IAsyncLifetime, IDisposable
     [InlineData("no Version")]
     [InlineData("a decimal Version")]
     [InlineData("not UTF-8")]
-    public void A_failed_catalogue_download_writes_nothing_and_leaves_the_spinner(string fault)
+    public void A_failed_catalogue_download_writes_nothing_and_says_no_connection(string fault)
     {
         string host = server.Host;
         if (fault == "refused") host = $"http://127.0.0.1:{LoopbackServer.ClosedPort()}";
@@ -57,7 +57,8 @@ public sealed class PromotionFaultTests : IAsyncLifetime, IDisposable
 
         Assert.Single(run.LinesSince(mark));
         Assert.Equal((null, null), device.Cache());
-        Assert.True(run.Loading.activeInHierarchy);
+        Assert.False(run.Loading.activeInHierarchy);
+        Assert.True(run.NoConnection.ShowingAlone);
         Assert.Empty(run.Tiles);
         Assert.Equal(0, run.Engine.Prefs.GetInt(PrefKeys.JsonVersionOnDevice));
     }
@@ -125,19 +126,23 @@ public sealed class PromotionFaultTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
-    public void A_catalogue_that_cannot_be_written_is_logged_and_the_cache_stays_as_it_was()
+    public void A_cache_that_cannot_be_written_is_logged_and_stays_as_it_was()
     {
         // A file where the cache folder should be: the write cannot make the folder.
         File.WriteAllText(Path.Combine(device.DataFolder, "Resources"), "in the way");
         server.Catalogue = ScriptedPromoServer.Bytes(PromoContentMaker.DefaultCatalogue);
+        server.Bundle = ScriptedPromoServer.Bytes(PromoContentMaker.DefaultBundle);
 
         var run = new PromoFixture(device, server.Host);
         int mark = run.Mark();
         run.OpenPanel();
         run.Settle();
 
-        var line = Assert.Single(run.LinesSince(mark));
-        Assert.StartsWith(CrossPromotionAds.CatalogueWriteFailedLine, line.Line);
+        // The pictures are written first, so theirs is the write that fails; the list still shows from memory.
+        var line = Assert.Single(run.LinesSince(mark), l => l.Level != LogLevel.Info);
+        Assert.StartsWith(CrossPromotionAds.BundleWriteFailedLine, line.Line);
+        Assert.Equal(5, run.Tiles.Count);
+        Assert.Equal(0, run.Engine.Prefs.GetInt(PrefKeys.JsonVersionOnDevice));
         Assert.Equal("in the way", File.ReadAllText(Path.Combine(device.DataFolder, "Resources")));
     }
 }
