@@ -5,6 +5,7 @@ using Zorbix.Tests.Window;
 namespace Zorbix.Tests.Desktop;
 
 /// <summary>The run's data folder is settled once, at start: a full path, made, or refused with one line.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class RunDataFolderTests : IDisposable
 {
     private readonly string root = GameProcess.TempDir("run-folder");

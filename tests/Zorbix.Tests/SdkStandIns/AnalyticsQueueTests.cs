@@ -120,4 +120,100 @@ public sealed class AnalyticsQueueTests : IDisposable
         var ids = next.Peek(10).Select(e => e.Id).ToList();
         Assert.Equal(2, ids.Distinct().Count());
     }
+
+    private long JournalBytes(string name) => new FileInfo(Path.Combine(folder, name)).Length;
+
+    [Fact]
+    public void What_the_studio_took_is_folded_out_of_the_journal_while_the_game_runs()
+    {
+        using var journal = new EventJournal(new FolderFiles(folder));
+        int total = EventJournal.FoldAfterTaken + 10;
+        for (int i = 0; i < total; i++) journal.Append(Event("e" + i));
+        long grown = JournalBytes(EventJournal.EventsFileName);
+
+        journal.MarkUploaded(Enumerable.Range(0, EventJournal.FoldAfterTaken).Select(i => "e" + i).ToList());
+        Assert.True(journal.FoldDue);
+        journal.FoldIfDue();
+
+        Assert.False(journal.FoldDue);
+        Assert.Equal(0, JournalBytes(EventJournal.UploadedFileName));
+        Assert.True(JournalBytes(EventJournal.EventsFileName) < grown / 50, "the taken events are still in the journal");
+        // Appends after the fold go to the new journal, and everything still to send survives a reopen.
+        journal.Append(Event("after"));
+        journal.MarkUploaded(["e" + EventJournal.FoldAfterTaken]);
+        journal.Dispose();
+        using var reopened = new EventJournal(new FolderFiles(folder));
+        Assert.Equal(Enumerable.Range(EventJournal.FoldAfterTaken + 1, 9).Select(i => "e" + i).Append("after"),
+            reopened.Peek(100).Select(e => e.Id));
+    }
+
+    [Fact]
+    public void Past_its_bound_the_queue_drops_its_oldest_events_and_counts_them()
+    {
+        long bound = 20 * Line(Event("e00"));
+        using (var journal = new EventJournal(new FolderFiles(folder), bound))
+        {
+            for (int i = 0; i < 30; i++) journal.Append(Event($"e{i:00}"));
+            Assert.True(journal.DroppedOldest > 0);
+            var kept = journal.Peek(100).Select(e => e.Id).ToList();
+            Assert.Equal(30 - journal.DroppedOldest, kept.Count);
+            Assert.Equal("e29", kept[^1]);
+            Assert.Equal($"e{journal.DroppedOldest:00}", kept[0]);
+            journal.FoldIfDue();
+            Assert.True(JournalBytes(EventJournal.EventsFileName) <= bound);
+        }
+    }
+
+    [Fact]
+    public void A_journal_grown_past_the_bound_by_an_older_run_keeps_its_newest_events_instead_of_refusing_them_all()
+    {
+        long bound = 20 * Line(Event("e00"));
+        File.WriteAllText(Path.Combine(folder, EventJournal.EventsFileName), string.Concat(Enumerable.Range(0, 60).Select(i => LineText(Event($"e{i:00}")))));
+
+        using var journal = new EventJournal(new FolderFiles(folder), bound);
+        var kept = journal.Peek(100).Select(e => e.Id).ToList();
+        Assert.Equal("e59", kept[^1]);
+        Assert.Equal(60 - journal.DroppedOldest, kept.Count);
+        Assert.True(JournalBytes(EventJournal.EventsFileName) <= bound, "the journal was not folded at open");
+    }
+
+    [Fact]
+    public void The_game_says_in_one_line_how_many_events_the_full_queue_dropped()
+    {
+        var log = new Zorbix.Engine.Log { Output = null };
+        var warnings = new List<string>();
+        log.Issued += (level, line) => { if (level == Zorbix.Engine.LogLevel.Warning) warnings.Add(line); };
+        string analytics = Path.Combine(folder, "data", Zorbix.Ads.AdServices.AnalyticsFolderName);
+        Directory.CreateDirectory(analytics);
+        using (var writer = new StreamWriter(Path.Combine(analytics, EventJournal.EventsFileName)))
+        {
+            // One event line over and over: the same id twice counts once, so each copy gets its own.
+            string line = LineText(Event("old-000000"));
+            long written = 0;
+            for (int i = 0; written <= EventJournal.DefaultMaxPendingBytes; i++)
+            {
+                writer.Write(line.Replace("old-000000", $"old-{i:000000}"));
+                written += line.Length;
+            }
+        }
+        using var services = new Zorbix.Ads.AdServices(Path.Combine(folder, "data"), log);
+        var warning = Assert.Single(warnings);
+        Assert.Matches("^The analytics queue is full; dropped its [0-9]+ oldest events\\.$", warning);
+        services.Update(Zorbix.Shared.StudioAddresses.Offline());
+        Assert.Single(warnings);
+    }
+
+    private static long Line(QueuedEvent e) => Encoding.UTF8.GetByteCount(LineText(e));
+
+    /// <summary>The event's line as the journal writes it.</summary>
+    private static string LineText(QueuedEvent e)
+    {
+        var scratch = Directory.CreateTempSubdirectory("zorbix-analytics-line-").FullName;
+        try
+        {
+            using (var journal = new EventJournal(new FolderFiles(scratch))) journal.Append(e);
+            return File.ReadAllText(Path.Combine(scratch, EventJournal.EventsFileName));
+        }
+        finally { Directory.Delete(scratch, true); }
+    }
 }
