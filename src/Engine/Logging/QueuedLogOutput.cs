@@ -4,8 +4,8 @@ namespace Zorbix.Engine;
 
 /// <summary>
 /// A log output that never makes the caller wait for the disk: lines go to a bounded queue that a background
-/// thread writes out. When lines come faster than the output takes them, the queue drops the newest and the next
-/// line written says how many were dropped. <see cref="Flush"/> waits (a while at most) until the queue is written.
+/// thread writes out. When lines come faster than the output takes them, the queue drops the newest, and where they
+/// would have been one line says how many were dropped. <see cref="Flush"/> waits (a while at most) until the queue is written.
 /// </summary>
 public sealed class QueuedLogOutput : TextWriter
 {
@@ -19,6 +19,7 @@ public sealed class QueuedLogOutput : TextWriter
     private readonly object gate = new();
     private readonly Thread writer;
     private int dropped;
+    private int droppedUntold;
     private bool writing;
     private bool closed;
 
@@ -46,8 +47,10 @@ public sealed class QueuedLogOutput : TextWriter
             if (lines.Count >= capacity)
             {
                 dropped++;
+                droppedUntold++;
                 return;
             }
+            TellDropped();
             lines.Enqueue(value ?? "");
             Monitor.PulseAll(gate);
         }
@@ -62,6 +65,8 @@ public sealed class QueuedLogOutput : TextWriter
         var deadline = DateTime.UtcNow + FlushWait;
         lock (gate)
         {
+            TellDropped();
+            Monitor.PulseAll(gate);
             while ((lines.Count > 0 || writing) && DateTime.UtcNow < deadline)
                 Monitor.Wait(gate, TimeSpan.FromMilliseconds(50));
         }
@@ -82,13 +87,19 @@ public sealed class QueuedLogOutput : TextWriter
         base.Dispose(disposing);
     }
 
+    /// <summary>Queues the count of the lines dropped since the last count; the queue may go one over its capacity for it.</summary>
+    private void TellDropped()
+    {
+        if (droppedUntold == 0) return;
+        lines.Enqueue(string.Format(System.Globalization.CultureInfo.InvariantCulture, DroppedLine, droppedUntold));
+        droppedUntold = 0;
+    }
+
     private void WriteLoop()
     {
-        int reported = 0;
         while (true)
         {
             string line;
-            int droppedNow;
             lock (gate)
             {
                 writing = false;
@@ -96,16 +107,10 @@ public sealed class QueuedLogOutput : TextWriter
                 while (lines.Count == 0 && !closed) Monitor.Wait(gate);
                 if (lines.Count == 0) return;
                 line = lines.Dequeue();
-                droppedNow = dropped;
                 writing = true;
             }
             try
             {
-                if (droppedNow != reported)
-                {
-                    target.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, DroppedLine, droppedNow - reported));
-                    reported = droppedNow;
-                }
                 target.WriteLine(line);
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException)

@@ -29,6 +29,12 @@ public sealed class PromotionFaultTests : IAsyncLifetime, IDisposable
         "bad JSON" => ScriptedPromoServer.Text("""{"Version":1,"PackagesURL":[{"name":"com.cairnworks.kitewright"}"""),
         "no Version" => ScriptedPromoServer.Text("""{"PackagesURL":[],"PackagesNAME":[]}"""),
         "a decimal Version" => ScriptedPromoServer.Text("""{"Version":1.5,"PackagesURL":[],"PackagesNAME":[]}"""),
+        // The same server under another name: a redirect may not leave the host the game asked.
+        "redirected to another host" => ctx =>
+        {
+            ctx.Response.Redirect($"http://localhost:{ctx.Request.Host.Port}{CrossPromotionAds.CataloguePath}");
+            return Task.CompletedTask;
+        },
         "not UTF-8" => ScriptedPromoServer.Bytes([(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}']),
         _ => throw new ArgumentException(fault),
     };
@@ -43,6 +49,7 @@ public sealed class PromotionFaultTests : IAsyncLifetime, IDisposable
     [InlineData("no Version")]
     [InlineData("a decimal Version")]
     [InlineData("not UTF-8")]
+    [InlineData("redirected to another host")]
     public void A_failed_catalogue_download_writes_nothing_and_says_no_connection(string fault)
     {
         string host = server.Host;
