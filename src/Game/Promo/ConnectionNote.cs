@@ -9,6 +9,7 @@ namespace Zorbix.Promo;
 public sealed class ConnectionNote : Component
 {
     public const string Words = "No connection";
+    public const string Hint = "The studio's games show here once you are online.";
 
     public GameObject alone;
     public GameObject underList;

@@ -80,7 +80,8 @@ public sealed partial class CrossPromotionAds
             yield break;
         }
         BuildButtons(cache.Catalogue);
-        if (!Platform.Network.IsReachable) ShowNoConnection();
+        // Listed from the cache with no way to the studio: the player is told why the list may be old.
+        if (!Platform.Network.IsReachable || Host() == null) ShowNoConnection();
     }
 
     private void BuildButtons(PromotionCatalogue catalogue)

@@ -48,8 +48,14 @@ internal static class PromotionPanelLayout
         spinner.gameObject.AddComponent<LoadingRotate>();
 
         var note = card.gameObject.AddComponent<ConnectionNote>();
-        note.alone = UiBuilder.TextBox(world, "NoConnection", grid.transform, UiAnchors.Centre, new Vector2(0f, 60f),
-            new Vector2(760f, 200f), ConnectionNote.Words, 62f, UiPalette.Ink, bold: true).gameObject;
+        var alone = UiBuilder.Fill(world, "NoConnection", grid.transform);
+        var icon = UiBuilder.Rect(world, "Icon", alone.transform, UiAnchors.Centre, new Vector2(0f, 200f), new Vector2(160f, 160f));
+        UiBuilder.Paint(icon, UiPalette.LoadingInk).sprite = Sprite.Icon(IconShape.MoreGames);
+        UiBuilder.Line(world, "Words", alone.transform, UiAnchors.Centre, new Vector2(0f, 40f), 760f,
+            ConnectionNote.Words, 62f, UiPalette.Ink, bold: true);
+        UiBuilder.TextBox(world, "Hint", alone.transform, UiAnchors.Centre, new Vector2(0f, -80f), new Vector2(640f, 120f),
+            ConnectionNote.Hint, 38f, UiPalette.SoftInk);
+        note.alone = alone.gameObject;
         note.underList = UiBuilder.Line(world, "NoConnectionNote", card.transform, UiAnchors.Bottom, new Vector2(0f, 44f), 760f,
             ConnectionNote.Words, 38f, UiPalette.SoftInk, bold: true).gameObject;
         note.Hide();

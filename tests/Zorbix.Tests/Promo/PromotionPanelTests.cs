@@ -152,7 +152,7 @@ public sealed class PromotionPanelTests : IAsyncLifetime, IDisposable
         run.Step((int)(1f / PromoFixture.Frame));
         Assert.False(run.Loading.activeInHierarchy);
         Assert.True(run.NoConnection.ShowingAlone);
-        Assert.Equal(ConnectionNote.Words, run.NoConnection.alone.GetComponent<Zorbix.Engine.Text>().text);
+        Assert.Equal(ConnectionNote.Words, run.NoConnection.alone.transform.GetChild(1).gameObject.GetComponent<Zorbix.Engine.Text>().text);
         Assert.Empty(run.Tiles);
         Assert.Equal((null, null), device.Cache());
     }
