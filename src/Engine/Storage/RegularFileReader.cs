@@ -8,9 +8,10 @@ namespace Zorbix.Engine;
 /// </summary>
 public static class RegularFileReader
 {
-    public static FileReadResult Read(string path, int maxBytes)
+    /// <param name="playerOnly">A file of the data folder: one kept readable by others from an older run is narrowed to the player.</param>
+    public static FileReadResult Read(string path, int maxBytes, bool playerOnly = false)
     {
-        var refusal = TryOpen(path, out var file, out var status);
+        var refusal = TryOpen(path, playerOnly, out var file, out var status);
         if (file == null) return refusal;
         using (file)
         {
@@ -23,15 +24,15 @@ public static class RegularFileReader
     /// A regular file opened to be read from its start, for files too large to take whole; null when there is
     /// none. Throws <see cref="IOException"/> when it is not a regular file or cannot be opened.
     /// </summary>
-    public static FileStream OpenStream(string path)
+    public static FileStream OpenStream(string path, bool playerOnly = false)
     {
-        var refusal = TryOpen(path, out var file, out _);
+        var refusal = TryOpen(path, playerOnly, out var file, out _);
         if (file != null) return new FileStream(file, FileAccess.Read, bufferSize: 0);
         if (refusal.Status == FileReadStatus.Missing) return null;
         throw new IOException($"{path} cannot be read: {refusal.Problem}");
     }
 
-    private static FileReadResult TryOpen(string path, out SafeFileHandle opened, out PosixCalls.FileStatus status)
+    private static FileReadResult TryOpen(string path, bool playerOnly, out SafeFileHandle opened, out PosixCalls.FileStatus status)
     {
         opened = null;
         status = default;
@@ -53,6 +54,7 @@ public static class RegularFileReader
             file.Dispose();
             return new FileReadResult(FileReadStatus.NotRegular, null, status.LastWriteUtc, $"it is a {Describe(status.Kind)}, not a regular file");
         }
+        if (playerOnly) PlayerOnly.Narrow(file);
         opened = file;
         return default;
     }

@@ -13,7 +13,7 @@ public static partial class DeviceId
     public static string LoadOrCreate(string folder, Log log)
     {
         string path = Path.Combine(folder, FileName);
-        var kept = RegularFileReader.Read(path, MaxFileBytes);
+        var kept = RegularFileReader.Read(path, MaxFileBytes, playerOnly: true);
         if (kept.Status == FileReadStatus.Read && Shape().IsMatch(Encoding.UTF8.GetString(kept.Bytes).Trim()))
             return Encoding.UTF8.GetString(kept.Bytes).Trim();
         if (kept.Status is FileReadStatus.NotRegular or FileReadStatus.Failed)

@@ -12,7 +12,7 @@ internal sealed record CachedList(PromotionCatalogue Catalogue, string Catalogue
         string catalogueProblem = null;
         if (held == null)
         {
-            var text = RegularFileReader.Read(files.CataloguePath, PromotionLimits.MaxCatalogueBytes);
+            var text = RegularFileReader.Read(files.CataloguePath, PromotionLimits.MaxCatalogueBytes, playerOnly: true);
             if (text.Bytes == null) catalogueProblem = text.Status == FileReadStatus.Missing ? null : text.Problem;
             else PromotionCatalogue.TryParse(text.Bytes, out catalogue, out catalogueProblem);
         }
@@ -21,7 +21,7 @@ internal sealed record CachedList(PromotionCatalogue Catalogue, string Catalogue
         string bundleProblem = null;
         if (openBundleFile)
         {
-            var pictures = RegularFileReader.Read(files.BundlePath, PictureBundle.MaxBundleBytes);
+            var pictures = RegularFileReader.Read(files.BundlePath, PictureBundle.MaxBundleBytes, playerOnly: true);
             if (pictures.Bytes == null) bundleProblem = pictures.Problem;
             else PictureBundle.TryRead(pictures.Bytes, out bundle, out bundleProblem);
         }

@@ -16,13 +16,13 @@ public sealed class FolderFiles(string folder) : ICloudFiles, IJournalFiles
 
     public byte[] Read(string name, int maxBytes)
     {
-        var read = RegularFileReader.Read(PathOf(name), maxBytes);
+        var read = RegularFileReader.Read(PathOf(name), maxBytes, playerOnly: true);
         return read.Status == FileReadStatus.Read ? read.Bytes : null;
     }
 
     public void Write(string name, byte[] contents) => writer.Write(PathOf(name), contents);
 
-    public Stream OpenRead(string name) => RegularFileReader.OpenStream(PathOf(name));
+    public Stream OpenRead(string name) => RegularFileReader.OpenStream(PathOf(name), playerOnly: true);
 
     public IJournalAppender OpenAppend(string name)
     {

@@ -96,14 +96,26 @@ public sealed class DamagedDataFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_journal_kept_from_an_older_run_readable_by_all_is_narrowed_to_the_player()
+    public void Files_kept_readable_by_all_by_an_older_run_are_narrowed_to_the_player()
     {
         string analytics = Directory.CreateDirectory(Path.Combine(folder, AdServices.AnalyticsFolderName)).FullName;
-        string journal = Path.Combine(analytics, EventJournal.EventsFileName);
-        File.WriteAllText(journal, "");
-        File.SetUnixFileMode(journal, PlayerOnly.FileMode | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        string cloud = Directory.CreateDirectory(Path.Combine(folder, "cloud")).FullName;
+        var kept = new[]
+        {
+            (Path.Combine(analytics, EventJournal.EventsFileName), ""),
+            (Path.Combine(analytics, DeviceId.FileName), "zorbix-0123456789abcdef"),
+            (Path.Combine(cloud, "push-token.json"), "{\"token\":\"t\"}"),
+            (Path.Combine(folder, PreferenceStore.FileName), "{\"ints\":{\"PrivacyPolicy\":1}}"),
+        };
+        foreach (var (path, text) in kept)
+        {
+            File.WriteAllText(path, text);
+            File.SetUnixFileMode(path, PlayerOnly.FileMode | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
         using (new AdServices(folder, new Log { Output = null })) { }
-        Assert.Equal(PlayerOnly.FileMode, File.GetUnixFileMode(journal));
+        _ = new PreferenceStore(folder, new Log { Output = null });
+        Assert.NotNull(Zorbix.RemoteServices.CloudDataFiles.Under(folder).Read("push-token.json", 1024));
+        Assert.All(kept, k => Assert.Equal(PlayerOnly.FileMode, File.GetUnixFileMode(k.Item1)));
     }
 
     private static bool IsNamedPipe(string path)
