@@ -43,7 +43,12 @@ public sealed class QueuedLogOutput : TextWriter
     {
         lock (gate)
         {
-            if (closed) return;
+            if (closed)
+            {
+                // After the run: nothing waits on a frame any more, so a late line is written as it comes.
+                WriteNow(value ?? "");
+                return;
+            }
             if (lines.Count >= capacity)
             {
                 dropped++;
@@ -109,14 +114,19 @@ public sealed class QueuedLogOutput : TextWriter
                 line = lines.Dequeue();
                 writing = true;
             }
-            try
-            {
-                target.WriteLine(line);
-            }
-            catch (Exception e) when (e is IOException or ObjectDisposedException)
-            {
-                // The output is gone (a closed terminal): nothing left to tell.
-            }
+            WriteNow(line);
+        }
+    }
+
+    private void WriteNow(string line)
+    {
+        try
+        {
+            target.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // The output is gone (a closed terminal): nothing left to tell.
         }
     }
 }

@@ -125,8 +125,8 @@ public sealed class EventJournal : IDisposable
             finally
             {
                 // The old files when the fold failed, the new ones when it worked: appends go on either way.
-                events = files.OpenAppend(EventsFileName);
-                uploaded = files.OpenAppend(UploadedFileName);
+                events = Reopen(EventsFileName);
+                uploaded = Reopen(UploadedFileName);
             }
         }
     }
@@ -140,6 +140,20 @@ public sealed class EventJournal : IDisposable
             events.Dispose();
             uploaded.Dispose();
         }
+    }
+
+    private IJournalAppender Reopen(string name)
+    {
+        try { return files.OpenAppend(name); }
+        catch (IOException e) { return new RefusingAppender(e.Message); }
+    }
+
+    /// <summary>A journal that could not be opened again: every append fails as the disk did, the queue goes on in memory.</summary>
+    private sealed class RefusingAppender(string why) : IJournalAppender
+    {
+        public void Append(ReadOnlySpan<byte> bytes) => throw new IOException(why);
+
+        public void Dispose() { }
     }
 
     private void Enqueue(QueuedEvent e, int bytes)
