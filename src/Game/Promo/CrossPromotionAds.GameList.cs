@@ -71,6 +71,12 @@ public sealed partial class CrossPromotionAds
         if (cache.BundleProblem != null)
         {
             Log.Warning(BundleFileUnreadableLine + cache.BundleProblem);
+            // Refused whole, it would be refused on every start: without it the pictures are fetched again.
+            if (cache.BundleRefused)
+            {
+                string refusedPath = files.BundlePath;
+                Task.Run(() => AtomicFileWriter.TryDelete(refusedPath));
+            }
             yield break;
         }
         bundle ??= cache.Bundle;

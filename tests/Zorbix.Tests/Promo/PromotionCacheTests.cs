@@ -94,4 +94,32 @@ public sealed class PromotionCacheTests : IAsyncLifetime, IDisposable
         Assert.False(PictureBundle.TryRead(PromoContentMaker.Zip([.. four, ("p4.png", PngBytes.Blank(1, 1))]), out _, out problem));
         Assert.Contains("million pixels", problem);
     }
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_bundle_an_older_version_cached_and_this_one_refuses_is_removed_and_fetched_again(string kind)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(device.CataloguePath));
+        File.WriteAllBytes(device.CataloguePath, PromoContentMaker.DefaultCatalogue);
+        File.WriteAllBytes(device.BundlePath, BundleFor(kind));
+
+        var offline = new PromoFixture(device, server.Host, networkReachable: false);
+        offline.Engine.Prefs.SetInt(PrefKeys.JsonVersionOnDevice, StudioGames.DefaultVersion);
+        int mark = offline.Mark();
+        offline.OpenPanel();
+        offline.Settle();
+        Assert.Empty(offline.Tiles);
+        Assert.StartsWith(CrossPromotionAds.BundleFileUnreadableLine, Assert.Single(offline.LinesSince(mark), l => l.Level != LogLevel.Info).Line);
+        Assert.True(offline.WaitFor(() => !File.Exists(device.BundlePath)), "the refused bundle stayed");
+        offline.Quit();
+
+        server.Catalogue = ScriptedPromoServer.Bytes(PromoContentMaker.DefaultCatalogue);
+        server.Bundle = ScriptedPromoServer.Bytes(PromoContentMaker.DefaultBundle);
+        var online = new PromoFixture(device, server.Host);
+        online.OpenPanel();
+        online.Settle();
+        Assert.Equal(5, online.Tiles.Count);
+        Assert.True(online.WaitFor(() => device.Cache().Bundle != null));
+        Assert.Equal(PromoContentMaker.DefaultBundle, device.Cache().Bundle);
+    }
 }
