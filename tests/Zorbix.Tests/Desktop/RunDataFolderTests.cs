@@ -71,4 +71,15 @@ public sealed class RunDataFolderTests : IDisposable
         Assert.True(Directory.Exists(starting));
         Assert.True(Directory.Exists(other));
     }
+
+    [Fact]
+    public void With_a_relative_data_dir_the_embedded_studio_starts_in_that_folder_under_the_working_folder()
+    {
+        // Three seconds of frames at the clock's pace: long enough for the embedded service to come up.
+        var run = GameProcess.RunHeadlessIn(root, "--headless", "--realtime", "--frames", "180", "--data-dir", "relative-data");
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        string studio = Path.Combine(root, "relative-data", "studio");
+        Assert.True(File.Exists(Path.Combine(studio, "studio.db")), run.Stderr);
+        Assert.True(Directory.Exists(Path.Combine(studio, "content")), run.Stderr);
+    }
 }
