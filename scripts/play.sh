@@ -5,7 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 log="$(mktemp)"
 trap 'rm -f "$log"' EXIT
-if ! { ./scripts/setup-system.sh && ./scripts/build-game.sh; } >"$log" 2>&1; then
+if ! { ./scripts/setup-game.sh && ./scripts/build-game.sh; } >"$log" 2>&1; then
   cat "$log" >&2
   echo "play.sh: the build failed" >&2
   exit 1

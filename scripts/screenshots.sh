@@ -56,6 +56,8 @@ shot play      1050 ""          "" --autoplay --offline
 shot pause     410  "$returning" $'190 press PlayButon\n300 tap 270 480\n380 press PauseButton' --offline
 shot gameover  450  "$returning" $'190 press PlayButon\n300 tap 270 480\n310 tap 270 480' --offline
 shot rateprompt 350 "$fifth"     $'190 press PlayButon\n300 tap 270 480\n310 tap 270 480' --offline
+# On a machine without a browser (as here: no xdg-open), a link the player opens is copied instead, and a note says so.
+shot linkcopied 240 "$returning" "190 press RateButton" --offline
 shot sharesheet 480 "$returning" $'190 press PlayButon\n300 tap 270 480\n310 tap 270 480\n450 press ShareButton' --offline
 # The promotion panel fills from the embedded studio service; the wait covers its start and the downloads. The
 # stored launch-ad switch is off here and in the ad shots below, so no launch ad comes in front of the panel or

@@ -1,25 +1,11 @@
 #!/usr/bin/env bash
-# System packages for the window (and its tests under Xvfb), fonts, the studio service's PostgreSQL server and a
-# silent audio device; safe to run again.
+# System packages for the tests: what the game needs (scripts/setup-game.sh), and the virtual display, real X input
+# and the studio service's PostgreSQL server the tests use. Safe to run again.
 set -euo pipefail
+cd "$(dirname "$0")"
+./setup-game.sh
 packages=(
   xvfb xauth xdotool x11-utils                  # a virtual display for the window tests, real X input, and xmessage (a second window to take the focus)
-  libgl1 libgl1-mesa-dri libglx-mesa0           # OpenGL, with Mesa's software renderer where there is no GPU
-  libx11-6 libx11-xcb1 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6 libxrender1
-  libasound2                                    # sound; without it the game runs silent
-  fontconfig fonts-comfortaa fonts-dejavu-core  # the rounded UI type and its fallback
   postgresql                                    # the studio service's PostgreSQL store (15 on Debian 12); tests run a throw-away cluster
 )
-need=()
-for p in "${packages[@]}"; do
-  dpkg -s "$p" >/dev/null 2>&1 || need+=("$p")
-done
-if [ ${#need[@]} -gt 0 ]; then
-  if [ "$(id -u)" -eq 0 ]; then SUDO=""; else SUDO="sudo"; fi
-  $SUDO apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq "${need[@]}"
-fi
-# No sound card on build machines: point ALSA at a null device unless the user has a configuration.
-if [ ! -e "$HOME/.asoundrc" ] && [ ! -e /proc/asound/cards -o -z "$(grep -v 'no soundcards' /proc/asound/cards 2>/dev/null)" ]; then
-  printf 'pcm.!default { type null }\n' > "$HOME/.asoundrc"
-fi
+./apt-install.sh "${packages[@]}"

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Zorbix.App.Automation;
 using Zorbix.App;
+using Zorbix.Automation;
 using Zorbix.Engine;
 using Zorbix.GameScreen;
 using Zorbix.Shared;

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Zorbix.App;
 using Zorbix.Desktop.Audio;
 using Zorbix.Desktop.Input;
+using Zorbix.Desktop.Launch;
 using Zorbix.Desktop.Platform;
 using Zorbix.Desktop.Rendering;
 using Zorbix.Desktop.Ui;
@@ -14,7 +15,7 @@ internal static class DesktopHost
     private const double MinimisedPollSeconds = 0.05;
 
     /// <param name="gameFinished">Called once the game has shut down, before the window closes.</param>
-    public static int Run(LaunchOptions options, string dataFolder, Zorbix.Shared.StudioAddresses studio, Action gameFinished = null)
+    public static int Run(CommandLine line, string dataFolder, Zorbix.Shared.StudioAddresses studio, Action gameFinished = null)
     {
         // Work that needs no window runs on pool threads while the window opens. The drawing library's log is
         // routed first, as the fonts are rasterised by its functions (and that call loads the library).
@@ -22,14 +23,15 @@ internal static class DesktopHost
         GameApp.PrepareInBackground();
         FontPreparation.Start();
         MouseButtonEvents.StartLookup();
-        if (!GameWindow.Open("Zorbix", options.WindowWidth, options.WindowHeight, vsync: !options.Uncapped))
+        var host = line.Host;
+        if (!GameWindow.Open("Zorbix", host.WindowWidth, host.WindowHeight, vsync: !host.Uncapped))
         {
             Console.Error.WriteLine("No window could be opened; is a display available? --headless runs without one.");
             return 1;
         }
         var audio = AudioDevice.Open();
         var platform = new DesktopPlatform(dataFolder);
-        var app = new GameApp(options, platform.Services, audio, studio);
+        var app = new GameApp(line.Game, platform.Services, audio, studio, line.Hook);
         var engine = app.Engine;
         platform.Log = engine.Log;
         using var signals = QuitSignals.Register(engine);
@@ -39,7 +41,7 @@ internal static class DesktopHost
         var input = new InputMapper(engine.Input, buttons);
         var keys = new KeyPresses();
         var windowState = new WindowStateWatcher(engine);
-        var clock = new FrameClock(options.Uncapped);
+        var clock = new FrameClock(host.Uncapped);
         var frame = new FrameDrawer();
         try
         {
@@ -67,7 +69,7 @@ internal static class DesktopHost
                 app.Frame(clock.Tick());
                 audio.Update();
                 bool last = app.ShouldQuit;
-                if (last && options.ScreenshotPath != null) engine.Platform.Screenshots.CaptureScreenshot(options.ScreenshotPath);
+                if (last && host.ScreenshotPath != null) engine.Platform.Screenshots.CaptureScreenshot(host.ScreenshotPath);
 
                 frame.Prepare(engine, width, height);
                 Raylib.BeginDrawing();

@@ -1,22 +1,23 @@
 using Zorbix.App;
+using Zorbix.Desktop.Launch;
 using Zorbix.Desktop.Platform;
 using Zorbix.Desktop.Studio;
 using Zorbix.Desktop;
 using Zorbix.Engine;
 
-var options = LaunchOptions.Parse(args, out var error);
-if (options == null)
+var line = CommandLine.Parse(args, out var error);
+if (line == null)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine(LaunchOptions.Usage);
+    Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
-if (options.Help)
+if (line.Help)
 {
-    Console.Out.WriteLine(LaunchOptions.Usage);
+    Console.Out.WriteLine(CommandLine.Usage);
     return 0;
 }
-using var runFolder = RunDataFolder.For(options.DataDir, options.Headless || options.Autoplay, out string folderError);
+using var runFolder = RunDataFolder.For(line.Host.DataDir, line.UsesThrowawayData, out string folderError);
 if (runFolder == null)
 {
     Console.Error.WriteLine(folderError);
@@ -30,7 +31,7 @@ if (folderLock == null)
     return GameApp.FolderInUseExitCode;
 }
 if (folderLock.Problem != null) Console.Error.WriteLine($"[Warning] The data folder is not locked against a second copy: {folderLock.Problem}");
-using var studio = StudioConnection.Open(options, dataFolder);
-return options.Headless
-    ? HeadlessRunner.Run(options, HeadlessPlatform.Create(dataFolder), studio.Addresses)
-    : DesktopHost.Run(options, dataFolder, studio.Addresses, studio.BeginStop);
+using var studio = StudioConnection.Open(line.Host, dataFolder);
+return line.Game.Headless
+    ? HeadlessRunner.Run(line.Game, HeadlessPlatform.Create(dataFolder), studio.Addresses, line.Hook)
+    : DesktopHost.Run(line, dataFolder, studio.Addresses, studio.BeginStop);

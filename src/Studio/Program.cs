@@ -25,6 +25,11 @@ catch (Exception e) when (e is System.Data.Common.DbException or ArgumentExcepti
     Console.Error.WriteLine($"zorbix-studio: cannot start the {options.Store} store: {e.Message}");
     return 1;
 }
+catch (StudioStartException e)
+{
+    Console.Error.WriteLine("zorbix-studio: " + e.Message);
+    return 1;
+}
 await using var server = started;
 Console.Out.WriteLine($"zorbix-studio listening on {server.BaseAddress} with data in {options.DataDir}");
 var lifetime = server.Services.GetRequiredService<IHostApplicationLifetime>();

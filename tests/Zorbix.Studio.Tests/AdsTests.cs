@@ -82,13 +82,16 @@ public sealed class AdsTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task An_impression_is_recorded_once_for_a_fill()
+    public async Task An_impression_is_recorded_once_for_a_fill_and_a_repeat_gets_the_same_answer()
     {
         string fillId = (string)(await Fill("interstitial", StudioAdUnits.TestInterstitial))["fillId"];
         string body = StudioHarness.Body(new { fillId, device = "phone-1" });
 
-        Assert.Equal(HttpStatusCode.OK, (await studio.PostJson("/ads/impression", body)).StatusCode);
-        Assert.Equal(HttpStatusCode.BadRequest, (await studio.PostJson("/ads/impression", body)).StatusCode);
+        var first = await studio.PostJson("/ads/impression", body);
+        var repeat = await studio.PostJson("/ads/impression", body);
+
+        Assert.Equal((HttpStatusCode.OK, HttpStatusCode.OK), (first.StatusCode, repeat.StatusCode));
+        Assert.Equal(await first.Content.ReadAsStringAsync(), await repeat.Content.ReadAsStringAsync());
         Assert.Equal(1, (await studio.Store.GetCountsAsync(default)).Impressions);
     }
 

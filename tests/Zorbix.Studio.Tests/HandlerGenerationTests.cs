@@ -18,7 +18,7 @@ public sealed class HandlerGenerationTests : IAsyncLifetime
     public Task DisposeAsync() => studio.DisposeAsync();
 
     [Fact]
-    public void Every_handler_but_the_plain_fallback_comes_from_the_generator()
+    public void Every_handler_comes_from_the_generator()
     {
         var endpoints = studio.Services.GetRequiredService<EndpointDataSource>().Endpoints.OfType<RouteEndpoint>().ToList();
         var notGenerated = endpoints
@@ -27,6 +27,6 @@ public sealed class HandlerGenerationTests : IAsyncLifetime
             .ToList();
 
         Assert.True(endpoints.Count > 10);
-        Assert.Equal(["{**path}"], notGenerated);
+        Assert.Empty(notGenerated);
     }
 }

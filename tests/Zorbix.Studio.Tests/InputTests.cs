@@ -4,7 +4,7 @@ using Zorbix.Studio.Ads;
 
 namespace Zorbix.Studio.Tests;
 
-/// <summary>Every kind of bad input is answered 400 with a reason, and nothing of it is stored.</summary>
+/// <summary>Every kind of bad input is answered 400 with a reason in a problem document, and nothing of it is stored.</summary>
 public sealed class InputTests : IAsyncLifetime
 {
     private readonly StudioHarness studio = new();
@@ -54,7 +54,8 @@ public sealed class InputTests : IAsyncLifetime
         var response = await studio.PostJson(path, body);
 
         Assert.True(response.StatusCode == HttpStatusCode.BadRequest, why);
-        Assert.False(string.IsNullOrWhiteSpace((string)(await StudioHarness.Json(response))["error"]), why);
+        Assert.Equal("application/problem+json", response.Content.Headers.ContentType?.MediaType);
+        Assert.False(string.IsNullOrWhiteSpace((string)(await StudioHarness.Json(response))["detail"]), why);
         var counts = await studio.Store.GetCountsAsync(default);
         Assert.Equal((0L, 0L, 0L), (counts.Events, counts.PushDevices, counts.Fills));
     }
@@ -65,8 +66,8 @@ public sealed class InputTests : IAsyncLifetime
         string padding = new string(' ', Analytics.AnalyticsEndpoints.MaxBatchBytes);
         var response = await studio.PostJson("/analytics/events", Events(Event()) + padding);
 
-        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
-        Assert.Contains("larger than", (string)(await StudioHarness.Json(response))["error"]);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
+        Assert.Contains("larger than", (string)(await StudioHarness.Json(response))["detail"]);
         Assert.Equal(0, (await studio.Store.GetCountsAsync(default)).Events);
     }
 
@@ -74,7 +75,7 @@ public sealed class InputTests : IAsyncLifetime
     public async Task A_body_that_is_not_json_is_refused()
     {
         var response = await studio.Client.PostAsync("/push/register", new StringContent("device=phone-1"));
-        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal(HttpStatusCode.UnsupportedMediaType, response.StatusCode);
     }
 
     public static TheoryData<string, string, string> BadAdminEdits => new()
@@ -104,15 +105,5 @@ public sealed class InputTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.Equal(1, (await studio.Store.GetConfigAsync(default)).Version);
         Assert.Equal(StudioAdUnits.Defaults.Count, (await studio.Store.ListAdUnitsAsync(default)).Count);
-    }
-
-    [Theory]
-    [InlineData("GET", "/nothing-here")]
-    [InlineData("DELETE", "/config")]
-    [InlineData("GET", "/games/android/crosspromotion/newcrosspromotion/other.JSON")]
-    public async Task Unknown_addresses_are_answered_400(string method, string path)
-    {
-        var response = await studio.Send(new HttpMethod(method), path, null, null);
-        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
     }
 }

@@ -66,6 +66,6 @@ public sealed class ProbeAndConfigTests : IAsyncLifetime
     {
         var response = await studio.Client.GetAsync(path);
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
-        Assert.Contains("device", (string)(await StudioHarness.Json(response))["error"]);
+        Assert.Contains("device", (string)(await StudioHarness.Json(response))["detail"]);
     }
 }

@@ -70,23 +70,23 @@ public sealed class PromoTests : IAsyncLifetime
         var fill = await StudioHarness.Json(response);
         Assert.True((bool)fill["fill"]);
         Assert.Contains((string)fill["creative"]["packageId"], StudioGames.Defaults.Select(g => g.PackageId));
-        Assert.Equal(System.Net.HttpStatusCode.BadRequest, (await studio.Client.GetAsync("/promo/pictures/zorbix.png")).StatusCode);
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await studio.Client.GetAsync("/promo/pictures/zorbix.png")).StatusCode);
     }
 
     [Fact]
     public async Task Single_pictures_are_served_for_ad_creatives_and_odd_names_are_refused()
     {
         AssertPng(await studio.Client.GetByteArrayAsync("/promo/pictures/zorbix.png"), PictureDrawer.Size);
-        Assert.Equal(System.Net.HttpStatusCode.BadRequest, (await studio.Client.GetAsync("/promo/pictures/..%2Fadmin-token.png")).StatusCode);
-        Assert.Equal(System.Net.HttpStatusCode.BadRequest, (await studio.Client.GetAsync("/promo/pictures/nothing.png")).StatusCode);
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await studio.Client.GetAsync("/promo/pictures/..%2Fadmin-token.png")).StatusCode);
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await studio.Client.GetAsync("/promo/pictures/nothing.png")).StatusCode);
     }
 
     [Fact]
     public void Png_chunks_carry_the_standard_crc()
     {
-        // The CRC of "IEND" with no data is fixed by the format.
-        uint crc = PngEncoder.Crc32.Update(0xFFFFFFFFu, "IEND"u8) ^ 0xFFFFFFFFu;
-        Assert.Equal(0xAE426082u, crc);
+        // The CRC of "IEND" with no data is fixed by the format, so an encoded picture always ends with it.
+        byte[] png = PngEncoder.Encode(1, 1, new byte[] { 1, 2, 3, 255 });
+        Assert.Equal(new byte[] { 0xAE, 0x42, 0x60, 0x82 }, png[^4..]);
     }
 
     /// <summary>Checks the signature, the size, every chunk's CRC and that the pixels inflate to the right length.</summary>
@@ -100,7 +100,7 @@ public sealed class PromoTests : IAsyncLifetime
             int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
             var typeAndData = png.AsSpan(at + 4, 4 + length);
             uint crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length));
-            Assert.Equal(PngEncoder.Crc32.Update(0xFFFFFFFFu, typeAndData) ^ 0xFFFFFFFFu, crc);
+            Assert.Equal(System.IO.Hashing.Crc32.HashToUInt32(typeAndData), crc);
             string type = System.Text.Encoding.ASCII.GetString(typeAndData[..4]);
             if (type == "IHDR")
             {

@@ -78,7 +78,7 @@ public sealed class PushTests : IAsyncLifetime
     public async Task A_stream_for_a_bad_or_unknown_token_is_refused(string token)
     {
         var response = await studio.Client.GetAsync($"push/stream/{token}", guard.Token);
-        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
     }
 
     [Fact]

@@ -19,11 +19,17 @@ public sealed class StudioHarness : IAsyncLifetime
 
     private readonly TempFolder folder = new();
     private readonly Action<StudioOptions> adjust;
+    private readonly Action<WebApplicationBuilder> configure;
     private WebApplication app;
 
     public StudioHarness() : this(null) { }
 
-    public StudioHarness(Action<StudioOptions> adjust) => this.adjust = adjust;
+    /// <param name="configure">Runs after the service's own registrations, so it may replace one of them.</param>
+    public StudioHarness(Action<StudioOptions> adjust, Action<WebApplicationBuilder> configure = null)
+    {
+        this.adjust = adjust;
+        this.configure = configure;
+    }
 
     public HttpClient Client { get; private set; }
     public StudioOptions Options { get; private set; }
@@ -35,7 +41,11 @@ public sealed class StudioHarness : IAsyncLifetime
     {
         Options = TestOptions(folder.Path, "http://127.0.0.1:0");
         adjust?.Invoke(Options);
-        app = await StudioApp.BuildAsync(Options, b => b.WebHost.UseTestServer());
+        app = await StudioApp.BuildAsync(Options, b =>
+        {
+            b.WebHost.UseTestServer();
+            configure?.Invoke(b);
+        });
         await app.StartAsync();
         Client = app.GetTestClient();
     }
@@ -77,11 +87,17 @@ public sealed class StudioHarness : IAsyncLifetime
 
     public async Task<JsonNode> AdminGet(string path)
     {
-        var request = new HttpRequestMessage(HttpMethod.Get, path);
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", AdminToken);
-        var response = await Client.SendAsync(request);
+        var response = await AdminSend(path);
         response.EnsureSuccessStatusCode();
         return JsonNode.Parse(await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>A GET with the admin token, answered as it comes.</summary>
+    public Task<HttpResponseMessage> AdminSend(string path)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, path);
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", AdminToken);
+        return Client.SendAsync(request);
     }
 
     public static async Task<JsonNode> Json(HttpResponseMessage response) =>

@@ -13,43 +13,51 @@ namespace Zorbix.Desktop.Platform;
 internal sealed class XdgUrlOpener : IUrlOpener
 {
     private const int HandlerQueryMilliseconds = 3000;
+    private const int OpenerAnswerMilliseconds = 4000;
 
     /// <summary>Where refusals and failures are reported; the engine's log once the game exists.</summary>
     public Log Log { get; set; }
 
-    public void OpenUrl(string url)
+    public Task<UrlOpening> OpenUrl(string url)
     {
         string asked = url;
         url = StoreLinks.ToWebPage(url);
         switch (url == null ? UrlPolicy.Verdict.Refused : UrlPolicy.Judge(url))
         {
             case UrlPolicy.Verdict.Open:
-                Open(url);
-                break;
+                return Task.Run(() => new UrlOpening(Open(url), url));
             case UrlPolicy.Verdict.OpenIfHandled:
                 string scheme = new Uri(url).Scheme;
-                Task.Run(() =>
-                {
-                    if (HasHandler(scheme)) Open(url);
-                });
-                break;
+                return Task.Run(() => new UrlOpening(HasHandler(scheme) && Open(url), url));
             default:
                 HostReport.Warning(Log, $"Not opening unsupported address: {Printable.Of(asked)}");
-                break;
+                return Task.FromResult(new UrlOpening(false, null));
         }
     }
 
-    private void Open(string url)
+    /// <summary>
+    /// Runs xdg-open and tells whether it found an application: it ends with 0 once one took the address. A
+    /// browser that was not running yet may keep it waiting while it runs, which counts as taken.
+    /// </summary>
+    private bool Open(string url)
     {
-        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(url);
         try
         {
             using var process = Process.Start(start);
+            if (process == null) return false;
+            _ = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(OpenerAnswerMilliseconds)) return true;
+            if (process.ExitCode == 0) return true;
+            HostReport.Warning(Log, $"No application opened {Printable.Of(url)} (xdg-open ended with {process.ExitCode})");
+            return false;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
             HostReport.Warning(Log, $"Could not open {Printable.Of(url)}: {e.Message}");
+            return false;
         }
     }
 

@@ -1,4 +1,4 @@
-using Zorbix.App;
+using Zorbix.Desktop.Launch;
 using Zorbix.Engine;
 using Zorbix.Shared;
 using Zorbix.Studio.Hosting;
@@ -25,7 +25,7 @@ internal sealed class StudioConnection : IDisposable
 
     public StudioAddresses Addresses { get; }
 
-    public static StudioConnection Open(LaunchOptions options, string dataFolder)
+    public static StudioConnection Open(HostOptions options, string dataFolder)
     {
         if (options.Offline) return new StudioConnection(StudioAddresses.Offline());
         if (options.StudioUrl != null) return new StudioConnection(StudioAddresses.At(options.StudioUrl));
@@ -40,6 +40,7 @@ internal sealed class StudioConnection : IDisposable
             Urls = "http://127.0.0.1:0",
             DataDir = studioFolder,
             LogLevel = "Warning",
+            Embedded = true,
         };
         var quitting = new CancellationTokenSource();
         var starting = Task.Run(async () =>
@@ -57,7 +58,7 @@ internal sealed class StudioConnection : IDisposable
             catch (Exception e)
             {
                 // The game plays on as with no network.
-                Console.Error.WriteLine("The embedded studio service did not start: " + e.Message);
+                addresses.ReportFailure(e.Message);
                 return null;
             }
         });

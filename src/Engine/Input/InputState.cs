@@ -38,6 +38,11 @@ public sealed class InputState
     public bool PointerHeld => held;
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>
+    /// Where this frame's press went down. A press and a release in one frame leave <see cref="PointerPosition"/>
+    /// where the release was, which may be elsewhere.
+    /// </summary>
+    public Vector2 PressPosition { get; private set; }
     public bool BackReleased { get; private set; }
     /// <summary>The submit key (Space, Enter) went down this frame: the UI presses a button with it or hands it to the game as a tap.</summary>
     public bool SubmitPressed { get; private set; }
@@ -95,7 +100,7 @@ public sealed class InputState
             return;
         }
         PointerDown = PointerUp = true;
-        PointerPosition = position;
+        PointerPosition = PressPosition = position;
     }
 
     /// <summary>A layer in front took this frame's back key: the game no longer sees it.</summary>
@@ -109,7 +114,11 @@ public sealed class InputState
             var next = pending[pendingStart];
             if (next.Change == PointerChange.Down && down) break;
             PointerPosition = next.Position;
-            if (next.Change == PointerChange.Down) down = held = true;
+            if (next.Change == PointerChange.Down)
+            {
+                down = held = true;
+                PressPosition = next.Position;
+            }
             else if (next.Change == PointerChange.Up)
             {
                 up = true;

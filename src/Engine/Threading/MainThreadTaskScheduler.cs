@@ -5,9 +5,18 @@ namespace Zorbix.Engine;
 /// it is bound to the main thread even when it is attached from a worker thread, where no synchronization context
 /// is current. Never runs a task inline, so a continuation always waits for the queue's next drain.
 /// </summary>
-public sealed class MainThreadTaskScheduler(MainThreadQueue queue) : TaskScheduler
+public sealed class MainThreadTaskScheduler : TaskScheduler
 {
-    protected override void QueueTask(Task task) => queue.Post(() => TryExecuteTask(task));
+    private readonly MainThreadQueue queue;
+    private readonly SendOrPostCallback execute;
+
+    public MainThreadTaskScheduler(MainThreadQueue queue)
+    {
+        this.queue = queue ?? throw new ArgumentNullException(nameof(queue));
+        execute = task => TryExecuteTask((Task)task);
+    }
+
+    protected override void QueueTask(Task task) => queue.Post(execute, task);
 
     protected override bool TryExecuteTaskInline(Task task, bool taskWasPreviouslyQueued) => false;
 

@@ -76,6 +76,11 @@ public sealed class Button : Component
         if (rect != null) rect.pressFactor = pressed ? PressedScale : 1f;
     }
 
+    protected internal override void OnEnabled()
+    {
+        if (isMain) Engine.UI.NoteMainButtonShown(this);
+    }
+
     protected internal override void OnDisabled() => SetPressed(false);
 
     protected internal override void OnCopied(Component original)

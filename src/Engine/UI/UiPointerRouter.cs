@@ -4,7 +4,8 @@ namespace Zorbix.Engine;
 
 /// <summary>
 /// Turns the pointer into button presses and clicks. A press that lands on a graphic that catches presses is
-/// taken from the game; a button clicks when the press is released over it while it can still be used. A press
+/// taken from the game; a button clicks when the press is released over it while it can still be used, so a press
+/// on one button and a release on another clicks neither, even within one frame. A press
 /// in a scrolling viewport that moves far enough drags the content instead and clicks nothing; the mouse wheel
 /// scrolls the viewport under the pointer.
 /// </summary>
@@ -50,8 +51,8 @@ internal sealed class UiPointerRouter
     private void Press(InputState input)
     {
         Release();
-        var hit = ui.HitTest(input.PointerPosition);
-        drag.Begin(hit, input.PointerPosition);
+        var hit = ui.HitTest(input.PressPosition);
+        drag.Begin(hit, input.PressPosition);
         if (hit == null) return;
         input.ConsumePointerDown();
         var button = FindButton(hit);

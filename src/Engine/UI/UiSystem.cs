@@ -9,6 +9,9 @@ namespace Zorbix.Engine;
 /// </summary>
 public sealed class UiSystem
 {
+    /// <summary>How long a card that came up while the player was pressing the submit key to play ignores that key.</summary>
+    public const double ArrivalGuardSeconds = 0.8;
+
     private readonly List<Canvas> canvases = new();
     private readonly UiHitTester hitTester;
     private readonly UiPointerRouter pointer;
@@ -47,6 +50,8 @@ public sealed class UiSystem
 
     /// <summary>The button the keyboard focused, while its focus shows; null otherwise.</summary>
     public Button FocusedButton => keyboard.Focused;
+
+    internal void NoteMainButtonShown(Button button) => keyboard.NoteMainButtonShown(button);
 
     /// <summary>
     /// Hit-tests this frame's press against the controls (a control that takes it consumes it), then applies the

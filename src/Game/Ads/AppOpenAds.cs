@@ -36,6 +36,9 @@ public sealed class AppOpenAds : Component
     public AppOpenAd appOpenAd;
 
     private AppOpenAd subscribedAd;
+    private AdWiring wiring;
+    /// <summary>From the return that starts a show until the ad is dismissed, fails or is not shown: one show at a time.</summary>
+    private bool showUnderWay;
     private TweenHandle fade;
 
     protected override void OnWake()
@@ -43,6 +46,14 @@ public sealed class AppOpenAds : Component
         if (!SurvivingInstance.Claim(ref instance, this)) return;
         if (!Prefs.HasKey(PrefKeys.AppResumeAppOpenAdStatus)) Prefs.SetInt(PrefKeys.AppResumeAppOpenAdStatus, DefaultResumeAdStatus);
         adRequestStatus = AdRequestStatus.OnStart;
+        wiring = new AdWiring(this, new AdHandlers
+        {
+            Closed = HandleAdDismissed,
+            FailedToShow = HandleAdFailedToPresent,
+            Opened = HandleAdPresented,
+            Impression = HandleAdImpressionRecorded,
+            Paid = HandleAdPaidEvent,
+        });
         MobileAds.Initialize(_ => { });
     }
 
@@ -53,7 +64,6 @@ public sealed class AppOpenAds : Component
     public void RequestAndLoadAppOpenAd()
     {
         if (!ResumeAdsOn || adRequestStatus == AdRequestStatus.AdRequested || appOpenAd != null) return;
-        Log.Info("Requesting App Open ad.");
         string unit = adShowType == AdShowType.Release ? AndroidAppOpenAdUnitId : TestAppOpenAdUnitId;
         var launch = LiveInstance.Of(LaunchAds.instance, Engine);
         if (launch == null)
@@ -61,6 +71,7 @@ public sealed class AppOpenAds : Component
             Log.Warning("No launch-ad manager to probe the network: no app-open ad is requested.");
             return;
         }
+        Log.Info("Requesting App Open ad.");
         StartRoutine(launch.CheckInternetConnection(connected =>
         {
             if (!connected)
@@ -69,12 +80,7 @@ public sealed class AppOpenAds : Component
                 return;
             }
             adRequestStatus = AdRequestStatus.AdRequested;
-            var mainThread = Engine.MainThread;
-            AppOpenAd.Load(unit, launch.OrientationOfRequests, new AdRequest(), (ad, error) => mainThread.Post(() =>
-            {
-                if (IsAlive) OnAppOpenAdLoad(ad, error);
-                else ad?.Destroy();
-            }));
+            AppOpenAd.Load(unit, launch.OrientationOfRequests, new AdRequest(), wiring.LoadCompletion(OnAppOpenAdLoad));
         }));
     }
 
@@ -109,6 +115,8 @@ public sealed class AppOpenAds : Component
             return;
         }
         ResetIsHomeButtonPressed();
+        if (showUnderWay) return;
+        showUnderWay = true;
         StartRoutine(ShowAppOpenAdWithLoading());
     }
 
@@ -118,7 +126,11 @@ public sealed class AppOpenAds : Component
 
     public IEnumerator ShowAppOpenAdWithLoading()
     {
-        if (!ResumeAdsOn) yield break;
+        if (!ResumeAdsOn)
+        {
+            showUnderWay = false;
+            yield break;
+        }
         Log.Info("ShowAppOpenAdWithLoading");
         if (loadingCanvas != null)
         {
@@ -140,6 +152,7 @@ public sealed class AppOpenAds : Component
             return;
         }
         // Not shown (back in the background, or no launch manager): no event would ever take the canvas away.
+        showUnderWay = false;
         HidePanel();
     }
 
@@ -148,18 +161,13 @@ public sealed class AppOpenAds : Component
     {
         if (ad == null || ad == subscribedAd) return;
         subscribedAd = ad;
-        var mainThread = Engine.MainThread;
-        ad.OnAdDismissed += mainThread.OnMainThread(HandleAdDismissed);
-        ad.OnAdFailedToPresent += mainThread.OnMainThread<AdErrorEventArgs>(HandleAdFailedToPresent);
-        ad.OnAdPresented += mainThread.OnMainThread(HandleAdPresented);
-        ad.OnAdImpressionRecorded += mainThread.OnMainThread(HandleAdImpressionRecorded);
-        ad.OnPaidEvent += mainThread.OnMainThread<AdValueEventArgs>(HandleAdPaidEvent);
+        wiring.Attach(ad);
     }
 
     private void HandleAdDismissed(object sender, EventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("App Open ad dismissed.");
+        showUnderWay = false;
         HidePanel();
         ReleaseAd();
         RequestAndLoadAppOpenAd();
@@ -167,8 +175,8 @@ public sealed class AppOpenAds : Component
 
     private void HandleAdFailedToPresent(object sender, AdErrorEventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("App Open ad failed to present with error: " + args.AdError?.GetMessage());
+        showUnderWay = false;
         HidePanel();
         ReleaseAd();
         RequestAndLoadAppOpenAd();
@@ -176,19 +184,14 @@ public sealed class AppOpenAds : Component
 
     private void HandleAdPresented(object sender, EventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("App Open ad opened.");
         ResumeVexa();
     }
 
-    private void HandleAdImpressionRecorded(object sender, EventArgs args)
-    {
-        if (IsAlive) Log.Info("App Open ad recorded an impression.");
-    }
+    private void HandleAdImpressionRecorded(object sender, EventArgs args) => Log.Info("App Open ad recorded an impression.");
 
     private void HandleAdPaidEvent(object sender, AdValueEventArgs args)
     {
-        if (!IsAlive) return;
         AdRevenue.HandlePaidEvent(Engine, args.AdValue, (sender as AppOpenAd)?.GetResponseInfo(),
             adShowType == AdShowType.Release, AndroidAppOpenAdUnitId);
     }
@@ -205,7 +208,7 @@ public sealed class AppOpenAds : Component
 
     private void ReleaseAd()
     {
-        appOpenAd?.Destroy();
+        wiring.Release(appOpenAd);
         appOpenAd = null;
     }
 

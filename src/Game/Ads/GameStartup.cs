@@ -27,7 +27,11 @@ public sealed class GameStartup : Component
     public string LaunchAdUnitId;
     public InterstitialAd interstitial;
     public GameObject LoadingCanvas;
+    /// <summary>However early it is asked to go, the screen stays up this long in real time once the scene started.</summary>
+    public float ShortestShowSeconds;
+    private double shownSince;
     private bool isAdLoaded;
+    private AdWiring wiring;
     public AdRequestStatus AdCurrentStatus;
 
     /// <summary>True once the launch interstitial has loaded.</summary>
@@ -35,8 +39,11 @@ public sealed class GameStartup : Component
 
     protected override void OnWake()
     {
+        shownSince = Time.UnscaledTime;
         if (LiveInstance.Of(instance, Engine) != null && instance != this)
         {
+            // A later scene's copy was never the splash the player saw: its screen simply goes.
+            ShortestShowSeconds = 0f;
             StartRoutine(MakeGameObjectsActive());
             return;
         }
@@ -60,11 +67,7 @@ public sealed class GameStartup : Component
         ActivateTimer();
         AdCurrentStatus = AdRequestStatus.Request;
         Log.Info("Requesting Interstitial  ======   .");
-        interstitial = new InterstitialAd(LaunchAdUnitId);
-        var mainThread = Engine.MainThread;
-        interstitial.OnAdLoaded += mainThread.OnMainThread(HandleOnAdLoaded);
-        interstitial.OnAdFailedToLoad += mainThread.OnMainThread<AdFailedToLoadEventArgs>(HandleOnAdFailedToLoad);
-        interstitial.OnAdClosed += mainThread.OnMainThread(HandleOnAdClosed);
+        interstitial = Wiring.Attach(new InterstitialAd(LaunchAdUnitId));
         interstitial.Load(new AdRequest());
     }
 
@@ -88,14 +91,12 @@ public sealed class GameStartup : Component
 
     public void HandleOnAdLoaded(object sender, EventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("AdLoaded  +++++   .");
         isAdLoaded = true;
     }
 
     public void HandleOnAdFailedToLoad(object sender, AdFailedToLoadEventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("AdFailedToLoad  -----   .");
         AdCurrentStatus = AdRequestStatus.Failed;
         StartRoutine(MakeGameObjectsActive());
@@ -103,20 +104,30 @@ public sealed class GameStartup : Component
 
     public void HandleOnAdClosed(object sender, EventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("AdClosed  -----+++++   .");
         StartRoutine(MakeGameObjectsActive());
-        interstitial?.Destroy();
+        Release();
     }
 
     public void HideLoadingCanvas() => StartRoutine(MakeGameObjectsActive());
+
+    private void Release() => Wiring.Release(interstitial);
+
+    /// <summary>Made when first needed: a later copy of the screen only hides itself and never hears an ad.</summary>
+    private AdWiring Wiring => wiring ??= new AdWiring(this, new AdHandlers
+    {
+        Loaded = HandleOnAdLoaded,
+        FailedToLoad = HandleOnAdFailedToLoad,
+        Closed = HandleOnAdClosed,
+    });
 
     /// <summary>Takes the screen away a tenth of a second of game time later, releasing the launch interstitial with it.</summary>
     public IEnumerator MakeGameObjectsActive()
     {
         yield return BeforeHiding;
+        while (Time.UnscaledTime - shownSince < ShortestShowSeconds) yield return WaitFrame.Instance;
         if (LoadingCanvas == null || !LoadingCanvas.activeInHierarchy) yield break;
-        interstitial?.Destroy();
+        Release();
         LoadingCanvas.SetActive(false);
     }
 }

@@ -27,7 +27,7 @@ public sealed class InterstitialAds : Component
     public InterstitialAd interstitial;
 
     private AdRequestStatus adRequestStatus;
-    private InterstitialWiring wiring;
+    private AdWiring wiring;
     /// <summary>Asked to show and not yet closed or refused.</summary>
     private bool inFront;
 
@@ -46,12 +46,12 @@ public sealed class InterstitialAds : Component
     {
         if (!SurvivingInstance.Claim(ref instance, this)) return;
         adRequestStatus = AdRequestStatus.OnStart;
-        wiring = new InterstitialWiring(Engine.MainThread, new InterstitialHandlers
+        wiring = new AdWiring(this, new AdHandlers
         {
             Loaded = HandleInterstitialLoaded,
             FailedToShow = HandleInterstitialFailedToShow,
             FailedToLoad = HandleInterstitialFailedToLoad,
-            Opening = HandleInterstitialOpened,
+            Opened = HandleInterstitialOpened,
             Closed = HandleInterstitialClosed,
             Paid = HandleAdPaidEvent,
         }, IsHeld);
@@ -70,7 +70,7 @@ public sealed class InterstitialAds : Component
         {
             // An ad asked to show reports not loaded until it closes; it is the player's, not a failed load.
             if (inFront || interstitial.IsLoaded()) return;
-            interstitial.Destroy();
+            wiring.Release(interstitial);
         }
         LaunchAdsLink.StartProbe(this, connected => OnProbeAnswered(connected, adUnitId));
     }
@@ -88,9 +88,9 @@ public sealed class InterstitialAds : Component
             // of the player, is kept as any later request would keep it; one still loading is released, not left
             // loading unseen.
             if (inFront || interstitial.IsLoaded()) return;
-            interstitial.Destroy();
+            wiring.Release(interstitial);
         }
-        interstitial = wiring.Create(adUnitId);
+        interstitial = wiring.Attach(new InterstitialAd(adUnitId));
         var request = new AdRequest();
         Log.Info("launch ad requesting...");
         adRequestStatus = AdRequestStatus.AdRequesting;
@@ -105,19 +105,19 @@ public sealed class InterstitialAds : Component
             Log.Info("LaunchAds instance is null");
             return;
         }
-        if (LaunchAdsLink.InForeground(launch) && InterstitialWiring.ShowIfLoaded(interstitial)) inFront = true;
+        if (LaunchAdsLink.InForeground(launch) && Interstitials.ShowIfLoaded(interstitial)) inFront = true;
     }
 
     public void HandleInterstitialLoaded(object sender, EventArgs args)
     {
-        Log.Info(InterstitialWiring.LoadedLine);
+        Log.Info(Interstitials.LoadedLine);
         adRequestStatus = AdRequestStatus.AdRequestCompleted;
     }
 
     public void HandleInterstitialFailedToLoad(object sender, AdFailedToLoadEventArgs args)
     {
         adRequestStatus = AdRequestStatus.AdRequestCompleted;
-        Log.Info(InterstitialWiring.FailedToLoadMessage(args));
+        Log.Info(Interstitials.FailedToLoadMessage(args));
     }
 
     public void HandleInterstitialFailedToShow(object sender, AdErrorEventArgs args)
@@ -136,7 +136,7 @@ public sealed class InterstitialAds : Component
     {
         Log.Info("Handle Interstitial Closed event received");
         inFront = false;
-        interstitial?.Destroy();
+        wiring.Release(interstitial);
         RequestInterstitial();
     }
 

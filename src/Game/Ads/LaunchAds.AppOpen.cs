@@ -6,6 +6,8 @@ namespace Zorbix.Ads;
 /// <summary>The launch app-open ad and the app-state notification, which can bring back an ad that loaded in the background.</summary>
 public sealed partial class LaunchAds
 {
+    private AdWiring appOpenWiring;
+
     /// <summary>An app-open ad is held, not on screen, and loaded less than four hours ago.</summary>
     public bool IsAppOpenAdAvailable => !isShowingAppOpenAd && appOpenAd != null && LocalNow() < appOpenExpireTime;
 
@@ -13,13 +15,7 @@ public sealed partial class LaunchAds
     {
         Log.Info("Requesting App Open ad.");
         string unit = adShowType == AdShowType.Release ? AndroidAppOpenAdUnitId : TestAppOpenAdUnitId;
-        var mainThread = Engine.MainThread;
-        AppOpenAd.Load(unit, OrientationOfRequests, new AdRequest(),
-            (ad, error) => mainThread.Post(() =>
-            {
-                if (IsAlive) OnAppOpenAdLoad(ad, error);
-                else ad?.Destroy();
-            }));
+        AppOpenAd.Load(unit, OrientationOfRequests, new AdRequest(), appOpenWiring.LoadCompletion(OnAppOpenAdLoad));
     }
 
     /// <summary>The orientation every app-open request of the game asks for.</summary>
@@ -39,7 +35,7 @@ public sealed partial class LaunchAds
         }
         Log.Info("App Open ad loaded.");
         // A second launch request replaces the ad held from the first; the old one is released, not leaked.
-        if (appOpenAd != null && appOpenAd != ad && !isShowingAppOpenAd) appOpenAd.Destroy();
+        if (appOpenAd != null && appOpenAd != ad && !isShowingAppOpenAd) appOpenWiring.Release(appOpenAd);
         appOpenAd = ad;
         appOpenExpireTime = LocalNow() + APPOPEN_TIMEOUT;
         if (LoadingCanvasUp && LaunchAdSwitchedOn)
@@ -52,19 +48,13 @@ public sealed partial class LaunchAds
 
     public void ShowAppOpenAd()
     {
-        var mainThread = Engine.MainThread;
-        appOpenAd.OnAdDismissed += mainThread.OnMainThread(HandleAppOpenDismissed);
-        appOpenAd.OnAdFailedToPresent += mainThread.OnMainThread<AdErrorEventArgs>(HandleAppOpenFailedToPresent);
-        appOpenAd.OnAdPresented += mainThread.OnMainThread(HandleAppOpenPresented);
-        appOpenAd.OnAdImpressionRecorded += mainThread.OnMainThread(HandleAppOpenImpression);
-        appOpenAd.OnPaidEvent += mainThread.OnMainThread<AdValueEventArgs>(HandleAppOpenPaid);
+        appOpenWiring.Attach(appOpenAd);
         isShowingAppOpenAd = true;
         appOpenAd.Show();
     }
 
     private void HandleAppOpenDismissed(object sender, EventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("App Open ad dismissed.");
         isShowingAppOpenAd = false;
         ReleaseAppOpenAd();
@@ -73,7 +63,6 @@ public sealed partial class LaunchAds
 
     private void HandleAppOpenFailedToPresent(object sender, AdErrorEventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("App Open ad failed to present with error: " + args.AdError?.GetMessage());
         isShowingAppOpenAd = false;
         ReleaseAppOpenAd();
@@ -82,26 +71,21 @@ public sealed partial class LaunchAds
 
     private void HandleAppOpenPresented(object sender, EventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("App Open ad opened.");
         ResumeVexa();
     }
 
-    private void HandleAppOpenImpression(object sender, EventArgs args)
-    {
-        if (IsAlive) Log.Info("App Open ad recorded an impression.");
-    }
+    private void HandleAppOpenImpression(object sender, EventArgs args) => Log.Info("App Open ad recorded an impression.");
 
     private void HandleAppOpenPaid(object sender, AdValueEventArgs args)
     {
-        if (!IsAlive) return;
         AdRevenue.HandlePaidEvent(Engine, args.AdValue, (sender as AppOpenAd)?.GetResponseInfo(),
             adShowType == AdShowType.Release, AndroidAppOpenAdUnitId);
     }
 
     private void ReleaseAppOpenAd()
     {
-        appOpenAd?.Destroy();
+        appOpenWiring.Release(appOpenAd);
         appOpenAd = null;
     }
 

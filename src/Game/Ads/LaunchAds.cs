@@ -53,6 +53,7 @@ public sealed partial class LaunchAds : Component
     public Func<DateTime> LocalNow = () => DateTime.Now;
 
     private Action<AppState> appStateHandler;
+    private AdWiring wiring;
 
     protected override void OnWake()
     {
@@ -62,6 +63,23 @@ public sealed partial class LaunchAds : Component
         if (!Prefs.HasKey(PrefKeys.LaunchAdStatus)) Prefs.SetInt(PrefKeys.LaunchAdStatus, DefaultLaunchAdStatus);
         if (!Prefs.HasKey(PrefKeys.LaunchAdTimeout)) Prefs.SetInt(PrefKeys.LaunchAdTimeout, DefaultLaunchAdTimeoutSeconds);
         currentActivity = Platform;
+        wiring = new AdWiring(this, new AdHandlers
+        {
+            Loaded = HandleOnAdLoaded,
+            FailedToLoad = HandleOnAdFailedToLoad,
+            Opened = HandleOnAdOpening,
+            Closed = HandleOnAdClosed,
+            Paid = Interstitial_OnPaidEvent,
+            FailedToShow = HandleOnAdFailedToShow,
+        });
+        appOpenWiring = new AdWiring(this, new AdHandlers
+        {
+            Closed = HandleAppOpenDismissed,
+            FailedToShow = HandleAppOpenFailedToPresent,
+            Opened = HandleAppOpenPresented,
+            Impression = HandleAppOpenImpression,
+            Paid = HandleAppOpenPaid,
+        });
         CallHomeButtonListener();
         MobileAds.Initialize(_ => { });
     }
@@ -69,11 +87,7 @@ public sealed partial class LaunchAds : Component
     protected override void OnFirstFrame()
     {
         ShowLaunchAd();
-        var mainThread = Engine.MainThread;
-        appStateHandler = state => mainThread.Post(() =>
-        {
-            if (IsAlive) OnAppStateChanged(state);
-        });
+        appStateHandler = Engine.MainThread.OnMainThread<AppState>(this, OnAppStateChanged);
         AppStateNotifier.AppStateChanged += appStateHandler;
     }
 
@@ -137,7 +151,7 @@ public sealed partial class LaunchAds : Component
             yield return OneSecond;
             remaining -= 1f;
         }
-        interstitial?.Destroy();
+        wiring.Release(interstitial);
         ReleaseAppOpenAd();
         HideLoadingCanvas();
     }
@@ -157,22 +171,14 @@ public sealed partial class LaunchAds : Component
     private void RequestInterstitial()
     {
         string unit = adShowType == AdShowType.Release ? AndroidInterstitialAdUnitId : TestInterstitialAdUnitId;
-        interstitial?.Destroy();
-        interstitial = new InterstitialAd(unit);
-        var mainThread = Engine.MainThread;
-        interstitial.OnAdLoaded += mainThread.OnMainThread(HandleOnAdLoaded);
-        interstitial.OnAdFailedToLoad += mainThread.OnMainThread<AdFailedToLoadEventArgs>(HandleOnAdFailedToLoad);
-        interstitial.OnAdOpening += mainThread.OnMainThread(HandleOnAdOpening);
-        interstitial.OnAdClosed += mainThread.OnMainThread(HandleOnAdClosed);
-        interstitial.OnPaidEvent += mainThread.OnMainThread<AdValueEventArgs>(Interstitial_OnPaidEvent);
-        interstitial.OnAdFailedToShow += mainThread.OnMainThread<AdErrorEventArgs>(HandleOnAdFailedToShow);
+        wiring.Release(interstitial);
+        interstitial = wiring.Attach(new InterstitialAd(unit));
         Log.Info("launch ad requesting...");
         interstitial.Load(new AdRequest());
     }
 
     public void HandleOnAdLoaded(object sender, EventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("AdLoaded  +++++   .");
         if (StopCountdown()) Log.Info("HandleOnAdLoaded LaunchAdCountdownTimer Stoped!");
         if (interstitial != null && interstitial.IsLoaded() && LoadingCanvasUp && LaunchAdSwitchedOn)
@@ -186,7 +192,6 @@ public sealed partial class LaunchAds : Component
 
     public void HandleOnAdFailedToLoad(object sender, AdFailedToLoadEventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("AdFailedToLoad  -----   .");
         if (StopCountdown()) Log.Info("HandleOnAdFailedToLoad LaunchAdCountdownTimer Stoped!");
         HideLoadingCanvas();
@@ -194,17 +199,15 @@ public sealed partial class LaunchAds : Component
 
     public void HandleOnAdOpening(object sender, EventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("HandleOnAdOpening event received");
         ResumeVexa();
     }
 
     public void HandleOnAdClosed(object sender, EventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("AdClosed  -----+++++   .");
         HideLoadingCanvas();
-        try { interstitial?.Destroy(); }
+        try { wiring.Release(interstitial); }
         catch (Exception e) { Log.Exception(e, this); }
     }
 
@@ -214,14 +217,12 @@ public sealed partial class LaunchAds : Component
     /// </summary>
     public void HandleOnAdFailedToShow(object sender, AdErrorEventArgs args)
     {
-        if (!IsAlive) return;
         Log.Info("Launch ad failed to show: " + args.AdError?.GetMessage());
         HideLoadingCanvas();
     }
 
     public void Interstitial_OnPaidEvent(object sender, AdValueEventArgs args)
     {
-        if (!IsAlive) return;
         AdRevenue.HandlePaidEvent(Engine, args.AdValue, (sender as InterstitialAd)?.GetResponseInfo(),
             adShowType == AdShowType.Release, AndroidInterstitialAdUnitId);
     }
@@ -248,7 +249,7 @@ public sealed partial class LaunchAds : Component
     {
         Log.Info("Hiding Loading Canvas");
         StopCountdown();
-        interstitial?.Destroy();
+        wiring.Release(interstitial);
         if (LoadingCanvas != null) LoadingCanvas.SetActive(false);
         if (appopenAds != null) appopenAds.SetActive(true);
     }

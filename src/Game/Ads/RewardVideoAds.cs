@@ -30,11 +30,7 @@ public sealed class RewardVideoAds : Component
     public RewardedAd rewardedAd;
 
     private AdRequestStatus adRequestStatus;
-    private EventHandler loaded, opening, closed;
-    private EventHandler<AdFailedToLoadEventArgs> failedToLoad;
-    private EventHandler<AdErrorEventArgs> failedToShow;
-    private EventHandler<Reward> earnedReward;
-    private EventHandler<AdValueEventArgs> paid;
+    private AdWiring wiring;
     private Action<bool> stillLoadingAnswered, noneLoadedAnswered;
 
     public AdRequestStatus RequestStatus => adRequestStatus;
@@ -51,14 +47,16 @@ public sealed class RewardVideoAds : Component
     {
         if (!SurvivingInstance.Claim(ref instance, this)) return;
         adRequestStatus = AdRequestStatus.OnStart;
-        var main = Engine.MainThread;
-        loaded = main.OnMainThread(HandleRewardedAdLoaded);
-        failedToLoad = main.OnMainThread<AdFailedToLoadEventArgs>(HandleRewardedAdFailedToLoad);
-        opening = main.OnMainThread(HandleRewardedAdOpening);
-        failedToShow = main.OnMainThread<AdErrorEventArgs>(HandleRewardedAdFailedToShow);
-        earnedReward = main.OnMainThread<Reward>(HandleUserEarnedReward);
-        closed = main.OnMainThread(HandleRewardedAdClosed);
-        paid = main.OnMainThread<AdValueEventArgs>(HandleAdPaidEvent);
+        wiring = new AdWiring(this, new AdHandlers
+        {
+            Loaded = HandleRewardedAdLoaded,
+            FailedToLoad = HandleRewardedAdFailedToLoad,
+            Opened = HandleRewardedAdOpening,
+            FailedToShow = HandleRewardedAdFailedToShow,
+            Rewarded = HandleUserEarnedReward,
+            Closed = HandleRewardedAdClosed,
+            Paid = HandleAdPaidEvent,
+        });
         stillLoadingAnswered = OnStillLoadingProbe;
         noneLoadedAnswered = OnNoneLoadedProbe;
         MobileAds.Initialize(_ => { });
@@ -83,14 +81,7 @@ public sealed class RewardVideoAds : Component
             Log.Info(NoInternetLine);
             return;
         }
-        rewardedAd = new RewardedAd(adUnitId);
-        rewardedAd.OnAdLoaded += loaded;
-        rewardedAd.OnAdFailedToLoad += failedToLoad;
-        rewardedAd.OnAdOpening += opening;
-        rewardedAd.OnAdFailedToShow += failedToShow;
-        rewardedAd.OnUserEarnedReward += earnedReward;
-        rewardedAd.OnAdClosed += closed;
-        rewardedAd.OnPaidEvent += paid;
+        rewardedAd = wiring.Attach(new RewardedAd(adUnitId));
         var request = new AdRequest();
         adRequestStatus = AdRequestStatus.AdRequesting;
         rewardedAd.Load(request);
@@ -172,7 +163,7 @@ public sealed class RewardVideoAds : Component
     public void HandleRewardedAdClosed(object sender, EventArgs args)
     {
         Log.Info("HandleRewardBasedVideoClosed event received");
-        rewardedAd?.Destroy();
+        wiring.Release(rewardedAd);
         rewardedAd = null;
         RequestRewardedAd();
     }

@@ -63,10 +63,8 @@ public sealed class StartupScreenCue : Component
         var launch = LiveInstance.Of(LaunchAds.instance, Engine);
         if (launch != null && launch.currentAppState != LaunchAds.CurrentAppState.Foreground) return;
         done = true;
-        ad.OnAdFailedToShow += Engine.MainThread.OnMainThread<AdErrorEventArgs>((_, _) =>
-        {
-            if (IsAlive) startup.HideLoadingCanvas();
-        });
+        // The screen's own wiring does not hear a failed show; this cue does, for as long as it lives.
+        new AdWiring(this, new AdHandlers { FailedToShow = (_, _) => startup.HideLoadingCanvas() }).Attach(ad);
         ad.Show();
     }
 }

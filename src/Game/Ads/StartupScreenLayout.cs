@@ -17,6 +17,7 @@ internal static class StartupScreenLayout
         var startup = root.AddComponent<GameStartup>();
         startup.LaunchAdUnitId = RunSwitches.Of(world.Engine).TestAds ? LaunchAds.TestInterstitialAdUnitId : LaunchInterstitialUnit;
         startup.LoadingCanvas = StudioSplashLayout.Build(world, "StartupLoadingCanvas", SortOrder, root.transform);
+        startup.ShortestShowSeconds = StartupScreenCue.ShortestSplashSeconds;
         root.AddComponent<StartupScreenCue>().startup = startup;
         return startup;
     }

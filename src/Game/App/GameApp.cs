@@ -1,29 +1,21 @@
 using Zorbix.Ads;
-using Zorbix.App.Automation;
 using Zorbix.Engine;
 using Zorbix.RemoteServices;
 using Zorbix.Shared;
-using Zorbix.Stack;
 
 namespace Zorbix.App;
 
-/// <summary>The whole game on one engine: scenes registered, the first scene loaded, the bot and the report.</summary>
+/// <summary>The whole game on one engine: scenes registered, the first scene loaded, and the run's frames.</summary>
 public sealed class GameApp
 {
-    private readonly LaunchOptions options;
-    private readonly AutoplayBot bot;
-    private readonly RunObserver observer;
-    private readonly long? frameLimit;
-    private readonly InputScript script;
-    private readonly RunCost cost;
-    private readonly TowerRetention retention;
+    private readonly IFrameHook hook;
     private readonly QueuedLogOutput logOutput;
 
     /// <param name="studio">Where the studio service is; none means offline.</param>
-    public GameApp(LaunchOptions options, PlatformServices platform, IAudioBackend audio, StudioAddresses studio = null)
+    /// <param name="hook">What drives or watches the run from outside, made once the app stands; none for a player's run.</param>
+    public GameApp(LaunchOptions options, PlatformServices platform, IAudioBackend audio, StudioAddresses studio = null,
+        Func<GameApp, IFrameHook> hook = null)
     {
-        this.options = options;
-        script = options.Script;
         Engine = GameSetup.CreateEngine(new EngineOptions
         {
             Seed = options.Seed,
@@ -38,20 +30,14 @@ public sealed class GameApp
             LaunchInterstitial = options.LaunchInterstitial,
         }));
         Studio = studio ?? StudioAddresses.Offline();
-        Studio.Attach(Engine.MainThread);
+        Studio.Attach(Engine.MainThread, Engine.Log);
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);
         // An address known from the start reaches the SDKs before the first frame's launch ad request.
         AdServices.Update(Studio);
         Cloud = new StudioCloud(Engine, Studio);
         Engine.Services.Set(Studio);
-        observer = new RunObserver(Engine);
-        if (options.Autoplay) bot = new AutoplayBot(Engine, options.AutoplayMissAfter, ScreenDrivers.Create(), options.AutoplayCuts);
-        frameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
-        if (options.Report)
-        {
-            cost = new RunCost(frameLimit ?? RunCost.UnboundedRunFrames);
-            retention = new TowerRetention();
-        }
+        FrameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
+        this.hook = hook?.Invoke(this);
     }
 
     /// <summary>Starts what the first scenes will need and what takes a while to make (the synthesised sounds) on pool threads.</summary>
@@ -68,7 +54,12 @@ public sealed class GameApp
 
     /// <summary>The addresses of the studio service the game talks to; read on the main thread.</summary>
     public StudioAddresses Studio { get; }
-    public RunObserver Observer => observer;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>The frames this run takes before it ends by itself; null when it runs until it is asked to end.</summary>
+    public long? FrameLimit { get; }
 
     /// <summary>The ads SDK's and the analytics client's link to the studio.</summary>
     public AdServices AdServices { get; }
@@ -76,30 +67,26 @@ public sealed class GameApp
     /// <summary>The cloud clients (remote configuration, push) over the studio.</summary>
     public StudioCloud Cloud { get; }
 
-    /// <summary>Runs one frame; the bot acts first when autoplay is on.</summary>
+    /// <summary>Runs one frame; a hook acts first and looks at what the frame left.</summary>
     public void Frame(float realSeconds)
     {
-        script?.Apply(Engine, observer.Frames + 1);
-        bot?.BeforeFrame();
-        observer.BeforeFrame();
+        hook?.BeforeFrame(Frames + 1);
         Engine.Step(realSeconds);
         AdServices.Update(Studio);
         Cloud.Update();
-        observer.AfterFrame();
-        cost?.AfterFrame(realSeconds);
-        retention?.AfterFrame(LiveInstance.Of(GameManager.instance, Engine), observer.WarmedUp);
+        Frames++;
+        hook?.AfterFrame(realSeconds);
     }
 
     /// <summary>True once the frame just run is the last one: the frame limit is reached or the run was asked to end.</summary>
-    public bool ShouldQuit => (frameLimit is long n && observer.Frames >= n) || Engine.QuitRequested;
+    public bool ShouldQuit => (FrameLimit is long n && Frames >= n) || Engine.QuitRequested;
 
-    /// <summary>Flushes state and prints the report when asked.</summary>
+    /// <summary>Flushes state and closes the links to the studio; a hook sees the game before and after.</summary>
     public void Finish()
     {
-        cost?.Stop();
-        retention?.Stop(LiveInstance.Of(GameManager.instance, Engine));
+        hook?.BeforeShutdown();
         Engine.Shutdown();
-        if (options.Report) Console.Out.WriteLine(RunReport.ToJson(observer, Engine, AdServices.EventQueue, cost, retention));
+        hook?.AfterShutdown();
         AdServices.Dispose();
         Cloud.Dispose();
         logOutput?.Dispose();

@@ -1,5 +1,6 @@
 using Zorbix.Ads.Presentation;
 using Zorbix.Engine;
+using Zorbix.UiKit;
 
 namespace Zorbix.App;
 
@@ -16,6 +17,7 @@ public static class GameSetup
         var engine = new GameEngine(options);
         SceneCatalog.Register(engine);
         AdLayerLayout.Build(engine.World);
+        NoticeLayout.Build(engine.World);
         prepare?.Invoke(engine);
         engine.Scenes.LoadScene(firstScene);
         return engine;

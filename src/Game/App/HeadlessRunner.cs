@@ -12,9 +12,10 @@ public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(LaunchOptions options, PlatformServices platform, StudioAddresses studio = null)
+    /// <param name="hook">What drives or watches the run from outside; none for a plain run.</param>
+    public static int Run(LaunchOptions options, PlatformServices platform, StudioAddresses studio = null, Func<GameApp, IFrameHook> hook = null)
     {
-        var app = new GameApp(options, platform, null, studio);
+        var app = new GameApp(options, platform, null, studio, hook);
         using var signals = QuitSignals.Register(app.Engine);
         var clock = Stopwatch.StartNew();
         long frames = 0;

@@ -5,36 +5,36 @@ namespace Zorbix.GameScreen;
 
 /// <summary>
 /// The screen's own interstitial, apart from the between-games manager; only controls call it. Its ad objects
-/// come from the same wiring as the manager's, so their events also reach the main thread first.
+/// are wired like every ad manager's (<see cref="AdWiring"/>), so their events reach the main thread first.
 /// </summary>
 public sealed partial class CanvasManager
 {
-    private InterstitialWiring screenInterstitial;
+    private AdWiring screenInterstitial;
 
     public void RequestInterstitial()
     {
-        screenInterstitial ??= new InterstitialWiring(Engine.MainThread, new InterstitialHandlers
+        screenInterstitial ??= new AdWiring(this, new AdHandlers
         {
             Loaded = HandleInterstitialLoaded,
             FailedToLoad = HandleInterstitialFailedToLoad,
-            Opening = HandleInterstitialOpened,
+            Opened = HandleInterstitialOpened,
             Closed = HandleInterstitialClosed,
         });
-        interstitial?.Destroy();
-        interstitial = screenInterstitial.Create(InterstitialAdUnitId);
+        screenInterstitial.Release(interstitial);
+        interstitial = screenInterstitial.Attach(new InterstitialAd(InterstitialAdUnitId));
         interstitial.Load(new AdRequest());
     }
 
     public void ShowInterstitial()
     {
         Log.Info(" ANDROID ");
-        InterstitialWiring.ShowIfLoaded(interstitial);
+        Interstitials.ShowIfLoaded(interstitial);
     }
 
-    public void HandleInterstitialLoaded(object sender, EventArgs args) => Log.Info(InterstitialWiring.LoadedLine);
+    public void HandleInterstitialLoaded(object sender, EventArgs args) => Log.Info(Interstitials.LoadedLine);
 
     public void HandleInterstitialFailedToLoad(object sender, AdFailedToLoadEventArgs args) =>
-        Log.Info(InterstitialWiring.FailedToLoadMessage(args));
+        Log.Info(Interstitials.FailedToLoadMessage(args));
 
     public void HandleInterstitialOpened(object sender, EventArgs args) => Log.Info("HandleInterstitialOpened event received");
 

@@ -51,6 +51,6 @@ public static class GameOverPanelLayout
             HudMetrics.RoundButtonSize, UiPalette.Confirm, IconShape.Share, null);
         var share = controls.Share.gameObject.AddComponent<NativeShare>();
         controls.Share.onClick.AddListener(() => share.ShareScreenshotWithText(
-            ButtonShare.Message(screen.BestScore, StudioLinks.GamePage)));
+            ButtonShare.Message(screen.BestScore, StudioLinks.GamePage, world.Engine.Platform.App.ProductName)));
     }
 }

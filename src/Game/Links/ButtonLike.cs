@@ -14,6 +14,6 @@ public sealed class ButtonLike : VeltaroButtonBase
         float t0 = Time.TimeSinceSceneLoad;
         Platform.Urls.OpenUrl(facebookApp);
         // The scene clock stands still within a click, so the web page always follows the app address.
-        if (Time.TimeSinceSceneLoad - t0 <= AppGraceSeconds) Platform.Urls.OpenUrl(facebookAddress);
+        if (Time.TimeSinceSceneLoad - t0 <= AppGraceSeconds) LinkOpener.Open(Engine, facebookAddress);
     }
 }

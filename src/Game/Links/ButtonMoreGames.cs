@@ -21,6 +21,6 @@ public sealed class ButtonMoreGames : VeltaroButtonBase
             promotionPanel.SetActive(true);
             return;
         }
-        Platform.Urls.OpenUrl(PlatformAddress.For(Platform.Kind, moreGamesIosURL, moreGamesAndroidURL, moreGamesOtherPlatformsURL));
+        LinkOpener.Open(Engine, PlatformAddress.For(Platform.Kind, moreGamesIosURL, moreGamesAndroidURL, moreGamesOtherPlatformsURL));
     }
 }

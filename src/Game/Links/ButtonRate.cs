@@ -8,5 +8,5 @@ public sealed class ButtonRate : VeltaroButtonBase
     public string moreGamesOtherPlatformsURL = StudioLinks.MoreGamesPage;
 
     public override void OnClicked() =>
-        Platform.Urls.OpenUrl(PlatformAddress.For(Platform.Kind, moreGamesIosURL, moreGamesAndroidURL, moreGamesOtherPlatformsURL));
+        LinkOpener.Open(Engine, PlatformAddress.For(Platform.Kind, moreGamesIosURL, moreGamesAndroidURL, moreGamesOtherPlatformsURL));
 }

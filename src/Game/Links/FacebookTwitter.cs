@@ -18,6 +18,6 @@ public sealed class FacebookTwitter : Component
     private IEnumerator OpenLater(string url)
     {
         yield return delay;
-        Platform.Urls.OpenUrl(url);
+        LinkOpener.Open(Engine, url);
     }
 }

@@ -14,5 +14,5 @@ public sealed class HyperLinks : Component
         set => url = value;
     }
 
-    protected override void OnFirstFrame() => GetComponent<Button>()?.onClick.AddListener(() => Platform.Urls.OpenUrl(url));
+    protected override void OnFirstFrame() => GetComponent<Button>()?.onClick.AddListener(() => LinkOpener.Open(Engine, url));
 }

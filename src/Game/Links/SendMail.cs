@@ -14,15 +14,16 @@ public sealed class SendMail : Component
 
     public void EmailUs()
     {
-        Prefs.SetInt(PrefKeys.Rated, 1);
-        Platform.Urls.OpenUrl(FeedbackMail(email, Platform.App, Platform.Device));
+        LinkOpener.Open(Engine, FeedbackMail(email, Platform.App, Platform.Device), EndPrompts);
     }
 
     public void GiveStar()
     {
-        Prefs.SetInt(PrefKeys.Rated, 1);
-        Platform.Urls.OpenUrl(StoreLink(PackageName));
+        LinkOpener.Open(Engine, StoreLink(PackageName), EndPrompts);
     }
+
+    // Only a store page or mail draft that really opened ends the prompts for good.
+    private void EndPrompts() => Prefs.SetInt(PrefKeys.Rated, 1);
 
     public void HidePanel() => gameObject.SetActive(false);
 

@@ -43,6 +43,9 @@ public sealed class ShareSheet : Component
     public string SharedText => text;
     public string ImagePath => imagePath;
 
+    /// <summary>What the card shows in words, title first: what a copy takes.</summary>
+    public string ShownText => subject.Length == 0 ? text : text.Length == 0 ? subject : subject + "\n" + text;
+
     protected override void OnWake() => instance = this;
 
     /// <summary>The share sheet of the running scene, if it has one.</summary>
@@ -85,18 +88,18 @@ public sealed class ShareSheet : Component
 
     public void CopyText()
     {
-        Platform.Clipboard.SetText(text);
+        Platform.Clipboard.SetText(ShownText);
         if (copiedRoutine != null) StopRoutine(copiedRoutine);
         copiedRoutine = StartRoutine(ShowCopied());
     }
 
-    public void MailText() => Platform.Urls.OpenUrl(MailDraft(subject, text));
+    public void MailText() => LinkOpener.Open(Engine, MailDraft(subject, text));
 
     public void ShowFile()
     {
         string folder = Path.GetDirectoryName(imagePath);
         if (string.IsNullOrEmpty(folder)) return;
-        Platform.Urls.OpenUrl(new Uri(Path.GetFullPath(folder) + "/").AbsoluteUri);
+        LinkOpener.Open(Engine, new Uri(Path.GetFullPath(folder) + "/").AbsoluteUri);
     }
 
     /// <summary>A mail draft with no recipient: the title as its subject (when there is one) and the text as its body.</summary>

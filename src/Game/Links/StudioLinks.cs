@@ -11,8 +11,11 @@ public static class StudioLinks
     public static string GamePage = "https://cairnworks.example/zorbix";
     /// <summary>The page of the studio's games.</summary>
     public static string MoreGamesPage = "https://cairnworks.example/games";
-    /// <summary>The studio's social page in the social app (its profile scheme with the numeric profile id).</summary>
-    public static string SocialAppPage = "fb://profile/100086421357913";
+    /// <summary>
+    /// The studio's social page in the social app: its profile scheme with the page's numeric id. A placeholder, like
+    /// the other addresses here, until the studio sets its own page's id.
+    /// </summary>
+    public static string SocialAppPage = "fb://profile/000000000000000";
     /// <summary>The same social page on the web.</summary>
     public static string SocialWebPage = "https://social.cairnworks.example/cairnworks";
     /// <summary>The studio's page of short posts.</summary>

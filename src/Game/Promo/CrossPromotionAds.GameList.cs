@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Links;
 using Zorbix.SdkStandIns.Android;
 
 namespace Zorbix.Promo;
@@ -39,7 +40,7 @@ public sealed partial class CrossPromotionAds
         }
     }
 
-    private void OnClick(string pckgName) => Platform.Urls.OpenUrl(StoreLinks.MarketPrefix + pckgName);
+    private void OnClick(string pckgName) => LinkOpener.Open(Engine, StoreLinks.MarketPrefix + pckgName);
 
     private void DestroyAll()
     {

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace Zorbix.Promo;
 
@@ -44,7 +45,7 @@ public static class PngCheck
             int dataStart = at + 8;
             var chunk = png.Slice(dataStart, (int)length);
             uint crc = BinaryPrimitives.ReadUInt32BigEndian(png[(at + 8 + (int)length)..]);
-            if (Crc32.Of(png.Slice(at + 4, 4 + (int)length)) != crc) return "a chunk's CRC does not match";
+            if (Crc32.HashToUInt32(png.Slice(at + 4, 4 + (int)length)) != crc) return "a chunk's CRC does not match";
             at += 12 + (int)length;
             bool isData = type.SequenceEqual("IDAT"u8);
             if (dataState == 1 && !isData) dataState = 2;
@@ -152,30 +153,5 @@ public static class PngCheck
             return "the image data does not inflate";
         }
         return null;
-    }
-}
-
-/// <summary>The CRC-32 that PNG chunks and zip entries carry (reflected polynomial 0xEDB88320).</summary>
-internal static class Crc32
-{
-    private static readonly uint[] Table = MakeTable();
-
-    public static uint Of(ReadOnlySpan<byte> bytes)
-    {
-        uint crc = 0xFFFFFFFFu;
-        foreach (byte b in bytes) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] MakeTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Zorbix.Engine;
 
@@ -34,7 +35,7 @@ public sealed class UIFlexibleGridController : Component
         float w = n == 0 ? 0f : width / n, h = n == 0 ? 0f : height / n;
         if (w == 0f || h == 0f || float.IsNaN(w) || float.IsNaN(h))
         {
-            Log.Error(string.Format("Invalid width ({0}) or height ({1}) at {2}", w, h, PathOf(gameObject)));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Invalid width ({0}) or height ({1}) at {2}", w, h, PathOf(gameObject)));
             return;
         }
         if (!keepSpacingZero)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using GameStatusNamespace;
 using Zorbix.Engine;
 using Zorbix.SdkStandIns.Cloud;
@@ -37,7 +38,7 @@ public sealed partial class FirebaseController
             if (key != PushOfferKey) continue;
             isPushOffer = true;
             if (RemoteInteger.TryParse(value, out int offer)) pushOfferValue = offer;
-            else Log.Warning(string.Format(BadPushOfferLogLine, pushOfferValue));
+            else Log.Warning(string.Format(CultureInfo.InvariantCulture, BadPushOfferLogLine, pushOfferValue));
         }
     }
 

@@ -1,4 +1,6 @@
+using System.Globalization;
 using GameStatusNamespace;
+using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.SdkStandIns.Cloud;
 using Zorbix.Shared;
@@ -29,6 +31,8 @@ public sealed partial class FirebaseController : Component
 
     /// <summary>The cloud clients; taken from <see cref="CloudClients"/> at wake when the scene set none.</summary>
     public ICloudServices cloud;
+    /// <summary>The startup loading screen, taken away at once when there is no network at wake.</summary>
+    public GameStartup gamestartup;
     public GameMinimizeStatus GameStatus = GameMinimizeStatus.Foreground;
 
     /// <summary>Announced after each fetch (see <see cref="FetchComplete"/>); always on the main thread.</summary>
@@ -54,14 +58,15 @@ public sealed partial class FirebaseController : Component
         FirebaseInitialized += ActivateRemoteConfig;
         cloud ??= CloudClients.For(Engine);
         mainThread = new MainThreadTaskScheduler(Engine.MainThread);
-        tokenOnMainThread = Engine.MainThread.OnMainThread<TokenReceivedEventArgs>(OnTokenReceived);
-        messageOnMainThread = Engine.MainThread.OnMainThread<MessageReceivedEventArgs>(OnMessageReceived);
+        tokenOnMainThread = Engine.MainThread.OnMainThread<TokenReceivedEventArgs>(this, OnTokenReceived);
+        messageOnMainThread = Engine.MainThread.OnMainThread<MessageReceivedEventArgs>(this, OnMessageReceived);
         if (InternetStatus())
         {
             cloud.CheckAndFixDependenciesAsync().ContinueWith(OnDependenciesChecked, TaskScheduler.Default);
             return;
         }
         Log.Info(NoNetworkLogLine);
+        gamestartup?.StartRoutine(gamestartup.MakeGameObjectsActive());
     }
 
     private bool InternetStatus() => Engine.Platform.Network.IsReachable;
@@ -74,7 +79,7 @@ public sealed partial class FirebaseController : Component
             var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableStorage;
             if (status != DependencyStatus.Available)
             {
-                Log.Error(string.Format(DependencyErrorLogLine, status));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, DependencyErrorLogLine, status));
                 return;
             }
             Log.Info(InitializedLogLine);
@@ -130,7 +135,7 @@ public sealed partial class FirebaseController : Component
         {
             case LastFetchStatus.Success:
                 cloud.RemoteConfig.ActivateAsync();
-                string loaded = string.Format(LoadedLogLine, info.FetchTime);
+                string loaded = string.Format(CultureInfo.InvariantCulture, LoadedLogLine, info.FetchTime);
                 Log.Info(loaded);
                 if (!AnnounceRemoteConfigSuccess()) return;
                 Log.Info(loaded);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zorbix.Engine;
 using Zorbix.Shared;
 
@@ -39,7 +40,7 @@ public sealed class RemoteConfigDataHandler : Component
     private bool TryRead(string key, out int value)
     {
         if (RemoteInteger.TryParse(firebaseController.RemoteConfig.GetValue(key).StringValue, out value)) return true;
-        Log.Warning(string.Format(NotANumberLogLine, key));
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, NotANumberLogLine, key));
         return false;
     }
 }

@@ -3,41 +3,31 @@ using Zorbix.Engine;
 namespace Zorbix.Shared;
 
 /// <summary>
-/// The addresses the game contacts on its own, all derived from the studio service's base address: the
-/// connectivity probe, the promotion host, remote configuration, push, ads and analytics. Read on the main
-/// thread. Until the service is up (or for the whole run when offline) every address is null, and a request
+/// The studio service's addresses: its base, which the SDK clients (remote configuration, push, ads, analytics)
+/// append their own paths to, and the two the game contacts itself, the connectivity probe and the promotion host.
+/// Read on the main thread. Until the service is up (or for the whole run when offline) every address is null, and a request
 /// to it fails as it would with no network.
 /// </summary>
 public sealed class StudioAddresses
 {
     private readonly object gate = new();
     private string arrived;
+    private string failure;
     private MainThreadQueue queue;
+    private Log log;
 
     /// <summary>The service's base address ending in "/", or null while it is not (yet) reachable.</summary>
     public string BaseAddress { get; private set; }
 
     public bool IsReady => BaseAddress != null;
 
-    /// <summary>True when the run was started with no service at all.</summary>
+    /// <summary>True when the run was started with no service at all, or the one it was starting did not come up.</summary>
     public bool IsOffline { get; private set; }
 
     public string ProbeUrl { get; private set; }
 
     /// <summary>The host the promotion catalogue and picture bundle paths are appended to (no trailing "/").</summary>
     public string PromotionHost { get; private set; }
-
-    /// <summary>GET with "?device=ID": the values and version.</summary>
-    public string ConfigurationUrl { get; private set; }
-
-    /// <summary>POST "register" here; GET "stream/TOKEN" for the event stream.</summary>
-    public string PushUrl { get; private set; }
-
-    /// <summary>POST "fill" and "impression" here.</summary>
-    public string AdsUrl { get; private set; }
-
-    /// <summary>POST event batches here.</summary>
-    public string AnalyticsEventsUrl { get; private set; }
 
     /// <summary>The addresses the app gave this engine; offline when it gave none (a bare test engine).</summary>
     public static StudioAddresses Of(GameEngine engine) => engine.Services.Get<StudioAddresses>() ?? OfflineAddresses;
@@ -71,23 +61,44 @@ public sealed class StudioAddresses
         q?.Post(ApplyArrived);
     }
 
-    /// <summary>Called by the game once its engine exists; an address that arrived earlier is applied in the next frame.</summary>
-    public void Attach(MainThreadQueue mainThread)
+    /// <summary>
+    /// From any thread: the service that was starting will not come up. In the next frame the run goes on as one
+    /// with no service, and the reason reaches the game's log.
+    /// </summary>
+    public void ReportFailure(string reason)
+    {
+        MainThreadQueue q;
+        lock (gate)
+        {
+            failure = reason;
+            q = queue;
+        }
+        q?.Post(ApplyArrived);
+    }
+
+    /// <summary>Called by the game once its engine exists; what arrived earlier is applied in the next frame.</summary>
+    public void Attach(MainThreadQueue mainThread, Log gameLog)
     {
         bool pending;
         lock (gate)
         {
             queue = mainThread;
-            pending = arrived != null;
+            log = gameLog;
+            pending = arrived != null || failure != null;
         }
         if (pending) mainThread.Post(ApplyArrived);
     }
 
     private void ApplyArrived()
     {
-        string a;
-        lock (gate) a = arrived;
+        string a, failed;
+        lock (gate) (a, failed) = (arrived, failure);
         if (a != null && a != BaseAddress) Apply(a);
+        if (failed != null && !IsOffline && BaseAddress == null)
+        {
+            IsOffline = true;
+            log?.Error("The embedded studio service did not start: " + failed);
+        }
     }
 
     private void Apply(string baseAddress)
@@ -95,10 +106,6 @@ public sealed class StudioAddresses
         BaseAddress = baseAddress;
         ProbeUrl = baseAddress + "probe";
         PromotionHost = baseAddress.TrimEnd('/');
-        ConfigurationUrl = baseAddress + "config";
-        PushUrl = baseAddress + "push/";
-        AdsUrl = baseAddress + "ads/";
-        AnalyticsEventsUrl = baseAddress + "analytics/events";
     }
 
     private static string Normalise(string baseAddress)

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Zorbix.Ads;
 using Zorbix.Engine;
-using Zorbix.Shared;
 using Zorbix.Title;
 using Zorbix.UiKit;
 
@@ -30,7 +28,7 @@ internal static class SettingsPanelLayout
         var engine = world.Engine;
         UiButtons.WordButton(world, TitleControlNames.SupportVideo, card.transform, UiAnchors.Bottom, new Vector2(0f, 80f),
             new Vector2(CardSize.X - 100f, 120f), UiPalette.Secondary, SupportVideoWording, 34f, UiPalette.White,
-            () => LiveInstance.Of(RewardVideoAds.instance, engine)?.ShowRewardedVideo());
+            () => SupportVideo.Ask(engine));
 
         UiButtons.IconButton(world, TitleControlNames.CloseSettings, card.transform, UiAnchors.TopRight, new Vector2(30f, 30f), 130f,
             UiPalette.Danger, IconShape.Close, () => panel.SetActive(false)).isMain = true;

@@ -1,5 +1,6 @@
 using Zorbix.Ads;
 using Zorbix.Engine;
+using Zorbix.Links;
 using Zorbix.Shared;
 
 namespace Zorbix.Title;
@@ -48,5 +49,5 @@ public sealed class LoadGame : Component
     }
 
     /// <summary>Opens an address with the system's URL handler; link buttons pass their address.</summary>
-    public void Links(string link) => Platform.Urls.OpenUrl(link);
+    public void Links(string link) => LinkOpener.Open(Engine, link);
 }

@@ -22,9 +22,9 @@ public static class TitleScene
         // Built with every load, like any scene content; copies beyond the first of a run remove themselves as they wake.
         var loadingView = LoadingCanvasLayout.Build(world);
         PrivacyGateLayout.Build(world, loadingView);
-        StartupScreenLayout.Build(world);
+        var startupScreen = StartupScreenLayout.Build(world);
         BetweenGamesAds.EnsureExist(world);
-        RemoteServicesObjects.Build(world);
+        RemoteServicesObjects.Build(world, startupScreen);
         CrossPromotionAds.EnsureExists(world);
 
         var topHop = TitleBackdrop.Build(world);

@@ -115,7 +115,8 @@ public sealed class StudioAdFillSource : IAdFillSource
 
     private static string ErrorText(byte[] body)
     {
-        try { return JsonSerializer.Deserialize(body, StudioAdJson.Default.ErrorResponse)?.Error ?? "no reason given"; }
+        // The service's refusals are problem documents; "detail" says what was wrong.
+        try { return JsonSerializer.Deserialize(body, StudioAdJson.Default.Problem)?.Detail ?? "no reason given"; }
         catch (JsonException) { return "no reason given"; }
     }
 
@@ -166,9 +167,9 @@ public sealed class StudioAdFillSource : IAdFillSource
         public string Currency { get; set; }
     }
 
-    internal sealed class ErrorResponse
+    internal sealed class Problem
     {
-        public string Error { get; set; }
+        public string Detail { get; set; }
     }
 }
 
@@ -176,5 +177,5 @@ public sealed class StudioAdFillSource : IAdFillSource
 [JsonSerializable(typeof(StudioAdFillSource.FillRequest))]
 [JsonSerializable(typeof(StudioAdFillSource.ImpressionRequest))]
 [JsonSerializable(typeof(StudioAdFillSource.FillResponse))]
-[JsonSerializable(typeof(StudioAdFillSource.ErrorResponse))]
+[JsonSerializable(typeof(StudioAdFillSource.Problem))]
 internal sealed partial class StudioAdJson : JsonSerializerContext;

@@ -47,6 +47,9 @@ public sealed class PushMessagingClient : IPushMessaging, IDisposable
     /// <summary>Streams opened so far, the first included; tests read it to see a reconnect.</summary>
     public int ConnectionsOpened { get; private set; }
 
+    /// <summary>Messages that arrived while no message handler was there, waiting for one.</summary>
+    public int UnheardMessages { get { lock (gate) return unheard.Count; } }
+
     public event EventHandler<TokenReceivedEventArgs> TokenReceived
     {
         add

@@ -1,5 +1,3 @@
-using Zorbix.Studio.Json;
-
 namespace Zorbix.Studio.Admin;
 
 /// <summary>Lets an admin request through only with "Authorization: Bearer" and the right token.</summary>
@@ -13,8 +11,7 @@ public sealed class AdminAuthFilter(AdminToken token) : IEndpointFilter
         if (!AdminTokens.Matches(token.Value, offered))
         {
             context.HttpContext.Response.Headers.WWWAuthenticate = "Bearer";
-            return TypedResults.Json(new ErrorResponse(offered == null ? "an admin bearer token is needed" : "wrong admin token"),
-                StudioJson.Info<ErrorResponse>(), statusCode: StatusCodes.Status401Unauthorized);
+            return Http.Errors.Problem(StatusCodes.Status401Unauthorized, offered == null ? "an admin bearer token is needed" : "wrong admin token");
         }
         return await next(context);
     }

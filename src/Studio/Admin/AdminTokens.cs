@@ -14,11 +14,12 @@ public static class AdminTokens
     public const int MinimumLength = 16;
     public const string FileName = "admin-token";
 
-    public static string Resolve(StudioOptions options)
+    /// <param name="log">Where an embedded service says that it set a damaged token file aside.</param>
+    public static string Resolve(StudioOptions options, ILogger log = null)
     {
         if (!string.IsNullOrEmpty(options.AdminToken)) return options.AdminToken;
         if (!string.IsNullOrEmpty(options.AdminTokenFile)) return ReadTokenFile(options.AdminTokenFile);
-        return ReadOrCreate(Path.Combine(options.DataDir, FileName));
+        return ReadOrCreate(Path.Combine(options.DataDir, FileName), options.Embedded, log);
     }
 
     /// <summary>Equal tokens, compared in time that does not depend on where they differ or on their lengths.</summary>
@@ -31,12 +32,18 @@ public static class AdminTokens
         return CryptographicOperations.FixedTimeEquals(a, b);
     }
 
-    private static string ReadOrCreate(string path)
+    private static string ReadOrCreate(string path, bool embedded, ILogger log)
     {
         if (File.Exists(path))
         {
-            RestrictToOwner(path);
-            return ReadTokenFile(path);
+            DataFolderFiles.Restrict(path);
+            string kept = File.ReadAllText(path).Trim();
+            if (kept.Length >= MinimumLength) return kept;
+            // Inside the game nobody administers the service with this token: a fresh one loses nothing.
+            if (!embedded) throw TooShort(path);
+            string aside = DataFolderFiles.SetAside(path);
+            log?.LogWarning("The admin token file {Path} is damaged (shorter than {Length} characters); moved it to {Aside} and made a new token",
+                path, MinimumLength, aside);
         }
         string token = RandomIds.NewToken();
         var create = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
@@ -57,16 +64,16 @@ public static class AdminTokens
 
     private static string ReadTokenFile(string path)
     {
-        string token = File.ReadAllText(path).Trim();
-        if (token.Length < MinimumLength)
-            throw new InvalidOperationException($"the admin token file {path} must hold at least {MinimumLength} characters");
+        string token;
+        try { token = File.ReadAllText(path).Trim(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StudioStartException($"cannot read the admin token file {path}: {e.Message}");
+        }
+        if (token.Length < MinimumLength) throw TooShort(path);
         return token;
     }
 
-    private static void RestrictToOwner(string path)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        if ((File.GetUnixFileMode(path) & ~ownerOnly) != 0) File.SetUnixFileMode(path, ownerOnly);
-    }
+    private static StudioStartException TooShort(string path) =>
+        new($"the admin token file {path} must hold at least {MinimumLength} characters; put a token in it, or remove it to have one made");
 }

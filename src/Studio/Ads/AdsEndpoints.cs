@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http.HttpResults;
 using Zorbix.Studio.Http;
+using Zorbix.Studio.Metrics;
 using Zorbix.Studio.Json;
 using Zorbix.Studio.Storage;
 
@@ -24,35 +25,40 @@ public static class AdsEndpoints
         admin.MapPut("/ads/units", SaveUnit);
     }
 
-    public static async Task<Results<Ok<AdFillResponse>, BadRequest<ErrorResponse>>> Fill(HttpRequest request, AdFiller filler, CancellationToken ct)
+    public static async Task<Results<Ok<AdFillResponse>, ProblemHttpResult>> Fill(HttpRequest request, AdFiller filler, StudioMetrics metrics, CancellationToken ct)
     {
         var body = await JsonBody.ReadAsync<AdFillRequest>(request, MaxRequestBytes, ct);
-        if (!body.Ok) return Errors.Bad(body.Error);
+        if (!body.Ok) return body.Problem;
         var b = body.Value;
         if (!AdFormatNames.TryParse(b.Format, out var format)) return Errors.Bad(FormatError);
         if (!Ids.IsAdUnit(b.AdUnit)) return Errors.Bad("'adUnit' must be 1 to 100 letters, digits or ._:/~-");
         if (!Ids.IsDevice(b.Device)) return Errors.Bad("'device' must be 1 to 64 letters, digits or ._:-");
-        return TypedResults.Ok(await filler.FillAsync(format, b.AdUnit, b.Device, ct));
+        var fill = await filler.FillAsync(format, b.AdUnit, b.Device, ct);
+        metrics.Fill(format, fill.Fill);
+        return TypedResults.Ok(fill);
     }
 
-    public static async Task<Results<Ok<AdImpressionResponse>, BadRequest<ErrorResponse>>> Impression(
-        HttpRequest request, IStudioStore store, TimeProvider time, CancellationToken ct)
+    public static async Task<Results<Ok<AdImpressionResponse>, ProblemHttpResult>> Impression(
+        HttpRequest request, IStudioStore store, TimeProvider time, StudioMetrics metrics, CancellationToken ct)
     {
         var body = await JsonBody.ReadAsync<AdImpressionRequest>(request, MaxRequestBytes, ct);
-        if (!body.Ok) return Errors.Bad(body.Error);
+        if (!body.Ok) return body.Problem;
         if (!Ids.IsFillId(body.Value.FillId)) return Errors.Bad("'fillId' must be the id of a fill");
         if (!Ids.IsDevice(body.Value.Device)) return Errors.Bad("'device' must be 1 to 64 letters, digits or ._:-");
-        bool recorded = await store.RecordImpressionAsync(body.Value.FillId, time.GetUtcNow(), ct);
-        return recorded ? TypedResults.Ok(new AdImpressionResponse(true)) : Errors.Bad("unknown fill, or its impression is already recorded");
+        // Shown again (a retry after a lost answer), a fill keeps its first impression and gets the same answer.
+        var impression = await store.RecordImpressionAsync(body.Value.FillId, time.GetUtcNow(), ct);
+        if (impression == null) return Errors.NotFound("no fill with that id");
+        if (impression.FirstTime) metrics.Impression(impression.Format);
+        return TypedResults.Ok(new AdImpressionResponse(true));
     }
 
     public static async Task<Ok<AdUnitsResponse>> ListUnits(IStudioStore store, CancellationToken ct) =>
         TypedResults.Ok(new AdUnitsResponse((await store.ListAdUnitsAsync(ct)).Select(ToBody).ToList()));
 
-    public static async Task<Results<Ok<AdUnitBody>, BadRequest<ErrorResponse>>> SaveUnit(HttpRequest request, IStudioStore store, CancellationToken ct)
+    public static async Task<Results<Ok<AdUnitBody>, ProblemHttpResult>> SaveUnit(HttpRequest request, IStudioStore store, CancellationToken ct)
     {
         var body = await JsonBody.ReadAsync<AdUnitBody>(request, MaxRequestBytes, ct);
-        if (!body.Ok) return Errors.Bad(body.Error);
+        if (!body.Ok) return body.Problem;
         var b = body.Value;
         if (!Ids.IsAdUnit(b.AdUnit)) return Errors.Bad("'adUnit' must be 1 to 100 letters, digits or ._:/~-");
         if (!AdFormatNames.TryParse(b.Format, out var format)) return Errors.Bad(FormatError);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Zorbix.Studio.Http;
+using Zorbix.Studio.Metrics;
 using Zorbix.Studio.Json;
 using Zorbix.Studio.Storage;
 
@@ -18,14 +19,15 @@ public static class AnalyticsEndpoints
 
     public static void MapAdmin(RouteGroupBuilder admin) => admin.MapGet("/analytics/revenue", Revenue);
 
-    public static async Task<Results<Ok<EventBatchResponse>, BadRequest<ErrorResponse>>> Ingest(
-        HttpRequest request, IStudioStore store, TimeProvider time, CancellationToken ct)
+    public static async Task<Results<Ok<EventBatchResponse>, ProblemHttpResult>> Ingest(
+        HttpRequest request, IStudioStore store, TimeProvider time, StudioMetrics metrics, CancellationToken ct)
     {
         var body = await JsonBody.ReadAsync<EventBatchRequest>(request, MaxBatchBytes, ct);
-        if (!body.Ok) return Errors.Bad(body.Error);
+        if (!body.Ok) return body.Problem;
         var events = Check(body.Value, time.GetUtcNow(), out string error);
         if (events == null) return Errors.Bad(error);
         var result = await store.AppendEventsAsync(events, ct);
+        metrics.EventsIngested(result.Stored);
         return TypedResults.Ok(new EventBatchResponse(result.Stored, result.Duplicates));
     }
 

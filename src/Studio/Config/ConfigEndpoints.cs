@@ -20,7 +20,7 @@ public static class ConfigEndpoints
         admin.MapPut("/config", Update);
     }
 
-    public static async Task<Results<Ok<ConfigResponse>, BadRequest<ErrorResponse>, JsonHttpResult<ThrottledResponse>>> Fetch(
+    public static async Task<Results<Ok<ConfigResponse>, ProblemHttpResult, JsonHttpResult<ThrottledResponse>>> Fetch(
         HttpContext http, FetchThrottle throttle, IStudioStore store, CancellationToken ct, string device = null)
     {
         // device is optional in the binding so that a fetch without it gets the same plain refusal as a bad one.
@@ -38,10 +38,10 @@ public static class ConfigEndpoints
     public static async Task<Ok<ConfigResponse>> Read(IStudioStore store, CancellationToken ct) =>
         TypedResults.Ok(ToResponse(await store.GetConfigAsync(ct)));
 
-    public static async Task<Results<Ok<ConfigResponse>, BadRequest<ErrorResponse>>> Update(HttpRequest request, IStudioStore store, CancellationToken ct)
+    public static async Task<Results<Ok<ConfigResponse>, ProblemHttpResult>> Update(HttpRequest request, IStudioStore store, CancellationToken ct)
     {
         var body = await JsonBody.ReadAsync<ConfigUpdateRequest>(request, MaxUpdateBytes, ct);
-        if (!body.Ok) return Errors.Bad(body.Error);
+        if (!body.Ok) return body.Problem;
         var set = body.Value.Values ?? [];
         var remove = body.Value.Remove ?? [];
         if (set.Count == 0 && remove.Count == 0) return Errors.Bad("nothing to change: give 'values' and/or 'remove'");

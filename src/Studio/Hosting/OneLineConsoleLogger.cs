@@ -7,14 +7,15 @@ namespace Zorbix.Studio.Hosting;
 /// The framework's console logger prints the same lines through a queue, its own thread and a stack of option
 /// types, about 2 MiB more in the game's process for a log of a few lines a run.
 /// </summary>
-public sealed class OneLineConsoleLoggerProvider(TextWriter output) : ILoggerProvider
+/// <param name="reportedElsewhere">Failures that whoever runs the service reports in its own words: not logged.</param>
+public sealed class OneLineConsoleLoggerProvider(TextWriter output, Func<Exception, bool> reportedElsewhere = null) : ILoggerProvider
 {
-    public ILogger CreateLogger(string categoryName) => new OneLineConsoleLogger(categoryName, output);
+    public ILogger CreateLogger(string categoryName) => new OneLineConsoleLogger(categoryName, output, reportedElsewhere);
 
     public void Dispose() { }
 }
 
-internal sealed class OneLineConsoleLogger(string category, TextWriter output) : ILogger
+internal sealed class OneLineConsoleLogger(string category, TextWriter output, Func<Exception, bool> reportedElsewhere) : ILogger
 {
     public IDisposable BeginScope<TState>(TState state) where TState : notnull => null;
 
@@ -22,7 +23,7 @@ internal sealed class OneLineConsoleLogger(string category, TextWriter output) :
 
     public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception exception, Func<TState, Exception, string> formatter)
     {
-        if (!IsEnabled(logLevel)) return;
+        if (!IsEnabled(logLevel) || (exception != null && reportedElsewhere != null && reportedElsewhere(exception))) return;
         string message = formatter(state, exception);
         if (string.IsNullOrEmpty(message) && exception == null) return;
         message ??= "";

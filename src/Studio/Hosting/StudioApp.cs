@@ -4,6 +4,9 @@ using Zorbix.Studio.Admin;
 using Zorbix.Studio.Ads;
 using Zorbix.Studio.Analytics;
 using Zorbix.Studio.Config;
+using Zorbix.Studio.Health;
+using Zorbix.Studio.Http;
+using Zorbix.Studio.Metrics;
 using Zorbix.Studio.Json;
 using Zorbix.Studio.Promo;
 using Zorbix.Studio.Push;
@@ -37,26 +40,36 @@ public static class StudioApp
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
         builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = options.ShutdownTimeout);
-        builder.Logging.AddProvider(new OneLineConsoleLoggerProvider(Console.Out));
+        // A port already in use is said in one line by whoever started the service, not again with its stack here.
+        builder.Logging.AddProvider(new OneLineConsoleLoggerProvider(Console.Out, StudioServer.IsAddressInUse));
         builder.Logging.SetMinimumLevel(Enum.TryParse<LogLevel>(options.LogLevel, out var level) ? level : LogLevel.Information);
         // One line per request is noise here; failures still show.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // The command says where it listens itself; the host's own start and stop lines only repeat it.
+        builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Warning);
+        // The health service logs every failed probe; the store check says when the store goes and comes back.
+        builder.Logging.AddFilter("Microsoft.Extensions.Diagnostics.HealthChecks", LogLevel.None);
         builder.Services.ConfigureHttpJsonOptions(j =>
         {
-            // The web defaults, made strict the same way as the service's own options.
+            // The web defaults, made strict the same way as the service's own options. Their depth stays the default:
+            // request bodies are read by JsonBody at the service's own depth, and these options also write the
+            // OpenAPI document's schemas, which nest deeper.
             var o = StudioJson.Options;
             j.SerializerOptions.TypeInfoResolverChain.Insert(0, StudioJsonContext.Default);
             j.SerializerOptions.PropertyNamingPolicy = o.PropertyNamingPolicy;
             j.SerializerOptions.DictionaryKeyPolicy = null;
-            j.SerializerOptions.MaxDepth = o.MaxDepth;
             j.SerializerOptions.AllowDuplicateProperties = false;
+            j.SerializerOptions.NumberHandling = o.NumberHandling;
             j.SerializerOptions.DefaultIgnoreCondition = o.DefaultIgnoreCondition;
         });
 
-        var store = StudioBackends.CreateStore(options);
+        // Lines of the start itself, before the host's own log exists.
+        var startLog = new OneLineConsoleLoggerProvider(Console.Out).CreateLogger("Zorbix.Studio.Hosting");
+        var store = await StoreOpening.OpenAsync(options, startLog, ct);
+        AdminToken adminToken;
         try
         {
-            await store.InitializeAsync(StudioDefaults.Seed, ct);
+            adminToken = new AdminToken(AdminTokens.Resolve(options, startLog));
         }
         catch
         {
@@ -64,38 +77,48 @@ public static class StudioApp
             throw;
         }
 
+        builder.Services.AddProblemDetails(p => p.CustomizeProblemDetails = Problems.Describe);
+        HealthEndpoints.AddChecks(builder.Services);
+        if (!options.Embedded) StudioOpenApi.Add(builder.Services);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(sp => StudioBackends.CreatePushBus(options, sp.GetRequiredService<ILoggerFactory>()));
-        builder.Services.AddSingleton(new AdminToken(AdminTokens.Resolve(options)));
+        builder.Services.AddSingleton(adminToken);
         builder.Services.AddSingleton<AdminAuthFilter>();
         builder.Services.AddSingleton(sp => new FetchThrottle(options.ConfigFetchLimit, options.ConfigFetchWindow, sp.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton(sp => new PushHub(store, sp.GetRequiredService<IPushBus>(), options.PushQueueLimit, options.PushKeepAlive,
             sp.GetRequiredService<IHostApplicationLifetime>()));
         builder.Services.AddSingleton(sp => PromoContent.Open(options.ContentDir, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Zorbix.Studio.Promo")));
+        builder.Services.AddSingleton(sp => new StudioMetrics(() => sp.GetRequiredService<PushHub>().OpenStreams));
+        builder.Services.AddSingleton(sp => new MetricsCollector(sp.GetRequiredService<StudioMetrics>()));
         builder.Services.AddSingleton(sp => new AdFiller(store, sp.GetRequiredService<PromoContent>(), sp.GetRequiredService<TimeProvider>(), Random.Shared.NextDouble));
         configure?.Invoke(builder);
 
         var app = builder.Build();
         app.Services.GetRequiredService<IPushBus>();  // an instance listens for the others from the start
         app.Services.GetRequiredService<PromoContent>();  // first start draws the default content now, not on the first request
-        Map(app);
+        DataFolderFiles.RestrictExisting(options);
+        app.Services.GetRequiredService<MetricsCollector>();  // listening before the first request is counted
+        RequestRecording.Use(app, options.AccessLog);
+        // Answers that carry no body of their own (no route, a method the route does not take) get a problem document.
+        app.UseStatusCodePages();
+        ErrorAnswers.Use(app);
+        Map(app, options);
         return app;
     }
 
-    private static void Map(WebApplication app)
+    private static void Map(WebApplication app, StudioOptions options)
     {
         app.MapMethods(ProbePath, ["GET", "HEAD"], () => TypedResults.Text("ok"));
+        HealthEndpoints.Map(app);
         ConfigEndpoints.MapPlayer(app.MapGroup("/config"));
         PushEndpoints.MapPlayer(app.MapGroup("/push"));
         AdsEndpoints.MapPlayer(app.MapGroup("/ads"));
         AnalyticsEndpoints.MapPlayer(app.MapGroup("/analytics"));
         PromoEndpoints.Map(app);
         AdminEndpoints.Map(app);
-        // A plain request delegate: the generated handler of a fallback would replace its pattern with one that
-        // leaves paths looking like file names unanswered.
-        app.MapFallback("{**path}", http =>
-            Http.Errors.Bad($"nothing is served at {http.Request.Method} {Http.Errors.Shown(http.Request.Path)}").ExecuteAsync(http));
+        MetricsEndpoints.Map(app);
+        if (!options.Embedded) StudioOpenApi.Map(app);
     }
 }

@@ -21,6 +21,7 @@ public static class StudioCommandLine
           --config-fetch-window SEC   length of that window in seconds (default: 300)
           --push-queue-limit N        messages kept per device while it is away (default: 100)
           --shutdown-timeout MS       how long a stop waits for open requests (default: 1000)
+          --access-log                log one line per request answered
         """;
 
     public static StudioOptions Parse(string[] args, Func<string, string> environment, out bool help, out string error)
@@ -37,6 +38,7 @@ public static class StudioCommandLine
         {
             string arg = args[i];
             if (arg is "--help" or "-h") { help = true; continue; }
+            if (arg == "--access-log") { o.AccessLog = true; continue; }
             if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]))
             {
                 error = arg.StartsWith("--", StringComparison.Ordinal) ? $"{arg} needs a value" : $"unknown argument '{arg}'";

@@ -41,6 +41,16 @@ public sealed class StudioOptions
     /// <summary>Log level name for the service's own log ("Warning" keeps an embedded service quiet).</summary>
     public string LogLevel { get; set; } = "Information";
 
+    /// <summary>
+    /// Runs inside the game: a damaged database or admin token file is set aside and the service starts fresh (the
+    /// player's revenue is uploaded already or waits in the game's journal), and no OpenAPI document is served.
+    /// Standalone, such a start is refused.
+    /// </summary>
+    public bool Embedded { get; set; }
+
+    /// <summary>One log line per request answered.</summary>
+    public bool AccessLog { get; set; }
+
     public string ContentDir => Path.Combine(DataDir, "content");
 
     /// <summary>Null when the options make sense, else what is wrong.</summary>

@@ -32,12 +32,20 @@ public sealed class StudioServer : IAsyncDisposable
             first = first.Replace("://0.0.0.0:", "://127.0.0.1:").Replace("://[::]:", "://[::1]:").Replace("://+:", "://127.0.0.1:");
             return new StudioServer(app, new Uri(first.TrimEnd('/') + "/"));
         }
+        catch (Exception e) when (IsAddressInUse(e))
+        {
+            await StopAndReleaseAsync(app);
+            throw new StudioStartException($"cannot listen on {options.Urls}: the address is in use by another program", e);
+        }
         catch
         {
             await StopAndReleaseAsync(app);
             throw;
         }
     }
+
+    /// <summary>Kestrel's failure to bind a port that another program holds.</summary>
+    public static bool IsAddressInUse(Exception e) => e is IOException { InnerException: Microsoft.AspNetCore.Connections.AddressInUseException };
 
     public Task StopAsync(CancellationToken ct = default) => app.StopAsync(ct);
 

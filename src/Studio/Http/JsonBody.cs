@@ -1,30 +1,44 @@
 using System.Text.Json;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Zorbix.Studio.Json;
 
 namespace Zorbix.Studio.Http;
 
-/// <summary>Reads a request body as one JSON value of a known type, with a size cap and a plain reason when it fails.</summary>
+/// <summary>
+/// Reads a request body as one JSON value of a known type, with a size cap and a plain reason when it fails: 415 for
+/// a body that is not JSON, 413 for one past the cap, 400 for JSON that does not fit.
+/// </summary>
 public static class JsonBody
 {
-    public readonly record struct Read<T>(T Value, string Error)
+    public readonly record struct Read<T>(T Value, string Error, int Status = StatusCodes.Status400BadRequest)
     {
         public bool Ok => Error == null;
+
+        /// <summary>The refusal to answer when the body could not be read.</summary>
+        public ProblemHttpResult Problem => Errors.Problem(Status, Error);
     }
 
     public static async Task<Read<T>> ReadAsync<T>(HttpRequest request, int maxBytes, CancellationToken ct) where T : class
     {
         if (request.ContentType == null || !request.ContentType.StartsWith("application/json", StringComparison.OrdinalIgnoreCase))
-            return new(null, "the body must be JSON (Content-Type: application/json)");
-        if (request.ContentLength > maxBytes)
-            return new(null, $"the body is larger than {maxBytes} bytes");
+            return new(null, "the body must be JSON (Content-Type: application/json)", StatusCodes.Status415UnsupportedMediaType);
+        if (request.ContentLength > maxBytes) return TooLarge<T>(maxBytes);
 
         var buffer = new MemoryStream();
         var chunk = new byte[8192];
         int n;
-        while ((n = await request.Body.ReadAsync(chunk, ct)) > 0)
+        try
         {
-            if (buffer.Length + n > maxBytes) return new(null, $"the body is larger than {maxBytes} bytes");
-            buffer.Write(chunk, 0, n);
+            while ((n = await request.Body.ReadAsync(chunk, ct)) > 0)
+            {
+                if (buffer.Length + n > maxBytes) return TooLarge<T>(maxBytes);
+                buffer.Write(chunk, 0, n);
+            }
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            // The server's own cap, for a body that announced no length.
+            return TooLarge<T>(maxBytes);
         }
         if (buffer.Length == 0) return new(null, "the body is empty");
 
@@ -38,6 +52,9 @@ public static class JsonBody
             return new(null, "malformed JSON: " + Describe(e));
         }
     }
+
+    private static Read<T> TooLarge<T>(int maxBytes) where T : class =>
+        new(null, $"the body is larger than {maxBytes} bytes", StatusCodes.Status413PayloadTooLarge);
 
     // The serializer's messages name our own types; the sender needs the place and the gist.
     private static string Describe(JsonException e)

@@ -3,7 +3,6 @@ using System.Text.Json.Serialization;
 
 namespace Zorbix.Studio.Json;
 
-[JsonSerializable(typeof(ErrorResponse))]
 [JsonSerializable(typeof(ThrottledResponse))]
 [JsonSerializable(typeof(ConfigResponse))]
 [JsonSerializable(typeof(ConfigUpdateRequest))]
@@ -22,6 +21,7 @@ namespace Zorbix.Studio.Json;
 [JsonSerializable(typeof(EventBatchResponse))]
 [JsonSerializable(typeof(RevenueSummaryResponse))]
 [JsonSerializable(typeof(OverviewResponse))]
+[JsonSerializable(typeof(HealthResponse))]
 internal sealed partial class StudioJsonContext : JsonSerializerContext;
 
 /// <summary>

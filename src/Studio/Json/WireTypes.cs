@@ -2,8 +2,6 @@ namespace Zorbix.Studio.Json;
 
 // Request and answer bodies, as the wire spells them (camelCase members; map keys kept as sent).
 
-public sealed record ErrorResponse(string Error);
-
 public sealed record ThrottledResponse(string Error, int RetryAfterSeconds);
 
 public sealed record ConfigResponse(long Version, Dictionary<string, string> Values);
@@ -114,3 +112,7 @@ public sealed record RevenueRow(
 public sealed record RevenueSummaryResponse(List<RevenueRow> Rows);
 
 public sealed record OverviewResponse(long Events, long PushDevices, long QueuedPush, long Fills, long Impressions, long AdUnits, long ConfigVersion);
+
+public sealed record HealthCheckBody(string Status, string Description);
+
+public sealed record HealthResponse(string Status, Dictionary<string, HealthCheckBody> Checks);

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace Zorbix.Studio.Promo;
 
@@ -51,32 +52,11 @@ public static class PngEncoder
         s.Write(word);
         s.Write(type);
         s.Write(data);
-        uint crc = Crc32.Update(Crc32.Update(0xFFFFFFFFu, type), data) ^ 0xFFFFFFFFu;
+        var hash = new Crc32();
+        hash.Append(type);
+        hash.Append(data);
+        uint crc = hash.GetCurrentHashAsUInt32();
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         s.Write(word);
-    }
-
-    /// <summary>The CRC the PNG chunks carry (the common reflected 0xEDB88320 polynomial).</summary>
-    internal static class Crc32
-    {
-        private static readonly uint[] Table = MakeTable();
-
-        public static uint Update(uint crc, ReadOnlySpan<byte> bytes)
-        {
-            foreach (byte b in bytes) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-            return crc;
-        }
-
-        private static uint[] MakeTable()
-        {
-            var t = new uint[256];
-            for (uint n = 0; n < 256; n++)
-            {
-                uint c = n;
-                for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-                t[n] = c;
-            }
-            return t;
-        }
     }
 }

@@ -13,18 +13,19 @@ public static class PromoEndpoints
 
     public static void Map(WebApplication app)
     {
-        app.MapGet(CataloguePath, (PromoContent c) => TypedResults.PhysicalFile(c.CataloguePath, "application/json"));
-        app.MapGet(BundlePath, (PromoContent c) => TypedResults.PhysicalFile(c.BundlePath, "application/zip"));
-        app.MapGet(PicturesPath + "/{file}", Picture);
+        app.MapMethods(CataloguePath, GetOrHead, (PromoContent c) => TypedResults.PhysicalFile(c.CataloguePath, "application/json"));
+        app.MapMethods(BundlePath, GetOrHead, (PromoContent c) => TypedResults.PhysicalFile(c.BundlePath, "application/zip"));
+        app.MapMethods(PicturesPath + "/{file}", GetOrHead, Picture);
     }
+
+    private static readonly string[] GetOrHead = [HttpMethods.Get, HttpMethods.Head];
 
     public static string PictureUrl(string packageId) => $"{PicturesPath}/{Promo.StudioGame.PictureNameOf(packageId)}.png";
 
-    public static Results<FileContentHttpResult, BadRequest<ErrorResponse>> Picture(string file, PromoContent content)
+    public static Results<FileContentHttpResult, ProblemHttpResult> Picture(string file, PromoContent content)
     {
         string name = file.EndsWith(".png", StringComparison.Ordinal) ? file[..^4] : null;
-        if (!Ids.IsPictureName(name)) return Errors.Bad("ask for '<name>.png' with a lower-case name");
-        var bytes = content.Picture(name);
-        return bytes == null ? Errors.Bad($"no picture named '{name}'") : TypedResults.File(bytes, "image/png");
+        var bytes = Ids.IsPictureName(name) ? content.Picture(name) : null;
+        return bytes == null ? Errors.NotFound("no such picture; pictures are '<name>.png' with a lower-case name") : TypedResults.File(bytes, "image/png");
     }
 }

@@ -22,11 +22,11 @@ public static class PushEndpoints
 
     public static void MapAdmin(RouteGroupBuilder admin) => admin.MapPost("/push", Send);
 
-    public static async Task<Results<Ok<PushRegisterResponse>, BadRequest<ErrorResponse>>> Register(
+    public static async Task<Results<Ok<PushRegisterResponse>, ProblemHttpResult>> Register(
         HttpRequest request, IStudioStore store, TimeProvider time, CancellationToken ct)
     {
         var body = await JsonBody.ReadAsync<PushRegisterRequest>(request, MaxRegisterBytes, ct);
-        if (!body.Ok) return Errors.Bad(body.Error);
+        if (!body.Ok) return body.Problem;
         if (!Ids.IsDevice(body.Value.Device)) return Errors.Bad("'device' must be 1 to 64 letters, digits or ._:-");
         string token = await store.RegisterPushDeviceAsync(body.Value.Device, RandomIds.NewToken(), time.GetUtcNow(), ct);
         return TypedResults.Ok(new PushRegisterResponse(token));
@@ -34,17 +34,17 @@ public static class PushEndpoints
 
     public static async Task<IResult> Stream(string token, HttpContext http, IStudioStore store, PushHub hub)
     {
-        if (!Ids.IsPushToken(token)) return Errors.Bad("that is not a push token");
-        if (!await store.PushTokenExistsAsync(token, http.RequestAborted)) return Errors.Bad("unknown push token; register first");
+        if (!Ids.IsPushToken(token) || !await store.PushTokenExistsAsync(token, http.RequestAborted))
+            return Errors.NotFound("unknown push token; register first");
         await hub.StreamAsync(http, token);
         return TypedResults.Empty;
     }
 
-    public static async Task<Results<Ok<PushSendResponse>, BadRequest<ErrorResponse>>> Send(
+    public static async Task<Results<Ok<PushSendResponse>, ProblemHttpResult>> Send(
         HttpRequest request, PushHub hub, TimeProvider time, CancellationToken ct)
     {
         var body = await JsonBody.ReadAsync<PushSendRequest>(request, MaxSendBytes, ct);
-        if (!body.Ok) return Errors.Bad(body.Error);
+        if (!body.Ok) return body.Problem;
         var b = body.Value;
         if (b.To != PushHub.ToAll && !Ids.IsPushToken(b.To)) return Errors.Bad($"'to' must be a push token or \"{PushHub.ToAll}\"");
         string sender = b.Sender ?? "";
@@ -61,6 +61,6 @@ public static class PushEndpoints
             pairs.Add(new(key, value));
         }
         int queued = await hub.SendAsync(b.To, new PushMessage(sender, pairs, time.GetUtcNow()), ct);
-        return queued < 0 ? Errors.Bad("unknown push token") : TypedResults.Ok(new PushSendResponse(queued));
+        return queued < 0 ? Errors.NotFound("unknown push token") : TypedResults.Ok(new PushSendResponse(queued));
     }
 }

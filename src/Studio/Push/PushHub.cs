@@ -34,6 +34,9 @@ public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, Ti
         return tokens.Count;
     }
 
+    /// <summary>How many streams this process holds open.</summary>
+    public int OpenStreams => open.Count;
+
     /// <summary>Whether this process holds an open stream for the token.</summary>
     public bool IsStreaming(string token) => open.ContainsKey(token);
 

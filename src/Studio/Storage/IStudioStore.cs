@@ -40,8 +40,8 @@ public interface IStudioStore : IAsyncDisposable
 
     Task RecordFillAsync(AdFillRecord fill, CancellationToken ct);
 
-    /// <summary>Marks a fill as shown. False when the fill is unknown or was already recorded.</summary>
-    Task<bool> RecordImpressionAsync(string fillId, DateTimeOffset at, CancellationToken ct);
+    /// <summary>Marks a fill as shown, once: a fill shown again keeps its first time. Null when the fill is unknown.</summary>
+    Task<ImpressionRecord> RecordImpressionAsync(string fillId, DateTimeOffset at, CancellationToken ct);
 
     /// <summary>Stores a batch; an event whose (device, client event id) is already stored is counted as a duplicate and skipped.</summary>
     Task<AppendResult> AppendEventsAsync(IReadOnlyList<AnalyticsEvent> events, CancellationToken ct);
@@ -51,4 +51,10 @@ public interface IStudioStore : IAsyncDisposable
 
     /// <summary>How many rows of each kind are stored; for the admin overview and for tests.</summary>
     Task<StoreCounts> GetCountsAsync(CancellationToken ct);
+
+    /// <summary>Messages waiting in all queues, counted without touching the other tables.</summary>
+    Task<long> CountQueuedPushAsync(CancellationToken ct);
+
+    /// <summary>One round trip that reads the schema; throws when the store cannot be reached.</summary>
+    Task PingAsync(CancellationToken ct);
 }

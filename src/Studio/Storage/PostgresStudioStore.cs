@@ -167,11 +167,18 @@ public sealed class PostgresStudioStore : IStudioStore
             fill.ValueMicros, fill.Currency, fill.IsTest, Utc(fill.At));
     }
 
-    public async Task<bool> RecordImpressionAsync(string fillId, DateTimeOffset at, CancellationToken ct)
+    public async Task<ImpressionRecord> RecordImpressionAsync(string fillId, DateTimeOffset at, CancellationToken ct)
     {
         await using var c = await dataSource.OpenConnectionAsync(ct);
-        return await ExecAsync(c, "UPDATE ad_fills SET impression_at = $2 WHERE fill_id = $1 AND impression_at IS NULL;",
-            ct, fillId, Utc(at)) == 1;
+        // A second impression of the same fill waits for the first one's row lock, then finds it recorded.
+        await using var cmd = Command(c,
+            """
+            WITH marked AS (UPDATE ad_fills SET impression_at = $2 WHERE fill_id = $1 AND impression_at IS NULL RETURNING format)
+            SELECT format, true FROM marked
+            UNION ALL SELECT format, false FROM ad_fills WHERE fill_id = $1 AND NOT EXISTS (SELECT 1 FROM marked);
+            """, fillId, Utc(at));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        return await r.ReadAsync(ct) ? new ImpressionRecord(AdFormatNames.Parse(r.GetString(0)), r.GetBoolean(1)) : null;
     }
 
     public async Task<AppendResult> AppendEventsAsync(IReadOnlyList<AnalyticsEvent> events, CancellationToken ct)
@@ -225,6 +232,18 @@ public sealed class PostgresStudioStore : IStudioStore
         await using var r = await cmd.ExecuteReaderAsync(ct);
         await r.ReadAsync(ct);
         return new StoreCounts(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5));
+    }
+
+    public async Task<long> CountQueuedPushAsync(CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        return await ScalarAsync<long>(c, "SELECT count(*) FROM push_queue;", ct);
+    }
+
+    public async Task PingAsync(CancellationToken ct)
+    {
+        await using var c = await dataSource.OpenConnectionAsync(ct);
+        await ScalarAsync<long>(c, "SELECT version FROM config_meta WHERE id = 1;", ct);
     }
 
     public ValueTask DisposeAsync() => dataSource.DisposeAsync();

@@ -153,11 +153,15 @@ public sealed class SqliteStudioStore : IStudioStore
             ("$at", fill.At.ToUnixTimeMilliseconds()));
     }
 
-    public async Task<bool> RecordImpressionAsync(string fillId, DateTimeOffset at, CancellationToken ct)
+    public async Task<ImpressionRecord> RecordImpressionAsync(string fillId, DateTimeOffset at, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
-        return await ExecAsync(c, null, "UPDATE ad_fills SET impression_at = $at WHERE fill_id = $id AND impression_at IS NULL;",
+        await using var tx = await BeginWriteAsync(c, ct);
+        bool first = await ExecAsync(c, tx, "UPDATE ad_fills SET impression_at = $at WHERE fill_id = $id AND impression_at IS NULL;",
             ct, ("$id", fillId), ("$at", at.ToUnixTimeMilliseconds())) == 1;
+        string format = await ScalarAsync<string>(c, tx, "SELECT format FROM ad_fills WHERE fill_id = $id;", ct, ("$id", fillId));
+        await tx.CommitAsync(ct);
+        return format == null ? null : new ImpressionRecord(AdFormatNames.Parse(format), first);
     }
 
     public async Task<AppendResult> AppendEventsAsync(IReadOnlyList<AnalyticsEvent> events, CancellationToken ct)
@@ -231,6 +235,18 @@ public sealed class SqliteStudioStore : IStudioStore
         // Pooled connections keep the file open (and its WAL un-checkpointed) until the pool lets go.
         SqliteConnection.ClearAllPools();
         return ValueTask.CompletedTask;
+    }
+
+    public async Task<long> CountQueuedPushAsync(CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return await ScalarAsync<long>(c, null, "SELECT COUNT(*) FROM push_queue;", ct);
+    }
+
+    public async Task PingAsync(CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await ScalarAsync<long>(c, null, "SELECT version FROM config_meta WHERE id = 1;", ct);
     }
 
     internal static string DayOf(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);

@@ -40,6 +40,9 @@ public sealed record AdFillRecord(
     bool IsTest,
     DateTimeOffset At);
 
+/// <summary>A fill's impression: its format, and whether this call recorded it (false when it was already).</summary>
+public sealed record ImpressionRecord(AdFormat Format, bool FirstTime);
+
 /// <summary>One event parameter: exactly one of <see cref="Number"/> and <see cref="Text"/> is set.</summary>
 public sealed record EventParameter(string Name, double? Number, string Text);
 

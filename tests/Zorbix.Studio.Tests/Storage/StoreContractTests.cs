@@ -124,11 +124,23 @@ public abstract class StoreContractTests : IAsyncLifetime
         await Store.RecordFillAsync(new AdFillRecord("fill-1", "test/interstitial", AdFormat.Interstitial, "device-1",
             "com.cairnworks.zorbix", 2000, "USD", true, T0), default);
 
-        Assert.True(await Store.RecordImpressionAsync("fill-1", T0, default));
-        Assert.False(await Store.RecordImpressionAsync("fill-1", T0, default));
-        Assert.False(await Store.RecordImpressionAsync("fill-2", T0, default));
+        Assert.Equal(new ImpressionRecord(AdFormat.Interstitial, true), await Store.RecordImpressionAsync("fill-1", T0, default));
+        Assert.Equal(new ImpressionRecord(AdFormat.Interstitial, false), await Store.RecordImpressionAsync("fill-1", T0.AddMinutes(1), default));
+        Assert.Null(await Store.RecordImpressionAsync("fill-2", T0, default));
         var counts = await Store.GetCountsAsync(default);
         Assert.Equal((1, 1), (counts.Fills, counts.Impressions));
+    }
+
+    [Fact]
+    public async Task Queued_push_messages_are_counted_and_a_ping_reads_the_store()
+    {
+        await Store.PingAsync(default);
+        string token = await Store.RegisterPushDeviceAsync("device-1", new string('a', 43), T0, default);
+        var message = new PushMessage("Cairnworks", [new("PushOffer", "1")], T0);
+        await Store.EnqueuePushAsync(token, message, 10, default);
+        await Store.EnqueuePushAsync(token, message, 10, default);
+
+        Assert.Equal(2, await Store.CountQueuedPushAsync(default));
     }
 
     [Fact]

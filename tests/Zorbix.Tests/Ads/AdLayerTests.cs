@@ -1,5 +1,5 @@
 using Zorbix.Ads.Presentation;
-using Zorbix.App.Automation;
+using Zorbix.Automation;
 using Zorbix.Engine;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.SdkStandIns.Scheduling;

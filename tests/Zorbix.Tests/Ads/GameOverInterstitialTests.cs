@@ -1,6 +1,8 @@
-using Zorbix.App.Automation;
+using Zorbix.Automation;
 using Zorbix.SdkStandIns.Ads;
+using Zorbix.Sound;
 using Zorbix.Title;
+using Zorbix.UiKit;
 
 namespace Zorbix.Tests.Ads;
 
@@ -37,6 +39,20 @@ public sealed class GameOverInterstitialTests : IDisposable
         f.WatchUntilClosable();
         Assert.Equal(1, f.Layer.ShownCount(AdFormat.Rewarded));
         Assert.Contains("HandleRewardBasedVideoRewarded event received for 1 thanks", f.Lines);
+    }
+
+    [Fact]
+    public void Offline_the_settings_button_says_no_video_is_available_instead_of_doing_nothing()
+    {
+        using var offline = new BetweenGamesAdsFixture(reachable: false);
+        offline.Title.Tap(TitleControlNames.Settings);
+        offline.Title.Tap(TitleControlNames.SupportVideo);
+        offline.SdkRuns(TimeSpan.FromSeconds(6));
+
+        Assert.Equal(0, offline.Layer.ShownCount(AdFormat.Rewarded));
+        var notice = Notice.Of(offline.Title.Engine);
+        Assert.True(notice.IsShown);
+        Assert.Equal("No video is available right now. Thank you all the same!", notice.Text);
     }
 
     private static int SceneIndexOf(BetweenGamesAdsFixture f) => f.Title.Engine.Scenes.ActiveSceneIndex;

@@ -1,5 +1,6 @@
 using Zorbix.Ads;
 using Zorbix.App;
+using Zorbix.Desktop.Launch;
 using Zorbix.Engine;
 using Zorbix.SdkStandIns.Cloud;
 using Zorbix.Shared;
@@ -34,8 +35,8 @@ public sealed class DamagedDataFolderTests : IDisposable
         var lines = new List<(LogLevel, string)>();
         var run = Task.Run(() =>
         {
-            var options = LaunchOptions.Parse(["--headless", "--offline", "--data-dir", folder], out _);
-            var app = new GameApp(options, new RecordingPlatform(folder).Services, null, StudioAddresses.Offline());
+            var line = CommandLine.Parse(["--headless", "--offline", "--data-dir", folder], out _);
+            var app = new GameApp(line.Game, new RecordingPlatform(folder).Services, null, StudioAddresses.Offline(), line.Hook);
             app.Engine.Log.Output = TextWriter.Null;
             app.Engine.Log.Issued += (level, line) => { lock (lines) lines.Add((level, line)); };
             for (int i = 0; i < frames; i++) app.Frame(1f / 60f);

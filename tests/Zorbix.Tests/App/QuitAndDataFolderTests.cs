@@ -10,7 +10,10 @@ namespace Zorbix.Tests.App;
 public class QuitAndDataFolderTests
 {
     private static readonly string[] EndlessGames =
-        ["--headless", "--autoplay-miss-after", "0", "--frames", "1000000000", "--report"];
+        ["--headless", "--autoplay-miss-after", "0", "--frames", "1000000000", "--report", "--log"];
+
+    /// <summary>What the game screen logs as a click on Retry or Home leaves a finished game.</summary>
+    private const string GameRestartedLine = "-----------";
 
     private static int SavedInt(string dir, string key)
     {
@@ -27,7 +30,7 @@ public class QuitAndDataFolderTests
         var dir = GameProcess.TempDir("signal");
         using var game = RunningGame.Start([.. EndlessGames, "--data-dir", dir]);
         game.WaitUntilRunning(dir);
-        Thread.Sleep(300); // let a few games end: their count waits in memory for the next save
+        game.WaitForLine(GameRestartedLine, times: 2); // a few games ended: their count waits in memory for the next save
 
         PosixTestCalls.Signal(game.Id, signal);
         var run = game.WaitForExit();

@@ -1,6 +1,8 @@
 using System.Net.Http;
 using Zorbix.App;
+using Zorbix.Desktop.Launch;
 using Zorbix.Desktop.Studio;
+using Zorbix.Engine;
 using Zorbix.Shared;
 using Zorbix.Tests.Engine.PrefsAudio;
 
@@ -15,10 +17,6 @@ public class StudioAddressesTests
         Assert.Equal("http://127.0.0.1:5080/", a.BaseAddress);
         Assert.Equal("http://127.0.0.1:5080/probe", a.ProbeUrl);
         Assert.Equal("http://127.0.0.1:5080", a.PromotionHost);
-        Assert.Equal("http://127.0.0.1:5080/config", a.ConfigurationUrl);
-        Assert.Equal("http://127.0.0.1:5080/push/", a.PushUrl);
-        Assert.Equal("http://127.0.0.1:5080/ads/", a.AdsUrl);
-        Assert.Equal("http://127.0.0.1:5080/analytics/events", a.AnalyticsEventsUrl);
     }
 
     [Fact]
@@ -39,8 +37,9 @@ public class StudioAddressesTests
         var a = StudioAddresses.Offline();
         Assert.True(a.IsOffline);
         Assert.False(a.IsReady);
+        Assert.Null(a.BaseAddress);
         Assert.Null(a.ProbeUrl);
-        Assert.Null(a.ConfigurationUrl);
+        Assert.Null(a.PromotionHost);
     }
 
     [Fact]
@@ -73,11 +72,32 @@ public class StudioAddressesTests
         app.Finish();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_service_that_fails_to_start_makes_the_run_offline_and_says_why_in_the_games_log(bool beforeTheGameExists)
+    {
+        using var folder = new TempFolder();
+        var addresses = StudioAddresses.Pending();
+        if (beforeTheGameExists) addresses.ReportFailure("the port is taken");
+        var app = NewApp(folder.Path, addresses);
+        var errors = new List<string>();
+        app.Engine.Log.Issued += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        if (!beforeTheGameExists) Task.Run(() => addresses.ReportFailure("the port is taken")).Wait();
+        Assert.False(addresses.IsOffline);
+
+        app.Frame(1f / 60f);
+        Assert.True(addresses.IsOffline);
+        Assert.Null(addresses.BaseAddress);
+        Assert.Equal(["The embedded studio service did not start: the port is taken"], errors);
+        app.Finish();
+    }
+
     [Fact]
     public async Task By_default_the_game_starts_the_embedded_service_on_loopback_in_its_data_folder()
     {
         using var folder = new TempFolder();
-        var options = LaunchOptions.Parse(["--headless", "--data-dir", folder.Path], out _);
+        var options = CommandLine.Parse(["--headless", "--data-dir", folder.Path], out _).Host;
         using var studio = StudioConnection.Open(options, folder.Path);
         var app = NewApp(folder.Path, studio.Addresses);
 
@@ -102,7 +122,7 @@ public class StudioAddressesTests
     public async Task A_run_that_ends_while_its_service_starts_leaves_the_folder_to_the_next_run()
     {
         using var folder = new TempFolder();
-        var options = LaunchOptions.Parse(["--headless", "--data-dir", folder.Path], out _);
+        var options = CommandLine.Parse(["--headless", "--data-dir", folder.Path], out _).Host;
         // Wherever the start is when the run ends, it is cut short or stopped, and nothing is left holding the folder.
         StudioConnection.Open(options, folder.Path).Dispose();
 
@@ -124,13 +144,13 @@ public class StudioAddressesTests
     public void Offline_and_a_named_studio_start_no_service()
     {
         using var folder = new TempFolder();
-        using (var offline = StudioConnection.Open(LaunchOptions.Parse(["--offline", "--data-dir", folder.Path], out _), folder.Path))
+        using (var offline = StudioConnection.Open(CommandLine.Parse(["--offline", "--data-dir", folder.Path], out _).Host, folder.Path))
             Assert.True(offline.Addresses.IsOffline);
-        using (var named = StudioConnection.Open(LaunchOptions.Parse(["--studio", "http://127.0.0.1:7000", "--data-dir", folder.Path], out _), folder.Path))
-            Assert.Equal("http://127.0.0.1:7000/config", named.Addresses.ConfigurationUrl);
+        using (var named = StudioConnection.Open(CommandLine.Parse(["--studio", "http://127.0.0.1:7000", "--data-dir", folder.Path], out _).Host, folder.Path))
+            Assert.Equal("http://127.0.0.1:7000/", named.Addresses.BaseAddress);
         Assert.False(Directory.Exists(Path.Combine(folder.Path, "studio")));
     }
 
     private static GameApp NewApp(string dataDir, StudioAddresses addresses) =>
-        new(new LaunchOptions { Headless = true, DataDir = dataDir }, new RecordingPlatform(dataDir).Services, null, addresses);
+        new(new LaunchOptions { Headless = true }, new RecordingPlatform(dataDir).Services, null, addresses);
 }

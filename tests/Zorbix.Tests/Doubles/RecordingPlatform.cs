@@ -28,6 +28,13 @@ public sealed class RecordingPlatform : IUrlOpener, IScreenCapture, INetworkReac
     public List<string> OpenedUrls { get; } = new();
     public List<string> Screenshots { get; } = new();
 
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>Whether an application takes the addresses handed over; a machine without a browser says no.</summary>
+    public bool UrlsAreTaken { get; set; } = true;
+
+    public Task<UrlOpening> OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return Task.FromResult(new UrlOpening(UrlsAreTaken, url));
+    }
     public void CaptureScreenshot(string path) => Screenshots.Add(path);
 }

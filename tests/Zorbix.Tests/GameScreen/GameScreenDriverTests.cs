@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zorbix.App.Automation;
+using Zorbix.Automation;
 using Zorbix.Shared;
 
 namespace Zorbix.Tests.GameScreen;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorbix.Ads;
-using Zorbix.App.Automation;
 using Zorbix.App;
+using Zorbix.Automation;
 using Zorbix.Engine;
 using Zorbix.GameScreen;
 using Zorbix.Shared;

@@ -1,4 +1,4 @@
-using Zorbix.App.Automation;
+using Zorbix.Automation;
 using Zorbix.Shared;
 
 namespace Zorbix.Tests.GameScreen;

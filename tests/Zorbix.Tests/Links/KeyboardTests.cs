@@ -1,3 +1,4 @@
+using Zorbix.GameScreen;
 using Zorbix.Tests.GameScreen;
 using Zorbix.Tests.Title;
 using Zorbix.Title;
@@ -35,7 +36,7 @@ public sealed class KeyboardTests
         f.Step();
         Assert.True(f.Game.isSpawned);
 
-        Zorbix.App.Automation.SlidingBlock.HoldAt(f.Game, 1.3f);
+        Zorbix.Automation.SlidingBlock.HoldAt(f.Game, 1.3f);
         Submit(f);
         f.StepSeconds(3f);
         Assert.True(f.Game.isGameOver);
@@ -72,6 +73,80 @@ public sealed class KeyboardTests
             Assert.True(IsUnder(f.Engine.UI.FocusedButton.transform, f.Title.settingsPanel.transform),
                 f.Engine.UI.FocusedButton.name);
         }
+    }
+
+    [Fact]
+    public void A_card_that_comes_up_under_key_presses_ignores_the_submit_key_for_a_moment_and_shows_its_focus()
+    {
+        var f = new GameScreenFixture(p =>
+        {
+            p.SetInt(Zorbix.Shared.PrefKeys.Rated, 0);
+            p.SetInt(Zorbix.Shared.PrefKeys.GameOverCount, 4);
+        });
+        Submit(f);
+        f.Step();
+        Zorbix.Automation.SlidingBlock.HoldAt(f.Game, 1.3f);
+        Submit(f); // the miss, with the fifth game over's rate prompt
+        Assert.True(f.Screen.RateUsPanel.activeInHierarchy);
+
+        Submit(f);
+        Submit(f);
+        Assert.True(f.Screen.RateUsPanel.activeInHierarchy);
+        Assert.Equal(0, f.Prefs.GetInt(Zorbix.Shared.PrefKeys.Rated));
+        Assert.Equal(GameScreenControlNames.Rate, f.Engine.UI.FocusedButton?.name);
+
+        f.StepSeconds((float)Zorbix.Engine.UiSystem.ArrivalGuardSeconds);
+        Submit(f);
+        Assert.False(f.Screen.RateUsPanel.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_click_on_a_card_that_came_up_under_key_presses_is_taken_at_once()
+    {
+        var f = new GameScreenFixture(p =>
+        {
+            p.SetInt(Zorbix.Shared.PrefKeys.Rated, 0);
+            p.SetInt(Zorbix.Shared.PrefKeys.GameOverCount, 4);
+        });
+        Submit(f);
+        f.Step();
+        Zorbix.Automation.SlidingBlock.HoldAt(f.Game, 1.3f);
+        Submit(f);
+        f.Step();
+        f.Tap(f.Controls.CloseRatePrompt);
+        Assert.False(f.Screen.RateUsPanel.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_switch_pressed_with_the_keyboard_keeps_the_focus_and_a_closed_card_gives_it_back_to_its_opener()
+    {
+        var f = new TitleFixture(policyAccepted: true);
+        f.StepSeconds(1f);
+        while (f.Engine.UI.FocusedButton?.name != TitleControlNames.Settings)
+        {
+            f.Engine.Input.QueueFocusStep(1);
+            f.Step();
+        }
+        Submit(f);
+        f.StepSeconds(0.5f);
+        while (f.Engine.UI.FocusedButton?.name != "VolumeGO")
+        {
+            f.Engine.Input.QueueFocusStep(1);
+            f.Step();
+        }
+
+        Submit(f);
+        f.Step();
+        Assert.Equal("MuteVolumeGO", f.Engine.UI.FocusedButton?.name);
+        Submit(f);
+        f.Step();
+        Assert.Equal("VolumeGO", f.Engine.UI.FocusedButton?.name);
+        Assert.True(f.Title.settingsPanel.activeInHierarchy);
+
+        f.Back();
+        f.StepSeconds(0.5f);
+        Assert.False(f.Title.settingsPanel.activeInHierarchy);
+        Assert.Equal(TitleControlNames.Settings, f.Engine.UI.FocusedButton?.name);
     }
 
     private static bool IsUnder(Zorbix.Engine.Transform t, Zorbix.Engine.Transform root)

@@ -5,13 +5,14 @@ using Zorbix.Shared;
 using Zorbix.Tests.GameScreen;
 using Zorbix.Tests.Title;
 using Zorbix.Title;
+using Zorbix.UiKit;
 
 namespace Zorbix.Tests.Links;
 
 public sealed class LinkButtonTests
 {
     [Fact]
-    public void Sharing_with_no_game_played_still_quotes_a_best_score_of_0()
+    public void Sharing_with_no_best_yet_invites_without_a_score()
     {
         var f = new TitleFixture(policyAccepted: true);
         f.StepSeconds(1f);
@@ -19,7 +20,7 @@ public sealed class LinkButtonTests
 
         var sheet = ShareSheet.Find(f.Engine);
         Assert.True(sheet.IsOpen);
-        Assert.Equal("My best score: 0. Get it for free: " + StudioLinks.GamePage, sheet.Title);
+        Assert.Equal("Play Zorbix with me. Get it for free: " + StudioLinks.GamePage, sheet.Title);
         Assert.Equal("Zorbix", sheet.SharedText);
         Assert.False(sheet.pictureFrame.activeSelf);
     }
@@ -34,13 +35,13 @@ public sealed class LinkButtonTests
 
         f.Tap(ShareSheetLayout.Copy);
         var sheet = ShareSheet.Find(f.Engine);
-        Assert.Equal("Zorbix", f.Platform.Clipboard.GetText());
+        Assert.Equal("Play Zorbix with me. Get it for free: " + StudioLinks.GamePage + "\nZorbix", f.Platform.Clipboard.GetText());
         Assert.True(sheet.copiedNote.activeInHierarchy);
         f.StepSeconds(2f);
         Assert.False(sheet.copiedNote.activeInHierarchy);
 
         f.Tap(ShareSheetLayout.Mail);
-        Assert.StartsWith("mailto:?subject=My%20best%20score%3A%200.", f.Platform.OpenedUrls[^1]);
+        Assert.StartsWith("mailto:?subject=Play%20Zorbix%20with%20me.", f.Platform.OpenedUrls[^1]);
         Assert.EndsWith("&body=Zorbix", f.Platform.OpenedUrls[^1]);
 
         f.Back();
@@ -123,6 +124,42 @@ public sealed class LinkButtonTests
         for (int i = 0; i < 10; i++) f.Screen.OnGameOver();
         Assert.Equal(0, shown);
     }
+
+    [Theory]
+    [InlineData(GameScreenControlNames.Rate)]
+    [InlineData(GameScreenControlNames.WriteToUs)]
+    public void With_no_application_to_take_the_address_the_prompts_go_on_and_the_player_gets_the_address(string control)
+    {
+        var platform = new RecordingPlatform { UrlsAreTaken = false };
+        var f = new GameScreenFixture(platform: platform);
+        f.Screen.ShowRateUs();
+        f.Step();
+        f.Tap(control == GameScreenControlNames.Rate ? f.Controls.Rate : f.Controls.WriteToUs);
+        f.Step();
+
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Rated));
+        Assert.Equal(platform.OpenedUrls.Single(), platform.Clipboard.GetText());
+        var note = Notice.Of(f.Engine);
+        Assert.True(note.IsShown);
+        Assert.Equal("No browser found. The address is copied to the clipboard.", note.Text);
+        f.StepSeconds(Notice.ShownSeconds + 0.1f);
+        Assert.False(note.IsShown);
+    }
+
+    [Fact]
+    public void A_link_an_application_took_leaves_the_clipboard_alone_and_shows_no_note()
+    {
+        var f = new TitleFixture(policyAccepted: true);
+        f.StepSeconds(1f);
+        f.Tap(TitleControlNames.Rate);
+        f.Step();
+        Assert.Equal("", f.Platform.Clipboard.GetText());
+        Assert.False(Notice.Of(f.Engine).IsShown);
+    }
+
+    [Fact]
+    public void The_share_message_quotes_a_best_score_once_there_is_one() =>
+        Assert.Equal("My best score: 12. Get it for free: https://x.example/z", ButtonShare.Message(12, "https://x.example/z", "Zorbix"));
 
     [Fact]
     public void Closing_the_prompt_does_not_end_the_prompts()

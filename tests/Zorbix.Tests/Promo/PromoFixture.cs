@@ -1,5 +1,5 @@
-using Zorbix.App.Automation;
 using Zorbix.App;
+using Zorbix.Automation;
 using Zorbix.Engine;
 using Zorbix.Promo;
 using Zorbix.SdkStandIns.Android;

@@ -38,6 +38,21 @@ public sealed class StudioAdFillSourceTests
     }
 
     [Fact]
+    public async Task A_request_the_studio_refuses_is_no_fill_with_the_studio_s_reason()
+    {
+        var studio = new StudioOnLoopback();
+        await studio.InitializeAsync();
+        try
+        {
+            var source = new StudioAdFillSource(new Uri(studio.Host), "a device id with spaces");
+            var answer = await source.RequestFillAsync(AdFormat.Interstitial, TestUnit, CancellationToken.None).WaitAsync(Patience);
+            Assert.False(answer.Filled);
+            Assert.Contains("'device' must be", answer.NoFillReason);
+        }
+        finally { await studio.DisposeAsync(); }
+    }
+
+    [Fact]
     public async Task A_load_waiting_for_the_address_ends_when_the_load_is_cancelled()
     {
         var source = new StudioAdFillSource(() => null, "device-1", addressPending: () => true);

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Text;
 using Zorbix.App;
+using Zorbix.Desktop.Launch;
 using Zorbix.Desktop.Studio;
 using Zorbix.Tests.Doubles;
 
@@ -22,7 +23,7 @@ public sealed class EmbeddedStudioRun : IDisposable
     public EmbeddedStudioRun(string dataFolder)
     {
         DataFolder = dataFolder;
-        studio = StudioConnection.Open(LaunchOptions.Parse(["--headless", "--data-dir", dataFolder], out _), dataFolder);
+        studio = StudioConnection.Open(CommandLine.Parse(["--headless", "--data-dir", dataFolder], out _).Host, dataFolder);
     }
 
     public string DataFolder { get; }
@@ -34,10 +35,10 @@ public sealed class EmbeddedStudioRun : IDisposable
     /// <summary>Starts a game on the data folder with these options besides --headless and --data-dir; its log is silent.</summary>
     public GameApp StartGame(params string[] args)
     {
-        var options = LaunchOptions.Parse(["--headless", "--data-dir", DataFolder, .. args], out string error);
+        var line = CommandLine.Parse(["--headless", "--data-dir", DataFolder, .. args], out string error);
         Assert.Null(error);
         var platform = new RecordingPlatform(DataFolder) { IsReachable = true };
-        var app = new GameApp(options, platform.Services, null, studio.Addresses);
+        var app = new GameApp(line.Game, platform.Services, null, studio.Addresses, line.Hook);
         app.Engine.Log.Output = TextWriter.Null;
         var lines = new ConcurrentQueue<string>();
         app.Engine.Log.Issued += (_, line) => lines.Enqueue(line);

@@ -1,5 +1,5 @@
 using Zorbix.Ads;
-using Zorbix.App.Automation;
+using Zorbix.Automation;
 using Zorbix.Engine;
 using Zorbix.Shared;
 using Zorbix.Sound;

@@ -1,6 +1,6 @@
 using Zorbix.Ads;
-using Zorbix.App.Automation;
 using Zorbix.App;
+using Zorbix.Automation;
 using Zorbix.Engine;
 using Zorbix.Shared;
 using Zorbix.Sound;

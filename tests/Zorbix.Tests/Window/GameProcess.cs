@@ -33,6 +33,19 @@ public static class GameProcess
         }
     }
 
+    /// <summary>
+    /// The game as a player gets it: published by scripts/build-game.sh (Release, compiled ahead of time) into
+    /// build/game, once per test run.
+    /// </summary>
+    public static string PublishedGameDll => published.Value;
+
+    private static readonly Lazy<string> published = new(() =>
+    {
+        var build = Run("bash", [Path.Combine(RepoRoot, "scripts", "build-game.sh")], timeout: TimeSpan.FromMinutes(10));
+        if (build.ExitCode != 0) throw new InvalidOperationException("scripts/build-game.sh failed:\n" + build.Stdout + build.Stderr);
+        return Path.Combine(RepoRoot, "build", "game", "zorbix.dll");
+    });
+
     public static Result RunHeadless(params string[] args) => Run("dotnet", Prepend(GameDll, args));
 
     /// <summary>As <see cref="RunHeadless"/>, started in <paramref name="workingFolder"/>.</summary>
@@ -56,7 +69,10 @@ public static class GameProcess
     /// script's note (run with --log); it fails when the game ended or the time ran out. The game's log reaches
     /// the result's standard error when the game has ended.
     /// </summary>
-    public static Result RunInWindowWithDriver(string driver, params string[] args)
+    public static Result RunInWindowWithDriver(string driver, params string[] args) => RunInWindowWithDriver(GameDll, driver, args);
+
+    /// <summary>As <see cref="RunInWindowWithDriver(string, string[])"/>, with the game's entry assembly at <paramref name="gameDll"/>.</summary>
+    public static Result RunInWindowWithDriver(string gameDll, string driver, string[] args)
     {
         if (!File.Exists("/usr/bin/xvfb-run") || !File.Exists("/usr/bin/xdotool"))
             throw new InvalidOperationException("xvfb-run or xdotool is missing: run scripts/setup-system.sh first");
@@ -81,12 +97,13 @@ public static class GameProcess
             {{driver}}
             finish
             """);
-        return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", script, "dotnet", GameDll, .. args]);
+        return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", script, "dotnet", gameDll, .. args]);
     }
 
     private static string[] Prepend(string first, string[] rest) => new[] { first }.Concat(rest).ToArray();
 
-    private static Result Run(string file, string[] args, IReadOnlyDictionary<string, string> environment = null, string workingFolder = null)
+    private static Result Run(string file, string[] args, IReadOnlyDictionary<string, string> environment = null, TimeSpan? timeout = null,
+        string workingFolder = null)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (workingFolder != null) start.WorkingDirectory = workingFolder;
@@ -95,7 +112,7 @@ public static class GameProcess
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(180_000))
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromMinutes(3)))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish");

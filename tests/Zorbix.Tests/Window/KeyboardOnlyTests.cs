@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Zorbix.App.Automation;
+using Zorbix.Automation;
 
 namespace Zorbix.Tests.Window;
 

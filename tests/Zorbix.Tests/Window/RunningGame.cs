@@ -10,10 +10,10 @@ public sealed class RunningGame : IDisposable
     private readonly Task<string> stdout;
     private readonly StringBuilder stderr = new();
 
-    private RunningGame(string[] args)
+    private RunningGame(string gameDll, string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(GameProcess.GameDll);
+        start.ArgumentList.Add(gameDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         process = Process.Start(start)!;
         process.ErrorDataReceived += (_, e) => { lock (stderr) stderr.AppendLine(e.Data); };
@@ -21,22 +21,30 @@ public sealed class RunningGame : IDisposable
         stdout = process.StandardOutput.ReadToEndAsync();
     }
 
-    public static RunningGame Start(params string[] args) => new(args);
+    public static RunningGame Start(params string[] args) => new(GameProcess.GameDll, args);
+
+    /// <summary>As <see cref="Start"/>, with the game's entry assembly at <paramref name="gameDll"/>.</summary>
+    public static RunningGame StartProgram(string gameDll, params string[] args) => new(gameDll, args);
 
     public int Id => process.Id;
 
     /// <summary>
-    /// Waits until the game holds its data folder and has logged its first line (or had two seconds
-    /// more), so it is running frames with its signal handlers in place.
+    /// Waits until the game holds its data folder and has logged its first line (it runs with <c>--log</c>), so it is
+    /// running frames with its signal handlers in place.
     /// </summary>
     public void WaitUntilRunning(string dataDir)
     {
         string lockFile = Path.Combine(dataDir, Zorbix.Engine.DataFolderLock.FileName);
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!File.Exists(lockFile)) Pause(deadline, "take its data folder");
-        var settled = DateTime.UtcNow.AddSeconds(2);
-        while (Stderr.Length == 0 && DateTime.UtcNow < settled) Pause(deadline, "log its first line");
-        Thread.Sleep(200);
+        while (Stderr.Length == 0) Pause(deadline, "log its first line");
+    }
+
+    /// <summary>Waits until the game has logged a line equal to <paramref name="line"/> at least <paramref name="times"/> times.</summary>
+    public void WaitForLine(string line, int times = 1)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (Stderr.Split('\n').Count(l => l.TrimEnd('\r') == line) < times) Pause(deadline, $"log \"{line}\" {times} times");
     }
 
     private void Pause(DateTime deadline, string what)

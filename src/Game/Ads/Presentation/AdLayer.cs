@@ -1,4 +1,5 @@
 using Zorbix.Engine;
+using Zorbix.Links;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Shared;
 
@@ -111,7 +112,7 @@ public sealed class AdLayer : Component, IAdPresenter
     /// <summary>The install control: opens the promoted game's store page; the ad stays in front.</summary>
     public void Install()
     {
-        if (current?.Creative is { PackageId.Length: > 0 } creative) Platform.Urls.OpenUrl(StoreLinkPrefix + creative.PackageId);
+        if (current?.Creative is { PackageId.Length: > 0 } creative) LinkOpener.Open(Engine, StoreLinkPrefix + creative.PackageId);
     }
 
     protected override void OnFrame()

@@ -33,7 +33,10 @@ public sealed class StudioEventTransport : IEventBatchTransport
         {
             var answer = await http.PostJsonAsync(address, json, cancellationToken);
             if (answer.IsSuccess) return BatchSendResult.Taken;
-            return answer.Status == HttpStatusCode.BadRequest ? BatchSendResult.Refused : BatchSendResult.Failed;
+            // Refused for what it holds (or for its size or type): sending it again as it is cannot help.
+            return answer.Status is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge or HttpStatusCode.UnsupportedMediaType
+                ? BatchSendResult.Refused
+                : BatchSendResult.Failed;
         }
         catch (HttpRequestException) { return BatchSendResult.Failed; }
     }

@@ -89,8 +89,8 @@ internal sealed class AdsFixture : EngineFixture, IDisposable
     {
         for (int i = 0; i < 900 && Layer.IsInFront; i++)
         {
-            if (Zorbix.App.Automation.ControlFinder.TryFindTapPoint(Engine, Zorbix.Ads.Presentation.AdLayerLayout.CloseName, out var at)
-                || Zorbix.App.Automation.ControlFinder.TryFindTapPoint(Engine, Zorbix.Ads.Presentation.AdLayerLayout.ContinueName, out at))
+            if (Zorbix.Automation.ControlFinder.TryFindTapPoint(Engine, Zorbix.Ads.Presentation.AdLayerLayout.CloseName, out var at)
+                || Zorbix.Automation.ControlFinder.TryFindTapPoint(Engine, Zorbix.Ads.Presentation.AdLayerLayout.ContinueName, out at))
                 Engine.Input.QueueTap(at);
             Run();
         }

@@ -1,5 +1,6 @@
 using Zorbix.Ads;
 using Zorbix.Engine;
+using Zorbix.RemoteServices;
 using Zorbix.SdkStandIns.Activity;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Shared;
@@ -45,6 +46,25 @@ public sealed class ResumeAdTests : IDisposable
         f.CloseAdLikeAPlayer();
         Assert.Contains("App Open ad dismissed.", f.LogLines);
         Assert.Equal(2, f.Fills.Requests.Count(r => r.format == AdFormat.AppOpen));
+    }
+
+    [Fact]
+    public void A_second_Home_and_back_within_the_wait_starts_no_second_show_and_the_ad_stays_on_screen()
+    {
+        f.LeaveWithHome();
+        f.ComeBack();
+        f.RunSeconds(0.5f);
+        f.LeaveWithHome();
+        f.ComeBack();
+
+        f.RunSeconds(1.2f);
+        Assert.True(f.Layer.IsInFront);
+        Assert.Single(f.LogLines, l => l == "ShowAppOpenAdWithLoading");
+        Assert.Single(f.LogLines, l => l == "App Open ad opened.");
+        Assert.DoesNotContain(f.LogLines, l => l.StartsWith("App Open ad failed to present", StringComparison.Ordinal));
+
+        f.CloseAdLikeAPlayer();
+        Assert.Contains("App Open ad dismissed.", f.LogLines);
     }
 
     [Fact]
@@ -142,8 +162,9 @@ public sealed class StartupScreenTests : IDisposable
     {
         f = new AdsFixture(prepare: engine => engine.Prefs.SetInt(PrefKeys.LaunchAdStatus, 0));
         f.Run();
-        // The scene's own cue stays out of these tests.
+        // The scene's own cue, and the splash's shortest showing that goes with it, stay out of these tests.
         f.Startup.GetComponent<StartupScreenCue>().enabled = false;
+        f.Startup.ShortestShowSeconds = 0f;
     }
 
     public void Dispose() => f.Dispose();
@@ -251,5 +272,22 @@ public sealed class StartupScreenTests : IDisposable
         f.RunSeconds(0.15f);
         Assert.False(second.LoadingCanvas.activeInHierarchy);
         Assert.Same(first, GameStartup.instance);
+    }
+}
+
+public sealed class StartupScreenWithoutNetworkTests
+{
+    [Fact]
+    public void Without_a_network_at_wake_the_remote_services_take_the_screen_away_once_the_splash_was_seen()
+    {
+        // The studio never comes up, so the scene's cue alone would keep the splash for its longest showing.
+        using var f = new AdsFixture(reachable: false, prepare: engine => engine.Services.Set(StudioAddresses.Pending()));
+        f.RunSeconds(StartupScreenCue.ShortestSplashSeconds - 0.1f);
+        Assert.Contains(FirebaseController.NoNetworkLogLine, f.LogLines);
+        Assert.True(f.Startup.LoadingCanvas.activeInHierarchy);
+
+        f.RunSeconds(0.2f);
+        Assert.False(f.Startup.LoadingCanvas.activeInHierarchy);
+        Assert.True(StartupScreenCue.ShortestSplashSeconds + 0.1f < StartupScreenCue.LongestSplashSeconds);
     }
 }

@@ -76,6 +76,28 @@ public class PointerRoutingTests
         Assert.False(button.IsPressed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_on_one_button_and_a_release_on_another_clicks_neither(bool withinOneFrame)
+    {
+        int left = 0, right = 0;
+        ui.Button("left", null, new Vector2(-150, 0), new Vector2(200, 200), () => left++);
+        ui.Button("right", null, new Vector2(150, 0), new Vector2(200, 200), () => right++);
+        var onLeft = Centre - new Vector2(75, 0);
+        var onRight = Centre + new Vector2(75, 0);
+
+        ui.Engine.Input.QueuePointerDown(onLeft);
+        if (!withinOneFrame) ui.Engine.Step(UiFixture.Frame);
+        ui.Engine.Input.QueuePointerMove(onRight);
+        ui.Engine.Input.QueuePointerUp(onRight);
+        ui.Steps(2);
+
+        Assert.Equal((0, 0), (left, right));
+        ui.Tap(onRight);
+        Assert.Equal((0, 1), (left, right));
+    }
+
     public enum Blocker { NotInteractable, GroupNotInteractable, TurnedUnusableWhileHeld }
 
     [Theory]

@@ -116,7 +116,7 @@ public sealed class PushMessagingClientTests
         clients.Messaging.TokenReceived += (_, e) => tokens.Enqueue(e.Token);
         await studio.UntilAsync(() => clients.PushClient.ConnectionsOpened == 1 && tokens.Count == 1, "the stream");
         await studio.PushAsync(tokens.Single(), "Cairnworks", """{"PushOffer":"25"}""");
-        await Task.Delay(50);
+        await studio.UntilAsync(() => clients.PushClient.UnheardMessages == 1, "the message, before any handler");
         var heard = new ConcurrentQueue<PushMessage>();
         clients.Messaging.MessageReceived += (_, e) => heard.Enqueue(e.Message);
         await studio.UntilAsync(() => heard.Count == 1, "the early message");

@@ -1,0 +1,94 @@
+using Microsoft.AspNetCore.OpenApi;
+using Microsoft.OpenApi;
+using Zorbix.Studio.Json;
+
+namespace Zorbix.Studio.Hosting;
+
+/// <summary>
+/// The OpenAPI document of every endpoint at /openapi/v1.json, built from the endpoints themselves when it is first
+/// asked for. The admin endpoints and /metrics are marked as needing the bearer token. Standalone only: the game's
+/// embedded service has no operator to read it.
+/// </summary>
+public static class StudioOpenApi
+{
+    public const string DocumentPath = "/openapi/v1.json";
+    public const string SchemeName = "adminToken";
+
+    public static void Add(IServiceCollection services) => services.AddOpenApi(o =>
+    {
+        o.AddDocumentTransformer((document, _, _) =>
+        {
+            document.Info = new OpenApiInfo
+            {
+                Title = "Zorbix Studio",
+                Version = "v1",
+                Description = "The service the game talks to (probe, configuration, push, promotion, ads, analytics) and its admin endpoints.",
+            };
+            document.Components ??= new OpenApiComponents();
+            document.Components.SecuritySchemes ??= new Dictionary<string, IOpenApiSecurityScheme>();
+            document.Components.SecuritySchemes[SchemeName] = new OpenApiSecurityScheme
+            {
+                Type = SecuritySchemeType.Http,
+                Scheme = "bearer",
+                Description = "The admin token: the setting, the --admin-token-file, or the data folder's admin-token file",
+            };
+            return Task.CompletedTask;
+        });
+        o.AddOperationTransformer(async (operation, context, ct) =>
+        {
+            string path = "/" + context.Description.RelativePath;
+            operation.Responses ??= new OpenApiResponses();
+            // The handlers read their bodies themselves (JsonBody), so the framework cannot see their type.
+            if (RequestBodies.TryGetValue($"{context.Description.HttpMethod} {path}", out var bodyType))
+                operation.RequestBody = new OpenApiRequestBody
+                {
+                    Required = true,
+                    Content = new Dictionary<string, OpenApiMediaType>
+                    {
+                        ["application/json"] = new() { Schema = await context.GetOrCreateSchemaAsync(bodyType, cancellationToken: ct) },
+                    },
+                };
+            if (NeedsAdminToken(path))
+            {
+                operation.Security = [new OpenApiSecurityRequirement { [new OpenApiSecuritySchemeReference(SchemeName, context.Document)] = [] }];
+                AddProblem(operation, StatusCodes.Status401Unauthorized, "no admin bearer token, or a wrong one");
+            }
+            if (context.Description.HttpMethod is "POST" or "PUT")
+            {
+                AddProblem(operation, StatusCodes.Status400BadRequest, "the body does not hold what the endpoint takes; 'detail' says what");
+                AddProblem(operation, StatusCodes.Status413PayloadTooLarge, "the body is larger than the endpoint takes");
+                AddProblem(operation, StatusCodes.Status415UnsupportedMediaType, "the body is not application/json");
+            }
+            if (UsesTheStore(path))
+                AddProblem(operation, StatusCodes.Status503ServiceUnavailable, "the store cannot be reached; Retry-After says when to try again");
+        });
+    });
+
+    private static readonly Dictionary<string, Type> RequestBodies = new()
+    {
+        ["POST /push/register"] = typeof(PushRegisterRequest),
+        ["POST /ads/fill"] = typeof(AdFillRequest),
+        ["POST /ads/impression"] = typeof(AdImpressionRequest),
+        ["POST /analytics/events"] = typeof(EventBatchRequest),
+        ["PUT /admin/config"] = typeof(ConfigUpdateRequest),
+        ["POST /admin/push"] = typeof(PushSendRequest),
+        ["PUT /admin/ads/units"] = typeof(AdUnitBody),
+    };
+
+    // Every answer that is not a success is a problem document.
+    private static void AddProblem(OpenApiOperation operation, int status, string description) =>
+        operation.Responses.TryAdd(status.ToString(System.Globalization.CultureInfo.InvariantCulture), new OpenApiResponse
+        {
+            Description = description,
+            Content = new Dictionary<string, OpenApiMediaType> { ["application/problem+json"] = new() },
+        });
+
+    private static bool UsesTheStore(string path) =>
+        path is not (StudioApp.ProbePath or Health.HealthEndpoints.LivePath) && !path.StartsWith("/games/", StringComparison.Ordinal)
+        && !path.StartsWith(Promo.PromoEndpoints.PicturesPath, StringComparison.Ordinal);
+
+    public static bool NeedsAdminToken(string path) =>
+        path.StartsWith("/admin/", StringComparison.Ordinal) || path == Metrics.MetricsEndpoints.Path;
+
+    public static void Map(WebApplication app) => app.MapOpenApi(DocumentPath);
+}

@@ -1,0 +1,77 @@
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
+using Zorbix.Studio.Hosting;
+
+namespace Zorbix.Studio.Tests;
+
+/// <summary>The OpenAPI document names every route the service maps, and marks the ones behind the admin token.</summary>
+public sealed class OpenApiTests : IAsyncLifetime
+{
+    private readonly StudioHarness studio = new();
+
+    public Task InitializeAsync() => studio.InitializeAsync();
+    public Task DisposeAsync() => studio.DisposeAsync();
+
+    [Fact]
+    public async Task The_document_lists_every_mapped_route_and_method()
+    {
+        var document = await StudioHarness.Json(await studio.Client.GetAsync(StudioOpenApi.DocumentPath));
+        var documented = document["paths"].AsObject()
+            .SelectMany(p => p.Value.AsObject().Select(m => $"{m.Key.ToUpperInvariant()} {p.Key}"))
+            .ToHashSet();
+
+        var mapped = studio.Services.GetRequiredService<EndpointDataSource>().Endpoints.OfType<RouteEndpoint>()
+            .Where(e => e.RoutePattern.RawText != StudioOpenApi.DocumentPath)
+            .SelectMany(e => e.Metadata.GetMetadata<IHttpMethodMetadata>()!.HttpMethods.Select(m => $"{m} {Normalised(e.RoutePattern.RawText)}"))
+            .ToList();
+
+        Assert.True(mapped.Count > 20);
+        Assert.All(mapped, m => Assert.Contains(m, documented));
+    }
+
+    [Fact]
+    public async Task Admin_operations_and_metrics_need_the_bearer_token_and_player_ones_do_not()
+    {
+        var document = await StudioHarness.Json(await studio.Client.GetAsync(StudioOpenApi.DocumentPath));
+        var scheme = document["components"]["securitySchemes"][StudioOpenApi.SchemeName];
+        Assert.Equal(("http", "bearer"), ((string)scheme["type"], (string)scheme["scheme"]));
+
+        foreach (var (path, operations) in document["paths"].AsObject())
+            foreach (var (method, operation) in operations.AsObject())
+            {
+                bool secured = operation["security"] is JsonArray { Count: > 0 } security && security[0].AsObject().ContainsKey(StudioOpenApi.SchemeName);
+                Assert.True(secured == (path.StartsWith("/admin/") || path == "/metrics"), $"{method} {path}");
+            }
+    }
+
+    [Fact]
+    public async Task Every_post_and_put_describes_its_json_body()
+    {
+        var document = await StudioHarness.Json(await studio.Client.GetAsync(StudioOpenApi.DocumentPath));
+        var writes = document["paths"].AsObject()
+            .SelectMany(p => p.Value.AsObject().Where(m => m.Key is "post" or "put").Select(m => (Name: $"{m.Key} {p.Key}", Operation: m.Value)))
+            .ToList();
+
+        Assert.NotEmpty(writes);
+        Assert.All(writes, w => Assert.True(w.Operation["requestBody"]?["content"]?["application/json"]?["schema"] != null, w.Name));
+    }
+
+    [Fact]
+    public async Task The_embedded_service_serves_no_document()
+    {
+        var embedded = new StudioHarness(o => o.Embedded = true);
+        await embedded.InitializeAsync();
+        try
+        {
+            Assert.Equal(System.Net.HttpStatusCode.NotFound, (await embedded.Client.GetAsync(StudioOpenApi.DocumentPath)).StatusCode);
+        }
+        finally
+        {
+            await embedded.DisposeAsync();
+        }
+    }
+
+    // The document writes a group's empty sub-route without its trailing slash.
+    private static string Normalised(string pattern) => pattern.Length > 1 ? pattern.TrimEnd('/') : pattern;
+}
