@@ -73,11 +73,13 @@ public sealed partial class CrossPromotionAds
     {
         var request = Engine.Web.Get(bundleURL, bundleLimits);
         yield return request;
+        // Checking a cached catalogue, the cached list is already showing: a failure leaves it as it is.
+        bool refreshing = heldCatalogue != null && files.CatalogueExists;
         if (!request.Succeeded)
         {
             Log.Warning(request.Error);
             DropHeldCatalogue();
-            ShowGamesIfFilesExistAtPath();
+            if (!refreshing) ShowGamesIfFilesExistAtPath();
             yield break;
         }
         var decode = Task.Run(() => Decode(request.Bytes));
@@ -87,7 +89,7 @@ public sealed partial class CrossPromotionAds
         {
             Log.Warning(BundleUnusableLine + problem);
             DropHeldCatalogue();
-            ShowGamesIfFilesExistAtPath();
+            if (!refreshing) ShowGamesIfFilesExistAtPath();
             yield break;
         }
         // A bundle already open stays; only a newer catalogue's pictures replace it, once they are stored.

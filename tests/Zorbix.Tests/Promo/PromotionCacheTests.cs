@@ -60,6 +60,8 @@ public sealed class PromotionCacheTests : IAsyncLifetime, IDisposable
     [MemberData(nameof(Refused))]
     public void A_newer_catalogue_whose_bundle_is_refused_leaves_the_cache_and_the_list_as_they_were(string kind)
     {
+        // Every game installed: the list is this one's second pass, which a second build in the same open would lose.
+        foreach (string id in StudioGames.Defaults.Select(g => g.PackageId)) device.Install(id);
         server.Catalogue = ScriptedPromoServer.Bytes(PromoContentMaker.DefaultCatalogue);
         server.Bundle = ScriptedPromoServer.Bytes(PromoContentMaker.DefaultBundle);
         var first = new PromoFixture(device, server.Host);
