@@ -18,9 +18,12 @@ public sealed class AdServices : IDisposable
     private volatile Uri studio;
     private volatile bool studioStarting;
     private string appliedAddress;
+    private readonly Log log;
+    private int droppedReported;
 
     public AdServices(string dataFolder, Log log)
     {
+        this.log = log;
         if (dataFolder == null)
         {
             InstallId = DeviceId.Fresh();
@@ -33,10 +36,11 @@ public sealed class AdServices : IDisposable
         MobileAds.UseStudio(() => studio, device, () => studioStarting);
         try
         {
-            EventQueue = new AnalyticsClient(folder, new StudioEventTransport(() => studio, device));
+            EventQueue = new AnalyticsClient(new FolderFiles(folder), new StudioEventTransport(() => studio, device));
             analyticsScope = Analytics.Use(EventQueue);
             if (EventQueue.Journal.DamagedLines > 0)
                 log.Warning($"The analytics queue had {EventQueue.Journal.DamagedLines} damaged lines; they were dropped.");
+            ReportDropped();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -50,14 +54,26 @@ public sealed class AdServices : IDisposable
     /// <summary>The durable analytics queue, or null without a data folder or when it refused the queue.</summary>
     public AnalyticsClient EventQueue { get; }
 
-    /// <summary>Each frame: passes on the service's address once it is known or when it changes, and whether it is still to come.</summary>
+    /// <summary>
+    /// Each frame: passes on the service's address once it is known or when it changes, and whether it is still to
+    /// come; says when the analytics queue dropped its oldest events.
+    /// </summary>
     public void Update(StudioAddresses addresses)
     {
+        ReportDropped();
         studioStarting = !addresses.IsReady && !addresses.IsOffline;
         string address = addresses.BaseAddress;
         if (address == null || ReferenceEquals(address, appliedAddress)) return;
         appliedAddress = address;
         studio = new Uri(address);
+    }
+
+    private void ReportDropped()
+    {
+        int dropped = EventQueue?.Journal.DroppedOldest ?? 0;
+        if (dropped == droppedReported) return;
+        log.Warning($"The analytics queue is full; dropped its {dropped - droppedReported} oldest events.");
+        droppedReported = dropped;
     }
 
     public void Dispose()
