@@ -4,6 +4,7 @@
 set -euo pipefail
 packages=(
   xvfb xauth xdotool x11-utils                  # a virtual display for the window tests, real X input, and xmessage (a second window to take the focus)
+  openbox                                       # a window manager for the window tests that minimise and restore the window as a desktop does
   libgl1 libgl1-mesa-dri libglx-mesa0           # OpenGL, with Mesa's software renderer where there is no GPU
   libx11-6 libx11-xcb1 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6 libxrender1
   libasound2                                    # sound; without it the game runs silent
