@@ -14,9 +14,9 @@ public class FullScreenAdInputTests
 
     /// <summary>Closes the launch interstitial with a click on its close button once it shows.</summary>
     private static readonly string CloseLaunchAd = $$"""
-        wait_new "{{LaunchAdOpened}}" || { kill "$game"; finish; }
+        wait_new "{{LaunchAdOpened}}" || give_up
         mark_log
-        click_until "{{LaunchAdClosed}}" {{Close}} || { kill "$game"; finish; }
+        click_until "{{LaunchAdClosed}}" {{Close}} || give_up
         """;
 
     /// <summary>Ends the run as a desktop closes a program once the driver is done.</summary>
@@ -38,7 +38,7 @@ public class FullScreenAdInputTests
         var dir = GameProcess.TempDir("launch-ad");
         var run = GameProcess.RunInWindowWithDriver($$"""
             xdotool windowfocus --sync "$window"
-            key_until "Clicked on button" Return || { kill "$game"; finish; }
+            key_until "Clicked on button" Return || give_up
             {{CloseLaunchAd}}
             {{Quit}}
             """,
@@ -59,13 +59,13 @@ public class FullScreenAdInputTests
         var run = GameProcess.RunInWindowWithDriver($$"""
             xdotool windowfocus --sync "$window"
             {{CloseLaunchAd}}
-            wait_new "Hiding Loading Canvas" || { kill "$game"; finish; }
-            wait_log "{{Zorbix.Ads.InterstitialWiring.LoadedLine}}" || { kill "$game"; finish; }
+            wait_new "Hiding Loading Canvas" || give_up
+            wait_log "{{Zorbix.Ads.InterstitialWiring.LoadedLine}}" || give_up
             mark_log
-            key_until "Handle Interstitial Opened event received" space || { kill "$game"; finish; }
+            key_until "Handle Interstitial Opened event received" space || give_up
             shot game-over-ad
             mark_log
-            key_until "Handle Interstitial Closed event received" Escape || { kill "$game"; finish; }
+            key_until "Handle Interstitial Closed event received" Escape || give_up
             {{Quit}}
             """,
             "--test-ads", "--log", "--data-dir", dir, "--frames", "12000");
@@ -85,18 +85,18 @@ public class FullScreenAdInputTests
         var run = GameProcess.RunInWindowWithDriver($$"""
             xdotool windowfocus --sync "$window"
             {{CloseLaunchAd}}
-            wait_new "Hiding Loading Canvas" || { kill "$game"; finish; }
-            wait_log "HandleRewardBasedVideoLoaded event received" || { kill "$game"; finish; }
+            wait_new "Hiding Loading Canvas" || give_up
+            wait_log "HandleRewardBasedVideoLoaded event received" || give_up
             xdotool mousemove --window "$window" {{settings}} click 1
             # The card pops in; it logs nothing when it stands.
             sleep 1
             mark_log
             xdotool mousemove --window "$window" {{supportVideo}} click 1
-            wait_new "HandleRewardBasedVideoOpened event received" || { kill "$game"; finish; }
-            wait_new "HandleRewardBasedVideoRewarded event received" || { kill "$game"; finish; }
+            wait_new "HandleRewardBasedVideoOpened event received" || give_up
+            wait_new "HandleRewardBasedVideoRewarded event received" || give_up
             shot rewarded-ad
             mark_log
-            click_until "HandleRewardBasedVideoClosed event received" {{Close}} || { kill "$game"; finish; }
+            click_until "HandleRewardBasedVideoClosed event received" {{Close}} || give_up
             {{Quit}}
             """,
             "--test-ads", "--log", "--data-dir", dir, "--frames", "12000");
@@ -116,19 +116,19 @@ public class FullScreenAdInputTests
         var run = GameProcess.RunUnderWindowManagerWithDriver($$"""
             xdotool windowactivate --sync "$window"
             {{CloseLaunchAd}}
-            wait_new "App open ad is loaded" || { kill "$game"; finish; }
+            wait_new "App open ad is loaded" || give_up
             mark_log
             xdotool windowminimize --sync "$window"
-            wait_new "{{Zorbix.Services.FirebaseController.PausedLogLine}}" || { kill "$game"; finish; }
+            wait_new "{{Zorbix.Services.FirebaseController.PausedLogLine}}" || give_up
             shot minimised
             mark_log
             xdotool windowactivate --sync "$window"
-            wait_new "App State is Background" || { kill "$game"; finish; }
-            wait_new "App State is Foreground" || { kill "$game"; finish; }
-            wait_new "App Open ad opened." || { kill "$game"; finish; }
+            wait_new "App State is Background" || give_up
+            wait_new "App State is Foreground" || give_up
+            wait_new "App Open ad opened." || give_up
             shot app-open-ad
             mark_log
-            click_until "App Open ad dismissed." {{WindowControlPoints.AdContinue}} || { kill "$game"; finish; }
+            click_until "App Open ad dismissed." {{WindowControlPoints.AdContinue}} || give_up
             {{Quit}}
             """,
             "--test-ads", "--log", "--data-dir", dir, "--frames", "12000");

@@ -56,7 +56,8 @@ public static class GameProcess
     /// mark, and <c>click_until TEXT X Y</c> clicks the window's pixel (X, Y) every 0.3 s until such a line comes
     /// (<c>key_until TEXT KEY</c> presses a key once a second instead), for controls that only answer once they are shown. The
     /// game's log reaches the result's standard error when the game has ended. <c>shot NAME</c> saves the screen as
-    /// NAME.png beside the log where scrot is installed, for a person to look at.
+    /// NAME.png beside the log where scrot is installed, for a person to look at. <c>give_up</c> ends the game (killed
+    /// when it does not end within 10 s of being asked) and the script, as a driver does when a wait failed.
     /// </summary>
     public static Result RunInWindowWithDriver(string driver, params string[] args) => RunWithDriver(driver, false, args);
 
@@ -100,6 +101,12 @@ public static class GameProcess
             key_until() { until_logged "$mark" "$1" "xdotool key --window \"\$window\" $2" 10; }
             shot() { command -v scrot >/dev/null && scrot -o "$dir/$1.png" 2>/dev/null && echo "screenshot: $dir/$1.png" >&2; true; }
             finish() { wait "$game"; local rc=$?; cat "$log" >&2; exit $rc; }
+            give_up() {
+              kill "$game" 2>/dev/null
+              for ((i = 0; i < 100; i++)); do kill -0 "$game" 2>/dev/null || break; sleep 0.1; done
+              kill -KILL "$game" 2>/dev/null
+              finish
+            }
             window=$(timeout 60 xdotool search --sync --name '^Zorbix$' | head -n 1)
             if [ -z "$window" ]; then echo "the game window did not appear" >&2; kill "$game"; wait "$game"; cat "$log" >&2; exit 3; fi
             {{driver}}
