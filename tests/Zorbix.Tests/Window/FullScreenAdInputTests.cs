@@ -9,6 +9,7 @@ public class FullScreenAdInputTests
 {
     private const string LaunchAdOpened = "HandleOnAdOpening event received";
     private const string LaunchAdClosed = "AdClosed  -----+++++   .";
+    private const string InterstitialOpened = "Handle Interstitial Opened event received";
 
     private static readonly string Close = WindowControlPoints.AdClose;
 
@@ -62,7 +63,13 @@ public class FullScreenAdInputTests
             wait_new "Hiding Loading Canvas" || give_up
             wait_log "{{Zorbix.Ads.InterstitialWiring.LoadedLine}}" || give_up
             mark_log
-            key_until "Handle Interstitial Opened event received" space || give_up
+            # Space drops the block at uneven beats, so one soon misses.
+            for ((n = 0; n < 200; n++)); do
+              logged_since "$mark" "{{InterstitialOpened}}" && break
+              xdotool key --window "$window" space
+              sleep 0.$((3 + n % 7))
+            done
+            wait_new "{{InterstitialOpened}}" || give_up
             shot game-over-ad
             mark_log
             key_until "Handle Interstitial Closed event received" Escape || give_up

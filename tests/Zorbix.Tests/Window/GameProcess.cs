@@ -41,10 +41,7 @@ public static class GameProcess
     public static Result RunInWindowWithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         if (!File.Exists("/usr/bin/Xvfb")) throw new InvalidOperationException("Xvfb is missing: run scripts/setup-system.sh first");
-        var dir = TempDir("display");
-        var script = Path.Combine(dir, "run.sh");
-        File.WriteAllText(script, $"#!/usr/bin/env bash\ndir='{dir}'\n{OwnDisplay}\n\"$@\"\n");
-        return Run("bash", [script, "dotnet", GameDll, .. args], environment);
+        return RunOnOwnDisplay(TempDir("display"), false, ["dotnet", GameDll, .. args], environment);
     }
 
     /// <summary>
@@ -52,12 +49,13 @@ public static class GameProcess
     /// the driver starts once the window exists and sees its id as $window and the game's process as $game.
     /// <c>wait_log TEXT</c> waits (a minute at most) until the game has logged a line holding TEXT, such as an input
     /// script's note (run with --log); it fails when the game ended or the time ran out. <c>mark_log</c> notes how
-    /// far the log has come; <c>wait_new TEXT</c> waits as <c>wait_log</c> for TEXT in a line logged after that
-    /// mark, and <c>click_until TEXT X Y</c> clicks the window's pixel (X, Y) every 0.3 s until such a line comes
-    /// (<c>key_until TEXT KEY</c> presses a key once a second instead), for controls that only answer once they are shown. The
-    /// game's log reaches the result's standard error when the game has ended. <c>shot NAME</c> saves the screen as
-    /// NAME.png beside the log where scrot is installed, for a person to look at. <c>give_up</c> ends the game (killed
-    /// when it does not end within 10 s of being asked) and the script, as a driver does when a wait failed.
+    /// far the log has come; <c>wait_new TEXT</c> waits as <c>wait_log</c> for TEXT in a line logged after that mark
+    /// (<c>logged_since "$mark" TEXT</c> asks without waiting). <c>click_until TEXT X Y</c> clicks the window's pixel
+    /// (X, Y) every 0.3 s until such a line comes, and <c>key_until TEXT KEY</c> presses a key once a second, for
+    /// controls that only answer once they are shown. <c>give_up</c> ends the game (killed when it does not end
+    /// within 10 s of being asked) and the script, as a driver does when a wait failed. <c>shot NAME</c> saves the
+    /// screen as NAME.png beside the log where scrot is installed, for a person to look at. The game's log reaches
+    /// the result's standard error when the game has ended.
     /// </summary>
     public static Result RunInWindowWithDriver(string driver, params string[] args) => RunWithDriver(driver, false, args);
 
@@ -74,13 +72,10 @@ public static class GameProcess
             throw new InvalidOperationException("Xvfb or xdotool is missing: run scripts/setup-system.sh first");
         var dir = TempDir("driver");
         var script = Path.Combine(dir, "drive.sh");
-        string startWindowManager = windowManager ? StartWindowManager : "";
         File.WriteAllText(script, $$"""
             #!/usr/bin/env bash
             dir='{{dir}}'
             log="$dir/game.log"
-            {{OwnDisplay}}
-            {{startWindowManager}}
             "$@" 2>"$log" &
             game=$!
             mark=0
@@ -112,17 +107,29 @@ public static class GameProcess
             {{driver}}
             finish
             """);
-        return Run("bash", [script, "dotnet", GameDll, .. args]);
+        return RunOnOwnDisplay(dir, windowManager, ["bash", script, "dotnet", GameDll, .. args]);
     }
 
     /// <summary>
-    /// Starts a virtual display of its own for the script and ends it with the script. The server picks a free
-    /// display number itself and names it when it is ready, so runs side by side never race for one.
+    /// Runs <paramref name="command"/> on a virtual display of its own (with openbox on it when asked), and ends the
+    /// display when the command has ended, whatever the command's own clean-up does. The server picks a free display
+    /// number itself and names it when it is ready, so runs side by side never race for one; nothing it starts
+    /// writes to the test's pipes, so a server left behind cannot hold the test up.
     /// </summary>
-    private const string OwnDisplay = """
-        Xvfb -displayfd 3 -nolisten tcp -screen 0 1280x1024x24 3>"$dir/display" 2>"$dir/xvfb.log" &
+    private static Result RunOnOwnDisplay(string dir, bool windowManager, string[] command, IReadOnlyDictionary<string, string> environment = null)
+    {
+        var script = Path.Combine(dir, "display.sh");
+        File.WriteAllText(script, DisplayScript);
+        return Run("bash", [script, dir, windowManager ? "1" : "0", .. command], environment);
+    }
+
+    private const string DisplayScript = """
+        #!/usr/bin/env bash
+        dir=$1; windowManager=$2; shift 2
+        Xvfb -displayfd 3 -nolisten tcp -screen 0 1280x1024x24 3>"$dir/display" </dev/null >"$dir/xvfb.log" 2>&1 &
         xvfb=$!
-        trap 'kill "$xvfb" 2>/dev/null' EXIT
+        wm=
+        trap 'kill $wm "$xvfb" 2>/dev/null' EXIT
         for ((i = 0; i < 300; i++)); do
           grep -q '^[0-9]' "$dir/display" 2>/dev/null && break
           kill -0 "$xvfb" 2>/dev/null || break
@@ -130,18 +137,17 @@ public static class GameProcess
         done
         grep -q '^[0-9]' "$dir/display" 2>/dev/null || { echo "Xvfb did not start:" >&2; cat "$dir/xvfb.log" >&2; exit 4; }
         export DISPLAY=":$(head -n 1 "$dir/display")"
-        """;
-
-    /// <summary>Starts openbox on the display and waits until it manages it (it names itself on the root window then).</summary>
-    private const string StartWindowManager = """
-        openbox --sm-disable >"$dir/openbox.log" 2>&1 &
-        wm=$!
-        trap 'kill "$wm" "$xvfb" 2>/dev/null' EXIT
-        for ((i = 0; i < 300; i++)); do
-          xprop -root _NET_SUPPORTING_WM_CHECK 2>/dev/null | grep -q 'window id' && break
-          sleep 0.1
-        done
-        xprop -root _NET_SUPPORTING_WM_CHECK 2>/dev/null | grep -q 'window id' || { echo "openbox did not start:" >&2; cat "$dir/openbox.log" >&2; exit 4; }
+        if [ "$windowManager" = 1 ]; then
+          openbox --sm-disable </dev/null >"$dir/openbox.log" 2>&1 &
+          wm=$!
+          # openbox names itself on the root window once it manages the display.
+          for ((i = 0; i < 300; i++)); do
+            xprop -root _NET_SUPPORTING_WM_CHECK 2>/dev/null | grep -q 'window id' && break
+            sleep 0.1
+          done
+          xprop -root _NET_SUPPORTING_WM_CHECK 2>/dev/null | grep -q 'window id' || { echo "openbox did not start:" >&2; cat "$dir/openbox.log" >&2; exit 4; }
+        fi
+        "$@"
         """;
 
     private static string[] Prepend(string first, string[] rest) => new[] { first }.Concat(rest).ToArray();
