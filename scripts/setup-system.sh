@@ -6,6 +6,7 @@ cd "$(dirname "$0")"
 ./setup-game.sh
 packages=(
   xvfb xauth xdotool x11-utils                  # a virtual display for the window tests, real X input, and xmessage (a second window to take the focus)
+  openbox                                       # a window manager, for the tests that need an active window (a second copy raising the first)
   postgresql                                    # the studio service's PostgreSQL store (15 on Debian 12); tests run a throw-away cluster
 )
 ./apt-install.sh "${packages[@]}"

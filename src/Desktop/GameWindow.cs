@@ -19,7 +19,9 @@ internal static class GameWindow
         if (!DisplayProbe.Answers(out var probe)) return false;
         using var heldUntilOpen = probe;
         LibraryLog.RouteToStandardError();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // Without AlwaysRunWindow the library waits for the next window event inside every frame while the window
+        // is minimised, so the loop would not see a second copy's request to bring the window back.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width ?? DefaultWidth, height ?? DefaultHeight, title);
