@@ -10,7 +10,7 @@ namespace Zorbix.Motion;
 public sealed class TowerTopHop : Component
 {
     public float height = 0.9f;
-    public float delaySeconds = 0.22f;
+    public float delaySeconds = 0.3f;
     public float riseSeconds = 0.34f;
     public float fallSeconds = 0.28f;
     public float turnDegrees = 90f;
