@@ -109,6 +109,8 @@ internal sealed class WindowRaiseListener : IDisposable
 
     private bool AskFrameLoop()
     {
+        // An answer that came after an earlier request gave up belongs to that one.
+        while (answered.Wait(0)) { }
         Volatile.Write(ref pending, 1);
         if (answered.Wait(AnswerTimeout)) return lastAnswer;
         // Not taken in time: withdraw it, unless the frame loop took it just now and is about to answer.
