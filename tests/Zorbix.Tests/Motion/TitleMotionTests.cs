@@ -32,6 +32,35 @@ public class TitleMotionTests
     }
 
     [Fact]
+    public void TheWholeLeaveKeepsMovingAndDarkensIntoTheGameScene()
+    {
+        var f = new TitleFixture(policyAccepted: true);
+        var camera = f.Engine.World.FindFirst<CameraGlide>().transform;
+        var top = f.Engine.World.FindFirst<TowerTopHop>().transform;
+        var cover = f.Title.leaveCover;
+        f.Step(30);
+
+        f.Tap(TitleControlNames.Play);
+        var lastCamera = camera.Position;
+        var lastTop = (top.Position, top.Rotation);
+        int stillFrames = 0, longestStill = 0;
+        float coverAtLoad = 0f;
+        while (f.Scene == Zorbix.Shared.SceneIndex.Title)
+        {
+            coverAtLoad = cover.color.a;
+            f.Step();
+            if (f.Scene != Zorbix.Shared.SceneIndex.Title) break;
+            bool moved = camera.Position != lastCamera || (top.Position, top.Rotation) != lastTop;
+            stillFrames = moved ? 0 : stillFrames + 1;
+            longestStill = Math.Max(longestStill, stillFrames);
+            lastCamera = camera.Position;
+            lastTop = (top.Position, top.Rotation);
+        }
+        Assert.True(longestStill <= 1, $"the tower stood still for {longestStill} frames of the leave");
+        Assert.True(coverAtLoad > 0.9f, $"the title was only {coverAtLoad} dark when the game scene loaded");
+    }
+
+    [Fact]
     public void TheTitleHasItsSwingingSignItsDriftingSkyAndTheLoadingSpinner()
     {
         var f = new TitleFixture(policyAccepted: true);
