@@ -23,13 +23,13 @@ public sealed class AdServices : IDisposable
     {
         if (dataFolder == null)
         {
-            MobileAds.UseStudio(() => studio, DeviceId.Fresh(), () => studioStarting);
+            MobileAds.UseStudio(() => studio, DeviceId.Fresh(), () => studioStarting, AppIdentity.PackageId);
             return;
         }
         string folder = Path.Combine(dataFolder, AnalyticsFolderName);
         string device = DeviceId.LoadOrCreate(folder, log);
         // Ads asked for in the first frames wait for an embedded service that is still starting.
-        MobileAds.UseStudio(() => studio, device, () => studioStarting);
+        MobileAds.UseStudio(() => studio, device, () => studioStarting, AppIdentity.PackageId);
         try
         {
             EventQueue = new AnalyticsClient(folder, new StudioEventTransport(() => studio, device));

@@ -32,7 +32,8 @@ public static class AdsEndpoints
         if (!AdFormatNames.TryParse(b.Format, out var format)) return Errors.Bad(FormatError);
         if (!Ids.IsAdUnit(b.AdUnit)) return Errors.Bad("'adUnit' must be 1 to 100 letters, digits or ._:/~-");
         if (!Ids.IsDevice(b.Device)) return Errors.Bad("'device' must be 1 to 64 letters, digits or ._:-");
-        return TypedResults.Ok(await filler.FillAsync(format, b.AdUnit, b.Device, ct));
+        if (b.App != null && !Ids.IsPackageId(b.App)) return Errors.Bad("'app' must be a package id such as com.example.game");
+        return TypedResults.Ok(await filler.FillAsync(format, b.AdUnit, b.Device, b.App, ct));
     }
 
     public static async Task<Results<Ok<AdImpressionResponse>, BadRequest<ErrorResponse>>> Impression(

@@ -23,6 +23,8 @@ public static partial class Ids
 
     public static bool IsPictureName(string s) => s != null && PictureNamePattern().IsMatch(s);
 
+    public static bool IsPackageId(string s) => s != null && s.Length <= 255 && PackageIdPattern().IsMatch(s);
+
     [GeneratedRegex(@"^[A-Za-z0-9._:-]{1,64}$")]
     private static partial Regex DevicePattern();
 
@@ -49,4 +51,7 @@ public static partial class Ids
 
     [GeneratedRegex(@"^[a-z0-9_]{1,40}$")]
     private static partial Regex PictureNamePattern();
+
+    [GeneratedRegex(@"^[A-Za-z0-9_]+(\.[A-Za-z0-9_]+)+$")]
+    private static partial Regex PackageIdPattern();
 }

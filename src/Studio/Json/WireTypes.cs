@@ -39,6 +39,8 @@ public sealed class AdFillRequest
     public string Format { get; set; }
     public string AdUnit { get; set; }
     public string Device { get; set; }
+    /// <summary>The requesting app's package id; its own game is never its creative.</summary>
+    public string App { get; set; }
 }
 
 public sealed record AdCreative(string Title, string PackageId, string PictureUrl, bool Test);

@@ -24,7 +24,7 @@ public static class PromoEndpoints
     {
         string name = file.EndsWith(".png", StringComparison.Ordinal) ? file[..^4] : null;
         if (!Ids.IsPictureName(name)) return Errors.Bad("ask for '<name>.png' with a lower-case name");
-        var bytes = content.Picture(name);
+        var bytes = content.Current.Picture(name);
         return bytes == null ? Errors.Bad($"no picture named '{name}'") : TypedResults.File(bytes, "image/png");
     }
 }

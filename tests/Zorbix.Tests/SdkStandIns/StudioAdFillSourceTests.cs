@@ -46,4 +46,27 @@ public sealed class StudioAdFillSourceTests
         cancel.Cancel();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => fill.WaitAsync(Patience));
     }
+
+    [Fact]
+    public async Task The_games_ads_name_the_game_so_the_studio_never_fills_them_with_the_game_itself()
+    {
+        var studio = new StudioOnLoopback();
+        await studio.InitializeAsync();
+        using var restore = AdNetwork.Use(AdNetwork.Current);
+        using var services = new Zorbix.Ads.AdServices(null, new Zorbix.Engine.Log { Enabled = false });
+        try
+        {
+            services.Update(Zorbix.Shared.StudioAddresses.At(studio.Host + "/"));
+            var creatives = new HashSet<string>();
+            for (int i = 0; i < 40; i++)
+            {
+                var fill = await AdNetwork.Current.FillSource.RequestFillAsync(AdFormat.Interstitial, TestUnit, CancellationToken.None).WaitAsync(Patience);
+                Assert.True(fill.Filled);
+                creatives.Add(fill.Creative.PackageId);
+            }
+            Assert.DoesNotContain(Zorbix.Shared.AppIdentity.PackageId, creatives);
+            Assert.NotEmpty(creatives);
+        }
+        finally { await studio.DisposeAsync(); }
+    }
 }
