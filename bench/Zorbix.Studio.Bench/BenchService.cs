@@ -35,6 +35,10 @@ internal sealed class BenchService : IAsyncDisposable
             Store = store,
             ConnectionString = connectionString,
             LogLevel = "Warning",
+            // The benchmark's many devices all come from this one address.
+            PushRegisterLimit = int.MaxValue,
+            AdFillLimit = int.MaxValue,
+            ConfigFetchAddressLimit = int.MaxValue,
         };
         return new BenchService(await StudioServer.StartAsync(options), dataDir, adminToken);
     }

@@ -32,5 +32,5 @@ if (folderLock == null)
 if (folderLock.Problem != null) Console.Error.WriteLine($"[Warning] The data folder is not locked against a second copy: {folderLock.Problem}");
 using var studio = StudioConnection.Open(options, dataFolder);
 return options.Headless
-    ? HeadlessRunner.Run(options, HeadlessPlatform.Create(dataFolder), studio.Addresses)
+    ? HeadlessRunner.Run(options, HeadlessPlatform.For(dataFolder, studio.Addresses), studio.Addresses)
     : DesktopHost.Run(options, dataFolder, studio.Addresses, studio.BeginStop);

@@ -14,7 +14,7 @@ public static class AdsEndpoints
 
     public static void MapPlayer(RouteGroupBuilder group)
     {
-        group.MapPost("/fill", Fill);
+        group.MapPost("/fill", Fill).WithMetadata(Hosting.LimitedAs.AdFill);
         group.MapPost("/impression", Impression);
     }
 

@@ -29,6 +29,18 @@ public sealed class StudioOptions
 
     public TimeSpan ConfigFetchWindow { get; set; } = TimeSpan.FromMinutes(5);
 
+    /// <summary>
+    /// Configuration fetches one client address may make per <see cref="ConfigFetchWindow"/>, whatever devices it
+    /// names: a client rotating device ids gets no more than this.
+    /// </summary>
+    public int ConfigFetchAddressLimit { get; set; } = 600;
+
+    /// <summary>Ad fill requests one client address may make per minute (a player's game asks a few a minute).</summary>
+    public int AdFillLimit { get; set; } = 300;
+
+    /// <summary>Push registrations one client address may make per minute (a player's game registers once a run).</summary>
+    public int PushRegisterLimit { get; set; } = 60;
+
     /// <summary>Messages kept for one device while it is not connected; older ones are dropped.</summary>
     public int PushQueueLimit { get; set; } = 100;
 
@@ -52,6 +64,7 @@ public sealed class StudioOptions
         if (Store == PostgresStore && string.IsNullOrWhiteSpace(ConnectionString)) return "the postgres store needs a connection string";
         if (ConfigFetchLimit < 1) return "the configuration fetch limit must be at least 1";
         if (ConfigFetchWindow <= TimeSpan.Zero) return "the configuration fetch window must be positive";
+        if (ConfigFetchAddressLimit < 1 || AdFillLimit < 1 || PushRegisterLimit < 1) return "every per-address limit must be at least 1";
         if (PushQueueLimit < 1) return "the push queue limit must be at least 1";
         if (AdminToken != null && AdminToken.Length < AdminTokens.MinimumLength)
             return $"the admin token must be at least {AdminTokens.MinimumLength} characters";
