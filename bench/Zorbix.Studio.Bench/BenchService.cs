@@ -12,6 +12,8 @@ internal sealed class BenchService : IAsyncDisposable
 
     public HttpClient Client { get; }
 
+    public IServiceProvider Services => server.Services;
+
     private BenchService(StudioServer server, string dataDir, string adminToken)
     {
         this.server = server;
@@ -24,7 +26,7 @@ internal sealed class BenchService : IAsyncDisposable
         Client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", adminToken);
     }
 
-    public static async Task<BenchService> StartAsync(string store, string connectionString, string adminToken)
+    public static async Task<BenchService> StartAsync(string store, string connectionString, string adminToken, Action<StudioOptions> adjust = null)
     {
         string dataDir = Directory.CreateTempSubdirectory("zorbix-studio-bench-").FullName;
         var options = new StudioOptions
@@ -40,6 +42,7 @@ internal sealed class BenchService : IAsyncDisposable
             AdFillLimit = int.MaxValue,
             ConfigFetchAddressLimit = int.MaxValue,
         };
+        adjust?.Invoke(options);
         return new BenchService(await StudioServer.StartAsync(options), dataDir, adminToken);
     }
 

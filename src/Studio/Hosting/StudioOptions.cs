@@ -50,6 +50,9 @@ public sealed class StudioOptions
     /// <summary>Comment lines sent on an idle push stream, so proxies and clients see it alive.</summary>
     public TimeSpan PushKeepAlive { get; set; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>How long a push stream's write may wait for a client that reads nothing before the stream is ended.</summary>
+    public TimeSpan PushStallTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Log level name for the service's own log ("Warning" keeps an embedded service quiet).</summary>
     public string LogLevel { get; set; } = "Information";
 
@@ -66,6 +69,7 @@ public sealed class StudioOptions
         if (ConfigFetchWindow <= TimeSpan.Zero) return "the configuration fetch window must be positive";
         if (ConfigFetchAddressLimit < 1 || AdFillLimit < 1 || PushRegisterLimit < 1) return "every per-address limit must be at least 1";
         if (PushQueueLimit < 1) return "the push queue limit must be at least 1";
+        if (PushStallTimeout <= TimeSpan.Zero) return "the push stall time-out must be positive";
         if (AdminToken != null && AdminToken.Length < AdminTokens.MinimumLength)
             return $"the admin token must be at least {AdminTokens.MinimumLength} characters";
         return null;

@@ -12,7 +12,10 @@ namespace Zorbix.Studio.Push;
 /// store; the bus only wakes the stream that holds the token, which then delivers the queue in order and removes
 /// what it has written. A device that is away finds its queue waiting when it connects.
 /// </summary>
-public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, TimeSpan keepAlive, IHostApplicationLifetime lifetime)
+/// <param name="stallTimeout">How long a stream's write may wait for its client before the stream is ended.</param>
+/// <param name="storeTurns">How many streams may call the store at once; the rest wait their turn without holding a thread.</param>
+public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, TimeSpan keepAlive, IHostApplicationLifetime lifetime,
+    TimeSpan stallTimeout, int storeTurns)
 {
     public const string ToAll = "all";
     private const int DeliverBatch = 64;
@@ -22,6 +25,10 @@ public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, Ti
     // One stream per token in this process: a device that reconnects takes over from its old connection,
     // which may not have noticed yet that the device is gone and would swallow the next message.
     private readonly ConcurrentDictionary<string, OpenStream> open = new(StringComparer.Ordinal);
+
+    // A send to all wakes every stream at once; an embedded store's calls hold their thread, so thousands of them
+    // together would take every pool thread and leave other requests (the probe among them) waiting.
+    private readonly SemaphoreSlim turns = new(storeTurns, storeTurns);
 
     /// <summary>Queues the message and wakes its streams; the number of devices it was queued for, or -1 for an unknown token.</summary>
     public async Task<int> SendAsync(string to, PushMessage message, CancellationToken ct)
@@ -66,27 +73,31 @@ public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, Ti
 
         using var signal = new SemaphoreSlim(0, 1);
         using var listening = bus.Listen(token, () => Wake(signal));
+        var output = new PushStreamOutput(http, stallTimeout);
         try
         {
             // Without this the headers would wait for the first message, and the client with them.
             await response.StartAsync(ct);
-            await response.Body.WriteAsync("retry: 2000\n\n"u8.ToArray(), ct);
-            await response.Body.FlushAsync(ct);
+            if (!await output.SendAsync("retry: 2000\n\n"u8.ToArray(), ct)) return;
+            var pending = new MemoryStream();
             while (!ct.IsCancellationRequested)
             {
-                var batch = await store.ReadPushQueueAsync(token, DeliverBatch, ct);
+                var batch = await InTurnAsync(() => store.ReadPushQueueAsync(token, DeliverBatch, ct), ct);
                 if (batch.Count > 0)
                 {
-                    foreach (var queued in batch) await response.Body.WriteAsync(EventBytes(queued), ct);
-                    await response.Body.FlushAsync(ct);
-                    await store.RemoveDeliveredPushAsync(token, batch[^1].Sequence, ct);
+                    pending.SetLength(0);
+                    long through = 0;
+                    foreach (var queued in batch)
+                    {
+                        pending.Write(EventBytes(queued));
+                        through = queued.Sequence;
+                        if (pending.Length >= PushStreamOutput.MaxWriteBytes) break;
+                    }
+                    if (!await output.SendAsync(pending.GetBuffer().AsMemory(0, (int)pending.Length), ct)) return;
+                    await InTurnAsync(async () => { await store.RemoveDeliveredPushAsync(token, through, ct); return true; }, ct);
                     continue;
                 }
-                if (!await signal.WaitAsync(keepAlive, ct))
-                {
-                    await response.Body.WriteAsync(KeepAliveLine, ct);
-                    await response.Body.FlushAsync(ct);
-                }
+                if (!await signal.WaitAsync(keepAlive, ct) && !await output.SendAsync(KeepAliveLine, ct)) return;
             }
         }
         catch (OperationCanceledException) when (ct.IsCancellationRequested)
@@ -95,6 +106,13 @@ public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, Ti
         catch (IOException) when (http.RequestAborted.IsCancellationRequested)
         {
         }
+    }
+
+    private async Task<T> InTurnAsync<T>(Func<Task<T>> call, CancellationToken ct)
+    {
+        await turns.WaitAsync(ct);
+        try { return await call(); }
+        finally { turns.Release(); }
     }
 
     private sealed class OpenStream(CancellationTokenSource ended)
