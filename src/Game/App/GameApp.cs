@@ -1,6 +1,7 @@
 using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.RemoteServices;
+using Zorbix.Replays;
 using Zorbix.Shared;
 
 namespace Zorbix.App;
@@ -20,12 +21,16 @@ public sealed class GameApp
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,
-        }, SceneIndex.Title, engine => engine.Services.Set(new RunSwitches
+        }, options.Replay != null ? SceneIndex.Game : SceneIndex.Title, engine =>
         {
-            DeveloperLog = options.Log,
-            TestAds = options.TestAds,
-            LaunchInterstitial = options.LaunchInterstitial,
-        }));
+            engine.Services.Set(new RunSwitches
+            {
+                DeveloperLog = options.Log,
+                TestAds = options.TestAds,
+                LaunchInterstitial = options.LaunchInterstitial,
+            });
+            ReplayLaunch.Prepare(engine, options);
+        });
         Studio = studio ?? StudioAddresses.Offline();
         Studio.Attach(Engine.MainThread, Engine.Log);
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);
@@ -33,7 +38,8 @@ public sealed class GameApp
         AdServices.Update(Studio);
         Cloud = new StudioCloud(Engine, Studio);
         Engine.Services.Set(Studio);
-        FrameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
+        // A headless replay ends with its game over, however long the game was.
+        FrameLimit = options.Frames ?? (options.Headless && options.Replay == null ? LaunchOptions.DefaultHeadlessFrames : null);
         this.hook = hook?.Invoke(this);
     }
 
@@ -83,6 +89,7 @@ public sealed class GameApp
     {
         hook?.BeforeShutdown();
         Engine.Shutdown();
+        ReplaySession.Of(Engine).Flush();
         hook?.AfterShutdown();
         AdServices.Dispose();
         Cloud.Dispose();

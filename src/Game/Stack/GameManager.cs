@@ -34,7 +34,7 @@ public sealed class GameManager : VeltaroHelper
     public Transform lastCube;
     public Transform cubepodium;
     public GameObject go;
-    public float perfectStackSensibility = 0.07f;
+    public float perfectStackSensibility = StackRules.PerfectTolerance;
 
     // Falling pieces are switched off once out of view and kept; a new cut takes one of those before making one.
     private readonly List<GameObject> fallingPieces = new();
@@ -62,6 +62,15 @@ public sealed class GameManager : VeltaroHelper
     /// <summary>Slide frames the sliding block has moved since it appeared: what a drop is recorded by.</summary>
     public int SlideFrames { get; private set; }
 
+    /// <summary>How this tower was set up (a daily tower, a replay); null for a free game.</summary>
+    public TowerSetup Setup { get; private set; }
+
+    /// <summary>A replay is playing: the drops are not the player's.</summary>
+    public bool IsWatching => dropScript != null;
+
+    /// <summary>This game's score may become the best score.</summary>
+    public bool KeepsBestScore => Setup?.KeepsBestScore ?? true;
+
     /// <summary>When set, the drops come from it instead of the player: a replay being watched.</summary>
     public IDropScript dropScript;
 
@@ -79,7 +88,10 @@ public sealed class GameManager : VeltaroHelper
         instance = this;
         Screen.SleepTimeout = ScreenSettings.NeverSleep;
         start_Canvas.SetActive(true);
-        if (Prefs.GetInt(PrefKeys.FirstInstall) != 0) randomNum = Random.Range(1, 100);
+        Setup = TowerSetup.Take(Engine);
+        dropScript = Setup?.Drops;
+        if (Setup != null) randomNum = Setup.Palette;
+        else if (Prefs.GetInt(PrefKeys.FirstInstall) != 0) randomNum = Random.Range(1, 100);
         else
         {
             Prefs.SetInt(PrefKeys.FirstInstall, 1);
@@ -158,7 +170,8 @@ public sealed class GameManager : VeltaroHelper
 
     private void FollowScript()
     {
-        if (dropScript.SkipRequested)
+        // A tap or Space while watching shows the end at once.
+        if (TappedBackground())
         {
             RunScriptToEnd();
             return;

@@ -8,7 +8,4 @@ public interface IDropScript
 
     /// <summary>Slide frames per game frame's worth of time: 2 plays the run at twice its pace.</summary>
     int Speed { get; }
-
-    /// <summary>The watcher asked to see the end at once.</summary>
-    bool SkipRequested { get; }
 }

@@ -19,6 +19,8 @@ public static class StackRules
     public const int SlideLegFrames = 120;
     /// <summary>How far from the top a block appears, and where its pass ends.</summary>
     public const float SlideReach = 1.5f;
+    /// <summary>How far off the top a drop may land and still count as a perfect stack.</summary>
+    public const float PerfectTolerance = 0.07f;
 
     /// <summary>Where block number <paramref name="placedBefore"/> (0 for the first) appears over the top.</summary>
     public static Vector3 SpawnPosition(Vector3 top, int placedBefore, float layerHeight) => placedBefore % 2 == 0

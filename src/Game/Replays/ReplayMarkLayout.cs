@@ -1,0 +1,23 @@
+using System.Numerics;
+using Zorbix.Engine;
+using Zorbix.UiKit;
+
+namespace Zorbix.Replays;
+
+/// <summary>The small "Replay ×2" mark with the player's name, top left, on a canvas of its own over play.</summary>
+public static class ReplayMarkLayout
+{
+    public const string MarkName = "ReplayMark";
+
+    public static void Build(World world)
+    {
+        var canvas = UiBuilder.Canvas(world, "ReplayCanvas", 5);
+        var mark = UiBuilder.Rect(world, MarkName, canvas.transform, new Vector2(0f, 1f), new Vector2(190f, -60f), new Vector2(320f, 76f));
+        UiBuilder.Paint(mark, new Color(0f, 0f, 0f, 0.35f), 38f);
+        var line = UiBuilder.Label(world, "Label", mark.transform, "Replay ×2", 38f, UiPalette.White, bold: true);
+        var view = canvas.gameObject.AddComponent<ReplayWatchView>();
+        view.mark = mark.gameObject;
+        view.label = line;
+        mark.gameObject.SetActive(false);
+    }
+}
