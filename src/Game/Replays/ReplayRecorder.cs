@@ -19,7 +19,12 @@ public sealed class ReplayRecorder : Component
     protected override void OnWake()
     {
         tower = GetComponent<GameManager>();
-        onDropping = frames => drops.Add(frames);
+        onDropping = frames =>
+        {
+            if (drops.Count == 0 && tower.Setup is DailyTowerSetup { Counted: true } daily)
+                DailyTowerStart.MarkCountedRunTaken(Engine, daily.Day);
+            drops.Add(frames);
+        };
         onPlaced = _ => placed++;
         onMissed = Finish;
         tower.Dropping += onDropping;

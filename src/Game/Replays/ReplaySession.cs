@@ -48,6 +48,8 @@ public sealed class ReplaySession
     public Replay LastRun { get; private set; }
     /// <summary>The replay being watched, while one is.</summary>
     public Replay Watching { get; private set; }
+    /// <summary>The game the game-over card is about: the one just played, or the one just watched.</summary>
+    public Replay CardReplay { get; private set; }
 
     /// <summary>Raised on the main thread when a game's replay is made, before it is kept.</summary>
     public event Action<Replay> GameRecorded;
@@ -56,6 +58,7 @@ public sealed class ReplaySession
     public void Finish(Replay replay)
     {
         LastRun = replay;
+        CardReplay = replay;
         GameRecorded?.Invoke(replay);
         if (RecordPath != null) Writer.Write(RecordPath, ReplayCodec.Write(replay));
         Shelf.Offer(replay);
@@ -72,6 +75,7 @@ public sealed class ReplaySession
     /// <summary>Makes the next game scene play <paramref name="replay"/>; the caller loads it.</summary>
     public void PrepareWatch(Replay replay, int speed)
     {
+        engine.Log.Info($"Replay: watching a game of {replay.Score} at ×{speed}");
         Watching = replay;
         TowerSetup.Next(engine, new TowerSetup
         {
@@ -84,6 +88,8 @@ public sealed class ReplaySession
     /// <summary>The watched replay reached its game over.</summary>
     public void WatchEnded()
     {
+        engine.Log.Info($"Replay over: score {Watching?.Score}");
+        CardReplay = Watching;
         Watching = null;
         if (EndsWithFirstGame) engine.RequestQuit();
     }

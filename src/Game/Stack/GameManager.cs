@@ -190,6 +190,7 @@ public sealed class GameManager : VeltaroHelper
     /// <summary>Plays the rest of the script within this frame, quietly, and puts the camera where the tower's top ends.</summary>
     private void RunScriptToEnd()
     {
+        Log.Info("Replay: skipped to the end");
         quiet = true;
         while (!isGameOver && dropScript.DropFrame(isSpawned ? count - 1 : count) is int due)
         {

@@ -51,6 +51,7 @@ public static class GameScene
         gm.start_Canvas = hud.StartCanvas;
         managers.AddComponent<ReplayRecorder>();
         ReplayMarkLayout.Build(world);
+        WatchButtonLayout.Build(world, hud.Screen.GameOverPanel);
     }
 
     private static void BuildCamera(World world)

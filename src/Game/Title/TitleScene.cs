@@ -3,6 +3,7 @@ using Zorbix.Engine;
 using Zorbix.Links;
 using Zorbix.Promo;
 using Zorbix.RemoteServices;
+using Zorbix.Replays;
 using Zorbix.Sound;
 using Zorbix.UiKit;
 
@@ -38,6 +39,7 @@ public static class TitleScene
         controller.exitPanel = ExitPanelLayout.Build(world, canvas.transform, controller);
         controller.moreGamesPanel = PromotionPanelLayout.Build(world, canvas.transform);
         moreGames.promotionPanel = controller.moreGamesPanel;
+        TitleReplaysLayout.Build(world, canvas.transform);
         ShareSheetLayout.Build(world, canvas.transform);
     }
 }
