@@ -65,6 +65,7 @@ internal static class DesktopHost
                 engine.Screen.Height = height;
                 clock.ApplyTargetRate(engine.Screen.TargetFrameRate);
                 input.Poll(width, height, keys, windowState.HasFocus);
+                WindowFileDrops.Poll(platform.FileDrops);
 
                 app.Frame(clock.Tick());
                 audio.Update();

@@ -1,5 +1,6 @@
 using Zorbix.Ads.Presentation;
 using Zorbix.Engine;
+using Zorbix.Replays;
 using Zorbix.UiKit;
 
 namespace Zorbix.App;
@@ -18,6 +19,7 @@ public static class GameSetup
         SceneCatalog.Register(engine);
         AdLayerLayout.Build(engine.World);
         NoticeLayout.Build(engine.World);
+        DroppedReplays.Build(engine.World);
         prepare?.Invoke(engine);
         engine.Scenes.LoadScene(firstScene);
         return engine;

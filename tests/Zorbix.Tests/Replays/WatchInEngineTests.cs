@@ -75,3 +75,40 @@ public class WatchInEngineTests
         Assert.Equal(top, f.Game.lastCube.Position);
     }
 }
+
+public class DroppedReplayTests
+{
+    private static void StepUntil(GameSceneFixture f, Func<bool> done, int frames = 600)
+    {
+        for (int i = 0; i < frames && !done(); i++)
+        {
+            f.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(done());
+    }
+
+    [Fact]
+    public void A_replay_file_dropped_on_the_game_plays_and_a_bad_one_is_refused_on_the_notice()
+    {
+        var dir = Zorbix.Tests.Window.GameProcess.TempDir("drop");
+        var good = Path.Combine(dir, "good.json");
+        File.WriteAllBytes(good, ReplayCodec.Write(ReplayCodecTests.TrueGame()));
+        var bad = Path.Combine(dir, "bad.json");
+        File.WriteAllText(bad, "{\"format\":1");
+
+        var f = new GameSceneFixture();
+        var drops = (Zorbix.Engine.FileDropQueue)f.Engine.Platform.FileDrops;
+        var tower = f.Game;
+        drops.Add(bad);
+        StepUntil(f, () => Zorbix.UiKit.Notice.Of(f.Engine).IsShown);
+        Assert.Contains("bad.json was refused: it is not a whole replay", Zorbix.UiKit.Notice.Of(f.Engine).Text);
+        Assert.Same(tower, f.Game);
+        Assert.False(f.Game.IsWatching);
+
+        drops.Add(good);
+        StepUntil(f, () => f.Game != tower && f.Game.IsWatching);
+        StepUntil(f, () => f.Game.isGameOver, 3000);
+        Assert.Equal(2, int.Parse(f.Screen.scoreTextGameOver.text));
+    }
+}
