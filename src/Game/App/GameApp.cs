@@ -10,6 +10,7 @@ namespace Zorbix.App;
 public sealed class GameApp
 {
     private readonly IFrameHook hook;
+    private readonly QueuedLogOutput logOutput;
 
     /// <param name="studio">Where the studio service is; none means offline.</param>
     /// <param name="hook">What drives or watches the run from outside, made once the app stands; none for a player's run.</param>
@@ -21,6 +22,8 @@ public sealed class GameApp
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,
+            // A flood of lines (push messages) must not slow the frames: the developer log is written off the main thread.
+            LogOutput = options.Log ? logOutput = new QueuedLogOutput(Console.Error) : null,
         }, options.Replay != null ? SceneIndex.Game : SceneIndex.Title, engine =>
         {
             engine.Services.Set(new RunSwitches
@@ -36,7 +39,8 @@ public sealed class GameApp
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);
         // An address known from the start reaches the SDKs before the first frame's launch ad request.
         AdServices.Update(Studio);
-        Cloud = new StudioCloud(Engine, Studio);
+        // One install id for every service: the remote-services clients send the one ads and analytics send.
+        Cloud = new StudioCloud(Engine, Studio, AdServices.InstallId);
         Engine.Services.Set(Studio);
         // A headless replay ends with its game over, however long the game was.
         FrameLimit = options.Frames ?? (options.Headless && options.Replay == null ? LaunchOptions.DefaultHeadlessFrames : null);
@@ -93,5 +97,6 @@ public sealed class GameApp
         hook?.AfterShutdown();
         AdServices.Dispose();
         Cloud.Dispose();
+        logOutput?.Dispose();
     }
 }

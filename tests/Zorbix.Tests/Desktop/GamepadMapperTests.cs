@@ -1,9 +1,11 @@
+using Zorbix.Tests.Support;
 using Raylib_cs;
 using Zorbix.Desktop.Input;
 using Zorbix.Tests.Stack;
 
 namespace Zorbix.Tests.Desktop;
 
+[Collection(TestCollections.GameScenes)]
 public class GamepadMapperTests
 {
     /// <summary>A pad in the standard layout whose buttons and stick the test sets frame by frame.</summary>

@@ -1,3 +1,4 @@
+using Zorbix.Tests.Support;
 using Zorbix.Replays;
 using Zorbix.Shared;
 using Zorbix.Stack;
@@ -5,6 +6,7 @@ using Zorbix.Tests.Stack;
 
 namespace Zorbix.Tests.Replays;
 
+[Collection(TestCollections.GameScenes)]
 public class DailyTowerTests
 {
     private static readonly DateTime Noon = new(2027, 1, 2, 12, 0, 0, DateTimeKind.Utc);

@@ -1,8 +1,10 @@
+using Zorbix.Tests.Support;
 using Zorbix.Replays;
 using Zorbix.Tests.Stack;
 
 namespace Zorbix.Tests.Replays;
 
+[Collection(TestCollections.GameScenes)]
 public class WatchInEngineTests
 {
     /// <summary>Plays a game by tapping after the given numbers of frames; the last tap comes after the block is gone or misses.</summary>
@@ -76,6 +78,7 @@ public class WatchInEngineTests
     }
 }
 
+[Collection(TestCollections.GameScenes)]
 public class DroppedReplayTests
 {
     private static void StepUntil(GameSceneFixture f, Func<bool> done, int frames = 600)

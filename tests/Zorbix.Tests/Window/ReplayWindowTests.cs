@@ -1,9 +1,11 @@
+using Zorbix.Tests.Support;
 using System.Text.Json;
 using Zorbix.Automation;
 
 namespace Zorbix.Tests.Window;
 
 /// <summary>The replay and daily controls pressed with real X input in the window (540 × 960 under Xvfb).</summary>
+[Collection(TestCollections.Window)]
 public class ReplayWindowTests
 {
     [Fact]
