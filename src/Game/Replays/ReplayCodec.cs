@@ -79,6 +79,11 @@ public static class ReplayCodec
             refusal = "it says it was recorded in the future";
             return null;
         }
+        if (replay.IsDaily && (replay.Seed != DailyTower.SeedOf(replay.Day) || replay.Palette != DailyTower.PaletteOf(replay.Seed)))
+        {
+            refusal = "its seed is not the seed of its day's tower";
+            return null;
+        }
         if (replay.Rules != ReplayRules.Current)
         {
             refusal = "it was played by other rules than this build's";

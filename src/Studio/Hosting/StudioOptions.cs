@@ -59,6 +59,18 @@ public sealed class StudioOptions
     /// <summary>One log line per request answered.</summary>
     public bool AccessLog { get; set; }
 
+    /// <summary>The game that verifies leaderboard runs, installed beside the service (--verifier); standalone only.</summary>
+    public string VerifierPath { get; set; }
+
+    /// <summary>What verifies leaderboard runs in an embedding game: the game's own simulation. Wins over <see cref="VerifierPath"/>.</summary>
+    public Leaderboard.IRunVerifier RunVerifier { get; set; }
+
+    /// <summary>The longest one run's verification may take.</summary>
+    public TimeSpan VerifyTimeout { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>Runs one install may post to the leaderboard per UTC day.</summary>
+    public int LeaderboardRunsPerDay { get; set; } = 5;
+
     public string ContentDir => Path.Combine(DataDir, "content");
 
     /// <summary>Null when the options make sense, else what is wrong.</summary>
