@@ -81,7 +81,7 @@ public static class LeaderboardEndpoints
     }
 
     public static async Task<Results<Ok<LeaderboardDailyResponse>, ProblemHttpResult>> Daily(
-        string day, string install, ILeaderboardStore store, CancellationToken ct)
+        ILeaderboardStore store, CancellationToken ct, string day = null, string install = null)
     {
         if (!IsDay(day)) return Errors.Bad("'day' must be a date as YYYY-MM-DD");
         if (install != null && !Ids.IsDevice(install)) return Errors.Bad("'install' must be 1 to 64 letters, digits or ._:-");
@@ -92,7 +92,7 @@ public static class LeaderboardEndpoints
     }
 
     public static async Task<Results<Ok<AdminLeaderboardRunsResponse>, ProblemHttpResult>> ListRuns(
-        string day, ILeaderboardStore store, TimeProvider time, CancellationToken ct)
+        ILeaderboardStore store, TimeProvider time, CancellationToken ct, string day = null)
     {
         day ??= DayOf(time.GetUtcNow());
         if (!IsDay(day)) return Errors.Bad("'day' must be a date as YYYY-MM-DD");
