@@ -42,6 +42,7 @@ public sealed class GameApp
         // One install id for every service: the remote-services clients send the one ads and analytics send.
         Cloud = new StudioCloud(Engine, Studio, AdServices.InstallId);
         Engine.Services.Set(Studio);
+        Zorbix.Leaderboard.StudioLeaderboard.Use(Engine, AdServices.InstallId);
         // A headless replay ends with its game over, however long the game was.
         FrameLimit = options.Frames ?? (options.Headless && options.Replay == null ? LaunchOptions.DefaultHeadlessFrames : null);
         this.hook = hook?.Invoke(this);

@@ -16,6 +16,7 @@ public sealed class DailyCard : Component
     public Text[] scores = new Text[ShownRows];
     public Image[] rowMarks = new Image[ShownRows];
     public Text playLabel;
+    public Text nameLabel;
 
     private Action<DailyStanding> onStanding;
     private string askedDay;
@@ -34,6 +35,7 @@ public sealed class DailyCard : Component
         ShowRows(Array.Empty<DailyRow>());
         status.text = "Asking the studio…";
         var board = Engine.Services.Get<IDailyBoard>();
+        nameLabel.text = board == null ? "" : "Playing as " + board.PlayerName + " · change";
         if (board == null) Show(DailyStanding.Unreachable);
         else board.Request(day, onStanding);
     }
@@ -45,7 +47,7 @@ public sealed class DailyCard : Component
         var kept = ReplaySession.Of(Engine).Shelf.DailyOn(askedDay);
         if (standing.MyRank is int rank && kept != null)
             best.text = $"Your best {kept.Score.ToString(CultureInfo.InvariantCulture)} · rank #{rank.ToString(CultureInfo.InvariantCulture)}";
-        int pending = Engine.Services.Get<DailyUploads>()?.Pending ?? 0;
+        int pending = Engine.Services.Get<IDailyBoard>()?.PendingUploads ?? 0;
         status.text = standing.Offline
             ? pending > 0 ? "Offline: your run will be sent when the studio can be reached" : "Offline: the leaderboard is not available"
             : standing.Top.Count == 0 ? "Nobody has finished today's tower yet" : "";
@@ -60,6 +62,13 @@ public sealed class DailyCard : Component
             scores[i].text = has ? top[i].Score.ToString(CultureInfo.InvariantCulture) : "";
             rowMarks[i].gameObject.SetActive(has && top[i].Mine);
         }
+    }
+
+    /// <summary>The name row: the next suggested name, kept for every later run.</summary>
+    public void ChangeName()
+    {
+        var board = Engine.Services.Get<IDailyBoard>();
+        if (board != null) nameLabel.text = "Playing as " + board.NextName() + " · change";
     }
 
     public void Play()

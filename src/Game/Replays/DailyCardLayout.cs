@@ -7,9 +7,9 @@ namespace Zorbix.Replays;
 /// <summary>The daily card's layout: heading and date, the player's best and rank, ten rows of the leaderboard, a status line and Play.</summary>
 public static class DailyCardLayout
 {
-    private static readonly Vector2 CardSize = new(860f, 1500f);
+    private static readonly Vector2 CardSize = new(860f, 1560f);
     private const float RowHeight = 74f;
-    private const float FirstRowTop = -400f;
+    private const float FirstRowTop = -430f;
 
     public static GameObject Build(World world, Transform canvas)
     {
@@ -18,8 +18,11 @@ public static class DailyCardLayout
         var view = panel.AddComponent<DailyCard>();
         UiCards.Heading(world, card, "Daily tower");
         view.date = UiBuilder.Line(world, "Date", card.transform, UiAnchors.Top, new Vector2(0f, -170f), 600f, "", 46f, UiPalette.SoftInk);
-        view.best = UiBuilder.Line(world, "Best", card.transform, UiAnchors.Top, new Vector2(0f, -270f), CardSize.X - 100f, "", 56f,
+        view.best = UiBuilder.Line(world, "Best", card.transform, UiAnchors.Top, new Vector2(0f, -240f), CardSize.X - 100f, "", 56f,
             UiPalette.Accent, bold: true);
+        var name = UiButtons.WordButton(world, ReplayControlNames.NameField, card.transform, UiAnchors.Top, new Vector2(0f, -330f),
+            new Vector2(520f, 76f), UiPalette.Neutral, "", 36f, UiPalette.Ink, view.ChangeName);
+        view.nameLabel = name.GetComponentInChildren<Text>(includeInactive: true);
         float width = CardSize.X - 120f;
         for (int i = 0; i < DailyCard.ShownRows; i++)
         {

@@ -13,4 +13,13 @@ public sealed record DailyStanding(IReadOnlyList<DailyRow> Top, int? MyRank, boo
 public interface IDailyBoard
 {
     void Request(string day, Action<DailyStanding> answer);
+
+    /// <summary>Counted runs kept to be sent once the studio can be reached.</summary>
+    int PendingUploads { get; }
+
+    /// <summary>The name the player shows on the board.</summary>
+    string PlayerName { get; }
+
+    /// <summary>Picks the next suggested name; the choice is kept.</summary>
+    string NextName();
 }

@@ -24,6 +24,12 @@ public sealed class ReplayFileWriter
         lock (gate) tail = tail.ContinueWith(_ => WriteNow(path, contents), TaskScheduler.Default);
     }
 
+    /// <summary>Removes a file once what was queued before is written.</summary>
+    public void Delete(string path)
+    {
+        lock (gate) tail = tail.ContinueWith(_ => AtomicFileWriter.TryDelete(path), TaskScheduler.Default);
+    }
+
     private void WriteNow(string path, byte[] contents)
     {
         try
