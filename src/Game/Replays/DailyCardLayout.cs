@@ -40,7 +40,7 @@ public static class DailyCardLayout
         view.status = UiBuilder.TextBox(world, "Status", card.transform, UiAnchors.Bottom, new Vector2(0f, 250f), new Vector2(width, 110f), "",
             36f, UiPalette.SoftInk);
         var play = UiButtons.WordButton(world, ReplayControlNames.PlayDaily, card.transform, UiAnchors.Bottom, new Vector2(0f, 110f),
-            new Vector2(520f, 150f), UiPalette.Accent, "PLAY", 64f, UiPalette.White, view.Play, IconShape.Play);
+            new Vector2(520f, 150f), UiPalette.Accent, "PLAY", 64f, UiPalette.White, view.Play);
         play.isMain = true;
         view.playLabel = play.GetComponentInChildren<Text>(includeInactive: true);
         UiButtons.IconButton(world, ReplayControlNames.CloseDaily, card.transform, UiAnchors.TopRight, new Vector2(30f, 30f), 130f,

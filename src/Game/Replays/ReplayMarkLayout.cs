@@ -12,9 +12,10 @@ public static class ReplayMarkLayout
     public static void Build(World world)
     {
         var canvas = UiBuilder.Canvas(world, "ReplayCanvas", 5);
-        var mark = UiBuilder.Rect(world, MarkName, canvas.transform, new Vector2(0f, 1f), new Vector2(190f, -60f), new Vector2(320f, 76f));
+        var mark = UiBuilder.Rect(world, MarkName, canvas.transform, new Vector2(0f, 1f), new Vector2(40f, -60f), new Vector2(480f, 76f));
         UiBuilder.Paint(mark, new Color(0f, 0f, 0f, 0.35f), 38f);
-        var line = UiBuilder.Label(world, "Label", mark.transform, "Replay ×2", 38f, UiPalette.White, bold: true);
+        var line = UiBuilder.Label(world, "Label", mark.transform, "Replay ×2", 36f, UiPalette.White, bold: true);
+        line.wrap = false;
         var view = canvas.gameObject.AddComponent<ReplayWatchView>();
         view.mark = mark.gameObject;
         view.label = line;
