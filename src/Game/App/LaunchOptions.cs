@@ -35,7 +35,7 @@ public sealed class LaunchOptions
           --launch-interstitial    show a launch interstitial behind the startup loading screen
           --record FILE            write each finished game's replay to FILE (headless: the run ends
                                    with its first game)
-          --replay FILE            play a replay (headless: at its recorded pace, ending with it)
+          --replay FILE            play a replay (headless: all its drops at once, ending with it)
         """;
 
     /// <summary>Takes the option under the reader's cursor when it is the game's; false when it is not.</summary>

@@ -11,6 +11,7 @@ public static class ReplayLaunch
         var session = ReplaySession.Of(engine);
         session.RecordPath = options.RecordPath;
         session.EndsWithFirstGame = options.Headless && (options.RecordPath != null || options.Replay != null);
-        if (options.Replay != null) session.PrepareWatch(options.Replay, options.Headless ? 1 : ReplaySession.WatchSpeed);
+        // Headless, a replay is a check: its drops are played at once, so its cost does not grow with how long each block waited.
+        if (options.Replay != null) session.PrepareWatch(options.Replay, options.Headless ? 0 : ReplaySession.WatchSpeed);
     }
 }

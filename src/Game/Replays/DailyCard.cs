@@ -33,7 +33,7 @@ public sealed class DailyCard : Component
         best.text = kept == null ? "No tower today yet" : "Your best " + kept.Score.ToString(CultureInfo.InvariantCulture);
         playLabel.text = DailyTowerStart.IsCountedRunTaken(Engine, day) ? "PRACTICE" : "PLAY";
         ShowRows(Array.Empty<DailyRow>());
-        status.text = "Asking the studio…";
+        status.text = "Asking the studio...";
         var board = Engine.Services.Get<IDailyBoard>();
         nameLabel.text = board == null ? "" : "Playing as " + board.PlayerName + " · change";
         if (board == null) Show(DailyStanding.Unreachable);

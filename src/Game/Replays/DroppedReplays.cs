@@ -22,13 +22,15 @@ public sealed class DroppedReplays : Component
     {
         if (reading || !Platform.FileDrops.TryTake(out string path)) return;
         reading = true;
-        var now = ReplaySession.Of(Engine).Clock();
-        Task.Run(() =>
-        {
-            var replay = ReplayFiles.Load(path, now, out string refusal);
-            Engine.MainThread.Post(this, () => Arrived(path, replay, refusal));
-        });
+        Read(path, ReplaySession.Of(Engine).Clock());
     }
+
+    // Apart from the frame's own method: a closure made there would be made on every frame.
+    private void Read(string path, DateTime now) => Task.Run(() =>
+    {
+        var replay = ReplayFiles.Load(path, now, out string refusal);
+        Engine.MainThread.Post(this, () => Arrived(path, replay, refusal));
+    });
 
     private void Arrived(string path, Replay replay, string refusal)
     {

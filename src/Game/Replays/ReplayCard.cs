@@ -17,7 +17,7 @@ public sealed class ReplayCard : Component
 
     private static void Show(Replay replay, Text score, Button watch)
     {
-        score.text = replay == null ? "–" : replay.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        score.text = replay == null ? "-" : replay.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         watch.interactable = replay != null;
     }
 

@@ -13,16 +13,27 @@ public static class TitleReplaysLayout
     private static readonly Vector2 PillSize = new(300f, 110f);
     private static readonly Vector2 ReplayCardSize = new(820f, 760f);
 
-    public static void Build(World world, Transform canvas)
+    /// <summary>The cards the pills open, made after the title's other cards so they lie in front.</summary>
+    public sealed class Cards
     {
-        // The pills come first, so the cards' dim covers them.
-        GameObject replayPanel = null, dailyPanel = null;
+        public GameObject Replays, Daily;
+    }
+
+    /// <summary>The two pills; made before the title's cards, so any card's dim covers them.</summary>
+    public static Cards BuildPills(World world, Transform canvas)
+    {
+        var cards = new Cards();
         UiButtons.WordButton(world, ReplayControlNames.Daily, canvas, UiAnchors.Top, new Vector2(-330f, -90f), PillSize,
-            UiPalette.Star, "DAILY", 48f, UiPalette.Ink, () => dailyPanel.SetActive(true), IconShape.Star);
+            UiPalette.Star, "DAILY", 48f, UiPalette.Ink, () => cards.Daily.SetActive(true), IconShape.Star);
         UiButtons.WordButton(world, ReplayControlNames.Replays, canvas, UiAnchors.Top, new Vector2(330f, -90f), PillSize,
-            UiPalette.Secondary, "REPLAYS", 48f, UiPalette.White, () => replayPanel.SetActive(true), IconShape.Play);
-        replayPanel = BuildReplayCard(world, canvas);
-        dailyPanel = DailyCardLayout.Build(world, canvas);
+            UiPalette.Secondary, "REPLAYS", 48f, UiPalette.White, () => cards.Replays.SetActive(true), IconShape.Play);
+        return cards;
+    }
+
+    public static void BuildCards(World world, Transform canvas, Cards cards)
+    {
+        cards.Replays = BuildReplayCard(world, canvas);
+        cards.Daily = DailyCardLayout.Build(world, canvas);
     }
 
     private static GameObject BuildReplayCard(World world, Transform canvas)
@@ -46,7 +57,7 @@ public static class TitleReplaysLayout
         UiBuilder.Paint(row, UiPalette.Neutral, 40f);
         var captionBox = UiBuilder.Rect(world, "CaptionBox", row.transform, UiAnchors.Left, new Vector2(40f, 0f), new Vector2(260f, 150f));
         UiBuilder.Label(world, "Caption", captionBox.transform, caption, 46f, UiPalette.SoftInk, alignment: TextAlign.Left).wrap = false;
-        var score = UiBuilder.Line(world, "Score", row.transform, UiAnchors.Centre, new Vector2(20f, 0f), 160f, "–", 72f, UiPalette.Ink, bold: true);
+        var score = UiBuilder.Line(world, "Score", row.transform, UiAnchors.Centre, new Vector2(20f, 0f), 160f, "-", 72f, UiPalette.Ink, bold: true);
         button = UiButtons.WordButton(world, watchName, row.transform, UiAnchors.Right, new Vector2(-30f, 0f), new Vector2(220f, 100f),
             UiPalette.Secondary, "WATCH", 40f, UiPalette.White, watch);
         return score;

@@ -171,7 +171,7 @@ public sealed class GameManager : VeltaroHelper
     private void FollowScript()
     {
         // A tap or Space while watching shows the end at once.
-        if (TappedBackground())
+        if (dropScript.AtOnce || TappedBackground())
         {
             RunScriptToEnd();
             return;
@@ -190,7 +190,7 @@ public sealed class GameManager : VeltaroHelper
     /// <summary>Plays the rest of the script within this frame, quietly, and puts the camera where the tower's top ends.</summary>
     private void RunScriptToEnd()
     {
-        Log.Info("Replay: skipped to the end");
+        if (!dropScript.AtOnce) Log.Info("Replay: skipped to the end");
         quiet = true;
         while (!isGameOver && dropScript.DropFrame(isSpawned ? count - 1 : count) is int due)
         {

@@ -8,4 +8,7 @@ public interface IDropScript
 
     /// <summary>Slide frames per game frame's worth of time: 2 plays the run at twice its pace.</summary>
     int Speed { get; }
+
+    /// <summary>Play every drop at once, in the first frame of play: a check of the result, not a show.</summary>
+    bool AtOnce { get; }
 }

@@ -35,11 +35,12 @@ public static class TitleScene
         var controller = canvas.gameObject.AddComponent<FirstScreenController>();
         controller.towerTopHop = topHop;
         var moreGames = TitleMenuLayout.Build(world, canvas.transform, controller);
+        var replayCards = TitleReplaysLayout.BuildPills(world, canvas.transform);
         controller.settingsPanel = SettingsPanelLayout.Build(world, canvas.transform, volume);
         controller.exitPanel = ExitPanelLayout.Build(world, canvas.transform, controller);
         controller.moreGamesPanel = PromotionPanelLayout.Build(world, canvas.transform);
         moreGames.promotionPanel = controller.moreGamesPanel;
-        TitleReplaysLayout.Build(world, canvas.transform);
+        TitleReplaysLayout.BuildCards(world, canvas.transform, replayCards);
         ShareSheetLayout.Build(world, canvas.transform);
     }
 }
