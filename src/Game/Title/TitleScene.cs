@@ -28,12 +28,13 @@ public static class TitleScene
         RemoteServicesObjects.Build(world, startupScreen);
         CrossPromotionAds.EnsureExists(world);
 
-        var topHop = TitleBackdrop.Build(world);
+        var leaveMotion = TitleBackdrop.Build(world);
         var volume = SoundSettingsBuilder.AddManager(world, world.Create("VolumeManager"));
 
         var canvas = UiBuilder.Canvas(world, "TitleCanvas", TitleSortOrder);
         var controller = canvas.gameObject.AddComponent<FirstScreenController>();
-        controller.towerTopHop = topHop;
+        controller.towerTopHop = leaveMotion.Hop;
+        controller.cameraGlide = leaveMotion.Glide;
         var moreGames = TitleMenuLayout.Build(world, canvas.transform, controller);
         var replayCards = TitleReplaysLayout.BuildPills(world, canvas.transform);
         controller.settingsPanel = SettingsPanelLayout.Build(world, canvas.transform, volume);
@@ -42,5 +43,6 @@ public static class TitleScene
         moreGames.promotionPanel = controller.moreGamesPanel;
         TitleReplaysLayout.BuildCards(world, canvas.transform, replayCards);
         ShareSheetLayout.Build(world, canvas.transform);
+        controller.leaveCover = LeaveCoverLayout.Build(world);
     }
 }

@@ -3,7 +3,6 @@ using System.Text.Json.Serialization;
 
 namespace Zorbix.Studio.Json;
 
-[JsonSerializable(typeof(ThrottledResponse))]
 [JsonSerializable(typeof(LeaderboardRunRequest))]
 [JsonSerializable(typeof(LeaderboardRunResponse))]
 [JsonSerializable(typeof(LeaderboardDailyResponse))]

@@ -22,7 +22,7 @@ public static class LeaderboardEndpoints
 
     public static void MapPlayer(RouteGroupBuilder group)
     {
-        group.MapPost("/runs", PostRun);
+        group.MapPost("/runs", PostRun).WithMetadata(LimitedAs.LeaderboardRun);
         group.MapGet("/daily", Daily);
     }
 

@@ -11,26 +11,46 @@ public sealed class PromoContent
     public const string CatalogueFileName = "gamespromotion.JSON";
     public const string BundleFileName = "crosspromotionbundle.assetpak";
 
-    private readonly Lazy<IReadOnlyList<(string Title, string PackageId)>> games;
-    private readonly Lazy<Dictionary<string, byte[]>> pictures;
+    private readonly ILogger log;
+    private readonly Lock rereading = new();
+    private volatile PromoView view;
 
     public string CataloguePath { get; }
     public string BundlePath { get; }
 
-    /// <summary>The games ad creatives are drawn from: the catalogue's, or the defaults when it cannot be read.</summary>
-    public IReadOnlyList<(string Title, string PackageId)> Games => games.Value;
-
-    // The files are made at start; what they hold is read once, when a fill or a picture first needs it, so a
-    // start parses no catalogue and opens no zip. Gone or unreadable by then, they count as unreadable content.
+    // The files are made at start; what they hold is read when a fill or a picture first needs it, so a start
+    // parses no catalogue and opens no zip, and read again once either file's size or time has changed, so a
+    // replaced catalogue or bundle reaches the next fill without a restart. Gone or unreadable by then, they count
+    // as unreadable content.
     private PromoContent(string folder, ILogger log)
     {
+        this.log = log;
         CataloguePath = Path.Combine(folder, CatalogueFileName);
         BundlePath = Path.Combine(folder, BundleFileName);
-        games = new(() => ReadGames(CataloguePath, log));
-        pictures = new(() => ReadBundle(BundlePath, log));
     }
 
-    public byte[] Picture(string name) => pictures.Value.GetValueOrDefault(name);
+    /// <summary>
+    /// The content as the files hold it now: games and pictures from one reading, so a fill and the pictures it
+    /// names agree. Costs two file-status calls when nothing changed.
+    /// </summary>
+    public PromoView Current
+    {
+        get
+        {
+            var stamp = new ContentStamp(FileStamp.Of(CataloguePath), FileStamp.Of(BundlePath));
+            var seen = view;
+            if (seen != null && seen.Stamp == stamp) return seen;
+            lock (rereading)
+            {
+                seen = view;
+                if (seen != null && seen.Stamp == stamp) return seen;
+                // Taken before reading: a file that changes while it is read differs from it next time and is read again.
+                seen = new PromoView(stamp, ReadGames(CataloguePath, log), ReadBundle(BundlePath, log));
+                view = seen;
+                return seen;
+            }
+        }
+    }
 
     public static PromoContent Open(string folder, ILogger log)
     {

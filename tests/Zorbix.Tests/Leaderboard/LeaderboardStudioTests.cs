@@ -19,7 +19,8 @@ public class LeaderboardStudioTests
     private const string AdminToken = "admin-token-for-leaderboard-tests-01";
     private static string Today => DateTime.UtcNow.ToString("yyyy-MM-dd");
 
-    private static async Task<StudioServer> StartAsync(IRunVerifier verifier = null, int runsPerDay = 5, string verifierPath = null)
+    private static async Task<StudioServer> StartAsync(IRunVerifier verifier = null, int runsPerDay = 5, string verifierPath = null,
+        int perAddress = 30)
     {
         var options = new StudioOptions
         {
@@ -30,6 +31,7 @@ public class LeaderboardStudioTests
             RunVerifier = verifierPath == null ? verifier ?? new GameRunVerifier() : null,
             VerifierPath = verifierPath,
             LeaderboardRunsPerDay = runsPerDay,
+            LeaderboardRunAddressLimit = perAddress,
         };
         return await StudioServer.StartAsync(options);
     }
@@ -129,6 +131,18 @@ public class LeaderboardStudioTests
 
         foreach (var name in new[] { "", "seventeen chars!!", "bell\u0007", " lead" })
             Assert.Equal(HttpStatusCode.BadRequest, (await Post(client, "install-c", name, Json(Daily([60, 0])))).StatusCode);
+    }
+
+    [Fact]
+    public async Task One_address_making_up_install_ids_is_held_to_its_runs_per_minute()
+    {
+        await using var server = await StartAsync(perAddress: 2);
+        using var client = ClientOf(server);
+        Assert.Equal(HttpStatusCode.Created, (await Post(client, "made-up-1", "Ada", Json(Daily([0])))).StatusCode);
+        Assert.Equal(HttpStatusCode.Created, (await Post(client, "made-up-2", "Ada", Json(Daily([60, 0])))).StatusCode);
+        var third = await Post(client, "made-up-3", "Ada", Json(Daily([60, 60, 0])));
+        Assert.Equal(HttpStatusCode.TooManyRequests, third.StatusCode);
+        Assert.NotNull(third.Headers.RetryAfter);
     }
 
     [Fact]
