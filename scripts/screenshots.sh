@@ -81,3 +81,57 @@ shot adrewardeddone 960 "$nolaunchad" "120 ad rewarded test"
 # (asked twice: the first ask loads the video when none is held, as a player would tap again).
 shot gameoverad 880 "$nolaunchad" $'600 press PlayButon\n720 tap 270 480\n730 tap 270 480'
 shot supportvideo 900 "$nolaunchad" $'600 press SettingsButton\n650 press SupportVideoButton\n720 press SupportVideoButton'
+
+# Replays and the daily tower. A played game leaves its replay as the best of all time and of the day; the replay
+# card on the title offers both, and Watch on the game-over card plays the game again at twice its pace.
+played="$work/played"
+mkdir -p "$played"
+printf '%s' "$returning" > "$played/prefs.json"
+printf '%s\n' "190 press PlayButon" "300 press StartButtonPanel" "361 tap 270 300" "422 tap 270 300" "483 tap 270 300" \
+  "544 tap 270 300" "605 tap 270 300" "640 tap 270 300" > "$work/played.txt"
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --seed 11 --data-dir "$played" --input-script "$work/played.txt" \
+  --frames 760 --offline >/dev/null
+seed="$played" shot replaycard 260 "" "190 press ReplaysButton" --offline
+seed="$played" shot replaywatch 330 "" $'190 press ReplaysButton\n230 press WatchBestButton' --offline
+
+# The daily card beside a standalone studio that verifies runs with this game: nine other players' runs of today's
+# tower, then this player's counted run, then the card again.
+dotnet build src/Studio -c Release --nologo -v quiet
+studio_port=$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+dotnet src/Studio/bin/Release/net10.0/zorbix-studio.dll --urls "http://127.0.0.1:$studio_port" --data-dir "$work/studio" \
+  --verifier "$game" >/dev/null &
+studio_pid=$!
+trap '[ -n "$silent_pid" ] && kill "$silent_pid"; kill "$studio_pid" 2>/dev/null; rm -rf "$work"' EXIT
+dotnet "$game" --headless --offline --autoplay-miss-after 0 --record "$work/build.json" >/dev/null
+for _ in $(seq 100); do curl -sf "http://127.0.0.1:$studio_port/probe" >/dev/null && break; sleep 0.2; done
+python3 - "$work/build.json" "http://127.0.0.1:$studio_port" <<'PY'
+import datetime, hashlib, json, sys, urllib.request
+build = json.load(open(sys.argv[1]))["build"]
+now = datetime.datetime.now(datetime.timezone.utc)
+day = now.strftime("%Y-%m-%d")
+h = 2166136261
+for c in day: h = ((h ^ ord(c)) * 16777619) & 0xFFFFFFFF
+seed = h & 0x7FFFFFFF
+for i, (name, score) in enumerate([("Mira", 31), ("Jonas", 27), ("Ayo", 24), ("Lena", 19), ("Theo", 17),
+                                   ("Sana", 12), ("Piet", 9), ("Noor", 6), ("Ravi", 3)]):
+    body = json.dumps({"format": 1, "build": build, "seed": seed, "palette": 100 + seed % 99, "day": day, "counted": True,
+        "rules": {"perfectTolerance": 0.07, "layerHeight": 0.15, "slideLegFrames": 120, "slideReach": 1.5},
+        "drops": [60] * score + [0], "score": score, "name": name,
+        "recorded": now.strftime("%Y-%m-%dT%H:%M:%SZ")}, separators=(",", ":"), ensure_ascii=False)
+    body = body.replace("+", "\\u002B")  # as the game writes it, so the seal matches
+    check = hashlib.sha256(body.encode()).hexdigest()
+    replay = body[:-1] + ',"check":"' + check + '"}'
+    run = '{"install":"player-%d","name":%s,"replay":%s}' % (i, json.dumps(name), replay)
+    urllib.request.urlopen(urllib.request.Request(sys.argv[2] + "/leaderboard/runs", run.encode(), {"Content-Type": "application/json"}))
+PY
+daily="$work/daily"
+mkdir -p "$daily"
+printf '%s' "$nolaunchad" > "$daily/prefs.json"
+printf '%s\n' "190 press DailyButton" "240 press PlayDailyButton" "330 press StartButtonPanel" "391 tap 270 300" "452 tap 270 300" \
+  "513 tap 270 300" "574 tap 270 300" "635 tap 270 300" "696 tap 270 300" "757 tap 270 300" "790 tap 270 300" > "$work/daily.txt"
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --seed 11 --data-dir "$daily" --input-script "$work/daily.txt" \
+  --frames 1000 --studio "http://127.0.0.1:$studio_port" >/dev/null
+# The studio's remote configuration turned the launch ad on in that run; off again, the card is the first thing seen.
+python3 -c 'import json, sys; p = sys.argv[1]; d = json.load(open(p)); d["ints"]["LaunchAdStatusInRemoteConfig"] = 0; json.dump(d, open(p, "w"))' \
+  "$daily/prefs.json"
+seed="$daily" shot dailycard 320 "" "190 press DailyButton" --studio "http://127.0.0.1:$studio_port"

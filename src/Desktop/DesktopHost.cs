@@ -41,6 +41,7 @@ internal static class DesktopHost
         if (whyNoButtonEvents != null) engine.Log.Warning($"Quick clicks may be missed: {whyNoButtonEvents}");
         var input = new InputMapper(engine.Input, buttons);
         var keys = new KeyPresses();
+        var gamepads = new GamepadMapper(engine.Input, new WindowGamepads());
         var windowState = new WindowStateWatcher(engine);
         var clock = new FrameClock(host.Uncapped);
         var frame = new FrameDrawer();
@@ -70,6 +71,8 @@ internal static class DesktopHost
                 engine.Screen.Height = height;
                 clock.ApplyTargetRate(engine.Screen.TargetFrameRate);
                 input.Poll(width, height, keys, windowState.HasFocus);
+                gamepads.Poll(windowState.HasFocus);
+                WindowFileDrops.Poll(platform.FileDrops);
 
                 app.Frame(clock.Tick());
                 audio.Update();

@@ -18,6 +18,11 @@ if (line.Help)
     Console.Out.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (!line.Game.LoadReplay(out string refusal))
+{
+    Console.Error.WriteLine(refusal);
+    return 2;
+}
 using var runFolder = RunDataFolder.For(line.Host.DataDir, line.UsesThrowawayData, out string folderError);
 if (runFolder == null)
 {

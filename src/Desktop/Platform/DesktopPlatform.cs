@@ -7,6 +7,10 @@ internal sealed class DesktopPlatform
 {
     private readonly XdgUrlOpener urls = new();
     private readonly WindowScreenCapture screenshots = new();
+    private readonly FileDropQueue fileDrops = new();
+
+    /// <summary>Files dropped on the window, for the game.</summary>
+    public FileDropQueue FileDrops => fileDrops;
 
     public DesktopPlatform(string dataFolder)
     {
@@ -20,6 +24,7 @@ internal sealed class DesktopPlatform
             App = HostInfo.App(),
             Device = HostInfo.Device(),
             DataFolder = dataFolder,
+            FileDrops = fileDrops,
         };
     }
 

@@ -41,6 +41,7 @@ internal sealed class StudioConnection : IDisposable
             DataDir = studioFolder,
             LogLevel = "Warning",
             Embedded = true,
+            RunVerifier = new GameRunVerifier(),
         };
         var quitting = new CancellationTokenSource();
         var starting = Task.Run(async () =>

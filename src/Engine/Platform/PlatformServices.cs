@@ -14,6 +14,8 @@ public sealed class PlatformServices
     public IClipboard Clipboard { get; init; } = new MemoryClipboard();
     public AppInfo App { get; init; } = AppInfo.Unknown;
     public DeviceInfo Device { get; init; } = DeviceInfo.Unknown;
+    /// <summary>Files the player hands the game; none by default.</summary>
+    public IFileDrops FileDrops { get; init; } = new FileDropQueue();
 
     /// <summary>The persistent data folder (preferences, caches, screenshots); null keeps everything in memory.</summary>
     public string DataFolder { get; init; }

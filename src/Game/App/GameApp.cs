@@ -1,6 +1,7 @@
 using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.RemoteServices;
+using Zorbix.Replays;
 using Zorbix.Shared;
 
 namespace Zorbix.App;
@@ -23,12 +24,16 @@ public sealed class GameApp
             Audio = audio,
             // A flood of lines (push messages) must not slow the frames: the developer log is written off the main thread.
             LogOutput = options.Log ? logOutput = new QueuedLogOutput(Console.Error) : null,
-        }, SceneIndex.Title, engine => engine.Services.Set(new RunSwitches
+        }, options.Replay != null ? SceneIndex.Game : SceneIndex.Title, engine =>
         {
-            DeveloperLog = options.Log,
-            TestAds = options.TestAds,
-            LaunchInterstitial = options.LaunchInterstitial,
-        }));
+            engine.Services.Set(new RunSwitches
+            {
+                DeveloperLog = options.Log,
+                TestAds = options.TestAds,
+                LaunchInterstitial = options.LaunchInterstitial,
+            });
+            ReplayLaunch.Prepare(engine, options);
+        });
         Studio = studio ?? StudioAddresses.Offline();
         Studio.Attach(Engine.MainThread, Engine.Log);
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);
@@ -37,7 +42,9 @@ public sealed class GameApp
         // One install id for every service: the remote-services clients send the one ads and analytics send.
         Cloud = new StudioCloud(Engine, Studio, AdServices.InstallId);
         Engine.Services.Set(Studio);
-        FrameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
+        Zorbix.Leaderboard.StudioLeaderboard.Use(Engine, AdServices.InstallId);
+        // A headless replay ends with its game over, however long the game was.
+        FrameLimit = options.Frames ?? (options.Headless && options.Replay == null ? LaunchOptions.DefaultHeadlessFrames : null);
         this.hook = hook?.Invoke(this);
     }
 
@@ -87,6 +94,7 @@ public sealed class GameApp
     {
         hook?.BeforeShutdown();
         Engine.Shutdown();
+        ReplaySession.Of(Engine).Flush();
         hook?.AfterShutdown();
         AdServices.Dispose();
         Cloud.Dispose();

@@ -1,6 +1,7 @@
 using Zorbix.Ads.Presentation;
 using Zorbix.App;
 using Zorbix.Engine;
+using Zorbix.Replays;
 using Zorbix.SdkStandIns;
 using Zorbix.UiKit;
 
@@ -29,6 +30,7 @@ public static class GameSetup
         SceneCatalog.Register(engine);
         AdLayerLayout.Build(engine.World);
         NoticeLayout.Build(engine.World);
+        DroppedReplays.Build(engine.World);
         prepare?.Invoke(engine);
         engine.Scenes.LoadScene(firstScene);
         return engine;

@@ -17,6 +17,12 @@ public sealed class LaunchOptions
     public bool TestAds;
     /// <summary>The startup loading screen shows a launch interstitial behind itself.</summary>
     public bool LaunchInterstitial;
+    /// <summary>Where each finished game's replay is written.</summary>
+    public string RecordPath;
+    /// <summary>A replay file to play instead of a game.</summary>
+    public string ReplayPath;
+    /// <summary>The replay read from <see cref="ReplayPath"/> once it was accepted.</summary>
+    public Zorbix.Replays.Replay Replay;
 
     public static string Usage => """
           --seed N                 seed the random numbers, for repeatable runs
@@ -27,6 +33,9 @@ public sealed class LaunchOptions
           --log                    keep the game's log on (it is silenced once the ads start)
           --test-ads               ask for the ad network's test ads instead of the game's own
           --launch-interstitial    show a launch interstitial behind the startup loading screen
+          --record FILE            write each finished game's replay to FILE (headless: the run ends
+                                   with its first game)
+          --replay FILE            play a replay (headless: all its drops at once, ending with it)
         """;
 
     /// <summary>Takes the option under the reader's cursor when it is the game's; false when it is not.</summary>
@@ -39,6 +48,12 @@ public sealed class LaunchOptions
             case "--log": Log = true; return true;
             case "--test-ads": TestAds = true; return true;
             case "--launch-interstitial": LaunchInterstitial = true; return true;
+            case "--record":
+                if (r.TakeValue(out var record)) RecordPath = record;
+                return true;
+            case "--replay":
+                if (r.TakeValue(out var replay)) ReplayPath = replay;
+                return true;
             case "--seed":
                 if (r.TakeNumber(int.MinValue, int.MaxValue, out long seed)) Seed = (int)seed;
                 return true;
@@ -51,5 +66,18 @@ public sealed class LaunchOptions
 
     /// <summary>What the options read together do not allow; null when they fit.</summary>
     public string Check() =>
-        RealTime && !Headless ? "--realtime is for --headless runs; a window always runs at the clock's pace" : null;
+        RealTime && !Headless ? "--realtime is for --headless runs; a window always runs at the clock's pace"
+        : RecordPath != null && ReplayPath != null ? "--record and --replay do not go together: a replay records nothing"
+        : null;
+
+    /// <summary>Reads the --replay file, if one was named; false with one line saying why when it is refused.</summary>
+    public bool LoadReplay(out string refusal)
+    {
+        refusal = null;
+        if (ReplayPath == null) return true;
+        Replay = Zorbix.Replays.ReplayFiles.Load(ReplayPath, DateTime.UtcNow, out string reason);
+        if (Replay != null) return true;
+        refusal = $"The replay {Zorbix.Engine.Printable.Of(ReplayPath)} was refused: {reason}.";
+        return false;
+    }
 }

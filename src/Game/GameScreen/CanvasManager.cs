@@ -93,7 +93,7 @@ public sealed partial class CanvasManager : VeltaroHelper
         uiMenu.SetButtonsInteractable(false);
         Tweens.FadeAlpha(uiMenu, 0f, 0.5f).OnComplete(showPlayScreen);
         gameManager.DoStart();
-        PauseButton.SetActive(true);
+        PauseButton.SetActive(!gameManager.IsWatching);
     }
 
     /// <summary>Shows the blocks placed (the count includes the one sliding) and saves a best score as soon as it is passed.</summary>
@@ -102,7 +102,7 @@ public sealed partial class CanvasManager : VeltaroHelper
         int shown = score - 1;
         scoreText.SetNumber(shown);
         scoreTextGameOver.SetNumber(shown);
-        if (shown <= Prefs.GetInt(PrefKeys.BestScore)) return;
+        if (!gameManager.KeepsBestScore || shown <= Prefs.GetInt(PrefKeys.BestScore)) return;
         Prefs.SetInt(PrefKeys.BestScore, shown);
         Prefs.Save();
         bestText.SetNumber(shown);
@@ -116,7 +116,7 @@ public sealed partial class CanvasManager : VeltaroHelper
         scoreText.gameObject.SetActive(false);
         bestText.gameObject.SetActive(true);
         Tweens.FadeAlpha(uiMenu, 1f, 1f).OnComplete(menuBack);
-        CountTowardsRatePrompt();
+        if (!gameManager.IsWatching) CountTowardsRatePrompt();
     }
 
     /// <summary>Asks the player to rate the game; the game-over panel still comes a second after the miss.</summary>
@@ -141,7 +141,7 @@ public sealed partial class CanvasManager : VeltaroHelper
     {
         UIMenu.enabled = false;
         yield return gameOverWait;
-        LiveInstance.Of(InterstitialAds.instance, Engine)?.ShowInterstitialAd();
+        if (!gameManager.IsWatching) LiveInstance.Of(InterstitialAds.instance, Engine)?.ShowInterstitialAd();
         GameOverPanel.SetActive(true);
     }
 

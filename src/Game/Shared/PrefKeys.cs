@@ -22,4 +22,8 @@ public static class PrefKeys
     /// <summary>float: ad revenue gathered and not yet reported.</summary>
     public const string AdsCache = "AdsCache";
     public const string JsonVersionOnDevice = "JsonVersionOnDevice";
+    /// <summary>string: the UTC day ("yyyy-MM-dd") whose counted daily tower has begun.</summary>
+    public const string DailyCountedDay = "DailyCountedDay";
+    /// <summary>string: the display name the player chose for the leaderboard.</summary>
+    public const string PlayerName = "PlayerName";
 }

@@ -30,14 +30,12 @@ public sealed class GameManager : VeltaroHelper
     public GameObject pauseButton;
     public GameObject ScoreText;
     public GameObject start_Canvas;
-    public TweenHandle tween;
     public bool isGameOver;
     public Transform lastCube;
     public Transform cubepodium;
     public GameObject go;
-    public float perfectStackSensibility = 0.07f;
+    public float perfectStackSensibility = StackRules.PerfectTolerance;
 
-    private Action doSize;
     // Falling pieces are switched off once out of view and kept; a new cut takes one of those before making one.
     private readonly List<GameObject> fallingPieces = new();
 
@@ -58,17 +56,42 @@ public sealed class GameManager : VeltaroHelper
         }
     }
 
-    public bool isSpawned => tween.IsActive;
+    /// <summary>A block is sliding and waits for its drop.</summary>
+    public bool isSpawned { get; private set; }
+
+    /// <summary>Slide frames the sliding block has moved since it appeared: what a drop is recorded by.</summary>
+    public int SlideFrames { get; private set; }
+
+    /// <summary>How this tower was set up (a daily tower, a replay); null for a free game.</summary>
+    public TowerSetup Setup { get; private set; }
+
+    /// <summary>A replay is playing: the drops are not the player's.</summary>
+    public bool IsWatching => dropScript != null;
+
+    /// <summary>This game's score may become the best score.</summary>
+    public bool KeepsBestScore => Setup?.KeepsBestScore ?? true;
+
+    /// <summary>When set, the drops come from it instead of the player: a replay being watched.</summary>
+    public IDropScript dropScript;
+
+    /// <summary>Raised as a block is dropped, with its slide frames, before it lands.</summary>
+    public event Action<int> Dropping;
+
+    private Vector3 spawnPosition;
+    private double slideAccumulator;
+    private bool quiet;
 
     public Color RandomColor(int i) => SinePalette.ColorAt(i);
 
     protected override void OnWake()
     {
         instance = this;
-        doSize = DOSize;
         Screen.SleepTimeout = ScreenSettings.NeverSleep;
         start_Canvas.SetActive(true);
-        if (Prefs.GetInt(PrefKeys.FirstInstall) != 0) randomNum = Random.Range(1, 100);
+        Setup = TowerSetup.Take(Engine);
+        dropScript = Setup?.Drops;
+        if (Setup != null) randomNum = Setup.Palette;
+        else if (Prefs.GetInt(PrefKeys.FirstInstall) != 0) randomNum = Random.Range(1, 100);
         else
         {
             Prefs.SetInt(PrefKeys.FirstInstall, 1);
@@ -106,18 +129,80 @@ public sealed class GameManager : VeltaroHelper
         while (true)
         {
             if (!isSpawned) SpawnNewCube();
-            else
-            {
-                var ray = MainCamera.ScreenPointToRay(Input.PointerPosition);
-                if (Input.PointerDown && Physics.Raycast(ray, out hit)
-                    && hit.transform.gameObject.tag == "BG" && !PausegamePanel.activeInHierarchy)
-                {
-                    tween.Kill(complete: true);
-                    tween = default;
-                }
-            }
+            else if (dropScript != null) FollowScript();
+            else if (TappedBackground()) Drop();
+            else Slide(TakeSlideFrames());
             yield return null;
         }
+    }
+
+    private bool TappedBackground()
+    {
+        if (!Input.PointerDown) return false;
+        var ray = MainCamera.ScreenPointToRay(Input.PointerPosition);
+        return Physics.Raycast(ray, out hit) && hit.transform.gameObject.tag == "BG" && !PausegamePanel.activeInHierarchy;
+    }
+
+    /// <summary>Whole slide frames this frame's game time covers; the rest waits for the next frame.</summary>
+    private int TakeSlideFrames()
+    {
+        slideAccumulator += Time.DeltaTime * (double)StackRules.SlideFramesPerSecond;
+        // A frame of exactly 1/60 s in single precision is a hair over one slide frame; the margin keeps it one.
+        int frames = (int)Math.Floor(slideAccumulator + 1e-4);
+        slideAccumulator -= frames;
+        return frames;
+    }
+
+    private void Slide(int frames)
+    {
+        if (frames <= 0) return;
+        SlideFrames += frames;
+        go.transform.Position = StackRules.SlidePosition(spawnPosition, StackRules.SlidesAlongX(count - 1), SlideFrames);
+    }
+
+    /// <summary>Drops the sliding block where it is now.</summary>
+    public void Drop()
+    {
+        isSpawned = false;
+        Dropping?.Invoke(SlideFrames);
+        DOSize();
+    }
+
+    private void FollowScript()
+    {
+        // A tap or Space while watching shows the end at once.
+        if (dropScript.AtOnce || TappedBackground())
+        {
+            RunScriptToEnd();
+            return;
+        }
+        int frames = TakeSlideFrames() * Math.Max(1, dropScript.Speed);
+        for (int i = 0; i < frames && isSpawned; i++)
+        {
+            if (DropDue()) Drop();
+            else Slide(1);
+        }
+        if (isSpawned && DropDue()) Drop();
+    }
+
+    private bool DropDue() => dropScript.DropFrame(count - 1) is int due && SlideFrames >= due;
+
+    /// <summary>Plays the rest of the script within this frame, quietly, and puts the camera where the tower's top ends.</summary>
+    private void RunScriptToEnd()
+    {
+        if (!dropScript.AtOnce) Log.Info("Replay: skipped to the end");
+        quiet = true;
+        while (!isGameOver && dropScript.DropFrame(isSpawned ? count - 1 : count) is int due)
+        {
+            if (!isSpawned) SpawnNewCube();
+            Slide(due - SlideFrames);
+            Drop();
+        }
+        quiet = false;
+        var cam = MainCamera.transform;
+        Tweens.KillAll(cam);
+        var p = cam.Position;
+        cam.Position = new Vector3(p.X, cameraPreYpos + lastCube.Position.Y, p.Z);
     }
 
     public void SpawnNewCube()
@@ -125,15 +210,14 @@ public sealed class GameManager : VeltaroHelper
         go = Instantiate(cubePrefab);
         if (count == 0) ColorOf(lastCube, RandomColor(randomNum + 1));
         ColorOf(go.transform, RandomColor(randomNum + count));
-        var p = lastCube.Position;
         int n = count;
-        go.transform.Position = n % 2 == 0
-            ? new Vector3(p.X - 1.5f, scaleY * (n + 1), p.Z)
-            : new Vector3(p.X, scaleY * (n + 1), p.Z + 1.5f);
+        spawnPosition = StackRules.SpawnPosition(lastCube.Position, n, scaleY);
+        go.transform.Position = spawnPosition;
         count++;
         go.transform.LocalScale = lastCube.LocalScale;
-        var slide = count % 2 == 1 ? Tweens.MoveX(go.transform, 1.5f, 2f) : Tweens.MoveZ(go.transform, -1.5f, 2f);
-        tween = slide.SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).OnKill(doSize);
+        SlideFrames = 0;
+        slideAccumulator = 0;
+        isSpawned = true;
     }
 
     private void DOSize()
@@ -141,29 +225,23 @@ public sealed class GameManager : VeltaroHelper
         var dropped = go.transform;
         var top = lastCube.Position;
         var at = dropped.Position;
-        float a = at.X - top.X;
-        float b = at.Z - top.Z;
         bool alongX = count % 2 == 1;
-        bool perfect = MathF.Abs(alongX ? a : b) < perfectStackSensibility;
-        if (perfect)
-        {
-            dropped.Position = new Vector3(top.X, at.Y, top.Z);
-            a = 0f;
-            b = 0f;
-        }
-
         var size = dropped.LocalScale;
-        if (MathF.Abs(b) > size.Z || MathF.Abs(a) > size.X)
+        var topPosition = top;
+        var topScale = lastCube.LocalScale;
+        var outcome = StackRules.Land(ref topPosition, ref topScale, at, size, alongX, perfectStackSensibility, scaleY, out float a, out float b);
+        if (outcome == DropOutcome.Miss)
         {
             Miss();
             return;
         }
+        bool perfect = outcome == DropOutcome.Perfect;
+        if (perfect) dropped.Position = new Vector3(top.X, at.Y, top.Z);
 
         var cutScale = size;
         var cutPosition = dropped.Position;
-        var topScale = lastCube.LocalScale;
-        dropped.LocalScale = new Vector3(topScale.X - MathF.Abs(a), topScale.Y, topScale.Z - MathF.Abs(b));
-        dropped.Position = new Vector3(top.X + a * 0.5f, top.Y + (scaleY + scaleY) * 0.5f, top.Z + b * 0.5f);
+        dropped.LocalScale = topScale;
+        dropped.Position = topPosition;
         lastCube = dropped;
         RaiseCamera();
 
@@ -247,7 +325,7 @@ public sealed class GameManager : VeltaroHelper
 
     private void PlayIfSoundOn(AudioClip clip)
     {
-        if (Prefs.GetInt(PrefKeys.Effects) != 0) audioSource.PlayOneShot(clip);
+        if (!quiet && Prefs.GetInt(PrefKeys.Effects) != 0) audioSource.PlayOneShot(clip);
     }
 
     protected override void OnFrame()

@@ -3,6 +3,7 @@ using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.GameScreen;
 using Zorbix.Motion;
+using Zorbix.Replays;
 using Zorbix.Sound;
 using Zorbix.UiKit;
 
@@ -48,6 +49,9 @@ public static class GameScene
         gm.pauseButton = hud.PauseButton;
         gm.ScoreText = hud.ScoreText;
         gm.start_Canvas = hud.StartCanvas;
+        managers.AddComponent<ReplayRecorder>();
+        ReplayMarkLayout.Build(world);
+        WatchButtonLayout.Build(world, hud.Screen.GameOverPanel);
     }
 
     private static void BuildCamera(World world)

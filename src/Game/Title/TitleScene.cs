@@ -3,6 +3,7 @@ using Zorbix.Engine;
 using Zorbix.Links;
 using Zorbix.Promo;
 using Zorbix.RemoteServices;
+using Zorbix.Replays;
 using Zorbix.Sound;
 using Zorbix.UiKit;
 
@@ -35,10 +36,12 @@ public static class TitleScene
         controller.towerTopHop = leaveMotion.Hop;
         controller.cameraGlide = leaveMotion.Glide;
         var moreGames = TitleMenuLayout.Build(world, canvas.transform, controller);
+        var replayCards = TitleReplaysLayout.BuildPills(world, canvas.transform);
         controller.settingsPanel = SettingsPanelLayout.Build(world, canvas.transform, volume);
         controller.exitPanel = ExitPanelLayout.Build(world, canvas.transform, controller);
         controller.moreGamesPanel = PromotionPanelLayout.Build(world, canvas.transform);
         moreGames.promotionPanel = controller.moreGamesPanel;
+        TitleReplaysLayout.BuildCards(world, canvas.transform, replayCards);
         ShareSheetLayout.Build(world, canvas.transform);
         controller.leaveCover = LeaveCoverLayout.Build(world);
     }

@@ -20,6 +20,7 @@ public static class AdminEndpoints
         PushEndpoints.MapAdmin(admin);
         AdsEndpoints.MapAdmin(admin);
         AnalyticsEndpoints.MapAdmin(admin);
+        Leaderboard.LeaderboardEndpoints.MapAdmin(admin);
     }
 
     public static async Task<Ok<OverviewResponse>> Overview(IStudioStore store, CancellationToken ct)

@@ -7,7 +7,7 @@ using Zorbix.Studio.Http;
 namespace Zorbix.Studio.Hosting;
 
 /// <summary>The requests an anonymous client may repeat only so often; an endpoint carries its kind as metadata.</summary>
-public enum LimitedRequest { ConfigFetch, AdFill, PushRegister }
+public enum LimitedRequest { ConfigFetch, AdFill, PushRegister, LeaderboardRun }
 
 /// <summary>
 /// Fixed windows per device (configuration fetches) and per client address (fetches, fills, registrations)
@@ -44,10 +44,12 @@ public static class RequestLimits
         var fetches = Window(options.ConfigFetchAddressLimit, options.ConfigFetchWindow);
         var fills = Window(options.AdFillLimit, AddressWindow);
         var registrations = Window(options.PushRegisterLimit, AddressWindow);
+        var runs = Window(options.LeaderboardRunAddressLimit, AddressWindow);
         Func<(LimitedRequest?, UInt128), FixedWindowRateLimiterOptions> settings = key => key.Item1 switch
         {
             LimitedRequest.ConfigFetch => fetches,
             LimitedRequest.AdFill => fills,
+            LimitedRequest.LeaderboardRun => runs,
             _ => registrations,
         };
         return PartitionedRateLimiter.Create<HttpContext, (LimitedRequest?, UInt128)>(http =>
@@ -74,6 +76,7 @@ public static class RequestLimits
         {
             LimitedRequest.ConfigFetch => "configuration fetches from this device or address",
             LimitedRequest.AdFill => "ad fill requests from this address",
+            LimitedRequest.LeaderboardRun => "leaderboard runs from this address",
             _ => "push registrations from this address",
         };
         await http.RequestServices.GetRequiredService<IProblemDetailsService>().WriteAsync(new ProblemDetailsContext
@@ -95,4 +98,5 @@ public sealed record LimitedAs(LimitedRequest Kind)
     public static readonly LimitedAs ConfigFetch = new(LimitedRequest.ConfigFetch);
     public static readonly LimitedAs AdFill = new(LimitedRequest.AdFill);
     public static readonly LimitedAs PushRegister = new(LimitedRequest.PushRegister);
+    public static readonly LimitedAs LeaderboardRun = new(LimitedRequest.LeaderboardRun);
 }

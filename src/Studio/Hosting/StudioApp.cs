@@ -8,6 +8,7 @@ using Zorbix.Studio.Health;
 using Zorbix.Studio.Http;
 using Zorbix.Studio.Metrics;
 using Zorbix.Studio.Json;
+using Zorbix.Studio.Leaderboard;
 using Zorbix.Studio.Promo;
 using Zorbix.Studio.Push;
 using Zorbix.Studio.Storage;
@@ -93,6 +94,11 @@ public static class StudioApp
         builder.Services.AddSingleton(sp => new StudioMetrics(() => sp.GetRequiredService<PushHub>().OpenStreams));
         builder.Services.AddSingleton(sp => new MetricsCollector(sp.GetRequiredService<StudioMetrics>()));
         builder.Services.AddSingleton(sp => new AdFiller(store, sp.GetRequiredService<PromoContent>(), sp.GetRequiredService<TimeProvider>(), Random.Shared.NextDouble));
+        builder.Services.AddSingleton<ILeaderboardStore>(_ => store as ILeaderboardStore
+            ?? throw new InvalidOperationException("the store keeps no leaderboard"));
+        builder.Services.AddSingleton(_ => options.RunVerifier ?? (options.VerifierPath != null
+            ? new ProcessRunVerifier(options.VerifierPath, Path.Combine(options.DataDir, "verify"), options.VerifyTimeout)
+            : new NoRunVerifier()));
         configure?.Invoke(builder);
 
         var app = builder.Build();
@@ -119,6 +125,7 @@ public static class StudioApp
         PushEndpoints.MapPlayer(app.MapGroup("/push"));
         AdsEndpoints.MapPlayer(app.MapGroup("/ads"));
         AnalyticsEndpoints.MapPlayer(app.MapGroup("/analytics"));
+        LeaderboardEndpoints.MapPlayer(app.MapGroup("/leaderboard"));
         PromoEndpoints.Map(app);
         AdminEndpoints.Map(app);
         MetricsEndpoints.Map(app);

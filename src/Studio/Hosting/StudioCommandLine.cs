@@ -28,6 +28,12 @@ public static class StudioCommandLine
           --max-impression-value V    the most one ad impression may report, in currency units (default: 10)
           --shutdown-timeout MS       how long a stop waits for open requests (default: 1000)
           --access-log                log one line per request answered
+          --verifier PATH             the game (zorbix, or its zorbix.dll) that replays leaderboard runs; install
+                                      the same build the players have beside the service (see the README)
+          --verify-timeout SEC        the longest one run's replay may take (default: 20)
+          --leaderboard-runs N        leaderboard runs per install per day (default: 5)
+          --leaderboard-address-limit N
+                                      leaderboard runs per client address per minute before 429 (default: 30)
         """;
 
     public static StudioOptions Parse(string[] args, Func<string, string> environment, out bool help, out string error)
@@ -68,8 +74,12 @@ public static class StudioCommandLine
                     break;
                 case "--config-fetch-limit": if (!Number(arg, value, out int limit, ref error)) return null; o.ConfigFetchLimit = limit; break;
                 case "--config-fetch-window": if (!Number(arg, value, out int sec, ref error)) return null; o.ConfigFetchWindow = TimeSpan.FromSeconds(sec); break;
+                case "--verifier": o.VerifierPath = Path.GetFullPath(value); break;
+                case "--verify-timeout": if (!Number(arg, value, out int vsec, ref error)) return null; o.VerifyTimeout = TimeSpan.FromSeconds(vsec); break;
+                case "--leaderboard-runs": if (!Number(arg, value, out int runs, ref error)) return null; o.LeaderboardRunsPerDay = runs; break;
                 case "--config-fetch-address-limit": if (!Number(arg, value, out int perAddress, ref error)) return null; o.ConfigFetchAddressLimit = perAddress; break;
                 case "--ads-fill-limit": if (!Number(arg, value, out int fills, ref error)) return null; o.AdFillLimit = fills; break;
+                case "--leaderboard-address-limit": if (!Number(arg, value, out int perAddressRuns, ref error)) return null; o.LeaderboardRunAddressLimit = perAddressRuns; break;
                 case "--push-register-limit": if (!Number(arg, value, out int registrations, ref error)) return null; o.PushRegisterLimit = registrations; break;
                 case "--push-queue-limit": if (!Number(arg, value, out int queue, ref error)) return null; o.PushQueueLimit = queue; break;
                 case "--shutdown-timeout": if (!Number(arg, value, out int ms, ref error)) return null; o.ShutdownTimeout = TimeSpan.FromMilliseconds(ms); break;

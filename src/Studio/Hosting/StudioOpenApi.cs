@@ -74,6 +74,8 @@ public static class StudioOpenApi
         ["POST /ads/fill"] = typeof(AdFillRequest),
         ["POST /ads/impression"] = typeof(AdImpressionRequest),
         ["POST /analytics/events"] = typeof(EventBatchRequest),
+        ["POST /leaderboard/runs"] = typeof(LeaderboardRunRequest),
+        ["POST /admin/leaderboard/hidden-names"] = typeof(LeaderboardNameRequest),
         ["PUT /admin/config"] = typeof(ConfigUpdateRequest),
         ["POST /admin/push"] = typeof(PushSendRequest),
         ["PUT /admin/ads/units"] = typeof(AdUnitBody),

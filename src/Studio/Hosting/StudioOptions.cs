@@ -49,6 +49,9 @@ public sealed class StudioOptions
     /// <summary>Push registrations one client address may make per minute (a player's game registers once a run).</summary>
     public int PushRegisterLimit { get; set; } = 60;
 
+    /// <summary>Leaderboard runs one client address may send per minute: each costs a replay, and install ids are free to make up.</summary>
+    public int LeaderboardRunAddressLimit { get; set; } = 30;
+
     /// <summary>Messages kept for one device while it is not connected; older ones are dropped.</summary>
     public int PushQueueLimit { get; set; } = 100;
 
@@ -74,6 +77,18 @@ public sealed class StudioOptions
     /// <summary>One log line per request answered.</summary>
     public bool AccessLog { get; set; }
 
+    /// <summary>The game that verifies leaderboard runs, installed beside the service (--verifier); standalone only.</summary>
+    public string VerifierPath { get; set; }
+
+    /// <summary>What verifies leaderboard runs in an embedding game: the game's own simulation. Wins over <see cref="VerifierPath"/>.</summary>
+    public Leaderboard.IRunVerifier RunVerifier { get; set; }
+
+    /// <summary>The longest one run's verification may take.</summary>
+    public TimeSpan VerifyTimeout { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>Runs one install may post to the leaderboard per UTC day.</summary>
+    public int LeaderboardRunsPerDay { get; set; } = 5;
+
     public string ContentDir => Path.Combine(DataDir, "content");
 
     /// <summary>Null when the options make sense, else what is wrong.</summary>
@@ -85,7 +100,7 @@ public sealed class StudioOptions
         if (Store == PostgresStore && string.IsNullOrWhiteSpace(ConnectionString)) return "the postgres store needs a connection string";
         if (ConfigFetchLimit < 1) return "the configuration fetch limit must be at least 1";
         if (ConfigFetchWindow <= TimeSpan.Zero) return "the configuration fetch window must be positive";
-        if (ConfigFetchAddressLimit < 1 || AdFillLimit < 1 || PushRegisterLimit < 1) return "every per-address limit must be at least 1";
+        if (ConfigFetchAddressLimit < 1 || AdFillLimit < 1 || PushRegisterLimit < 1 || LeaderboardRunAddressLimit < 1) return "every per-address limit must be at least 1";
         if (PushQueueLimit < 1) return "the push queue limit must be at least 1";
         if (!AdminTokens.IsLabel(AdminTokenLabel)) return "the admin token label must be 1 to 40 letters, digits or ._-";
         if (!(MaxImpressionValue > 0 && MaxImpressionValue <= Storage.RevenueLine.MaxStoredValue))

@@ -3,6 +3,12 @@ using System.Text.Json.Serialization;
 
 namespace Zorbix.Studio.Json;
 
+[JsonSerializable(typeof(LeaderboardRunRequest))]
+[JsonSerializable(typeof(LeaderboardRunResponse))]
+[JsonSerializable(typeof(LeaderboardDailyResponse))]
+[JsonSerializable(typeof(AdminLeaderboardRunsResponse))]
+[JsonSerializable(typeof(LeaderboardNameRequest))]
+[JsonSerializable(typeof(LeaderboardNameResponse))]
 [JsonSerializable(typeof(ConfigResponse))]
 [JsonSerializable(typeof(ConfigUpdateRequest))]
 [JsonSerializable(typeof(ConfigHistoryResponse))]

@@ -131,3 +131,29 @@ public sealed record OverviewResponse(long Events, long PushDevices, long Queued
 public sealed record HealthCheckBody(string Status, string Description);
 
 public sealed record HealthResponse(string Status, Dictionary<string, HealthCheckBody> Checks);
+
+public sealed class LeaderboardRunRequest
+{
+    public string Install { get; set; }
+    public string Name { get; set; }
+    /// <summary>The game's replay document, as the game wrote it.</summary>
+    public System.Text.Json.JsonElement? Replay { get; set; }
+}
+
+public sealed record LeaderboardRunResponse(string Day, int Score, int? Rank, bool Stored);
+
+public sealed record LeaderboardEntryBody(int Rank, string Name, int Score);
+
+public sealed record LeaderboardDailyResponse(string Day, List<LeaderboardEntryBody> Top, int? Rank, int? Score);
+
+public sealed record AdminLeaderboardRunBody(string Install, string Name, int Score, DateTimeOffset At, bool Hidden);
+
+public sealed record AdminLeaderboardRunsResponse(string Day, List<AdminLeaderboardRunBody> Runs);
+
+public sealed class LeaderboardNameRequest
+{
+    public string Name { get; set; }
+    public bool? Hidden { get; set; }
+}
+
+public sealed record LeaderboardNameResponse(string Name, bool Hidden, bool Changed);

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Npgsql;
+using Zorbix.Studio.Leaderboard;
 using static Zorbix.Studio.Storage.PostgresCommands;
 
 namespace Zorbix.Studio.Storage;
@@ -8,7 +9,7 @@ namespace Zorbix.Studio.Storage;
 /// The store for a studio that runs several service instances on one PostgreSQL database. Each call is one
 /// transaction on a pooled connection; every value is a parameter.
 /// </summary>
-public sealed class PostgresStudioStore : IStudioStore
+public sealed partial class PostgresStudioStore : IStudioStore, ILeaderboardStore
 {
     private readonly NpgsqlDataSource dataSource;
 
@@ -24,6 +25,7 @@ public sealed class PostgresStudioStore : IStudioStore
         await ExecAsync(c, "SELECT pg_advisory_xact_lock($1);", ct, PostgresSchema.InitializeLock);
         await ExecAsync(c, PostgresSchema.Create, ct);
         await ExecAsync(c, PostgresSchema.Migrate, ct);
+        await ExecAsync(c, LeaderboardSchema, ct);
         if (!await ScalarAsync<bool>(c,
                 "SELECT EXISTS (SELECT 1 FROM pg_attribute WHERE attrelid = 'events'::regclass AND attname = 'revenue_micros' AND NOT attisdropped);", ct))
             await ExecAsync(c, PostgresSchema.AddRevenueMicros, ct);

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Zorbix.Studio.Leaderboard;
 
 namespace Zorbix.Studio.Storage;
 
@@ -6,7 +7,7 @@ namespace Zorbix.Studio.Storage;
 /// The embedded store: one SQLite file in write-ahead-log mode. Each call opens a pooled connection and runs
 /// in one transaction, so a batch is stored whole or not at all.
 /// </summary>
-public sealed class SqliteStudioStore : IStudioStore
+public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
 {
     private readonly string connectionString;
 
@@ -30,6 +31,7 @@ public sealed class SqliteStudioStore : IStudioStore
             await ExecAsync(c, tx, SqliteSchema.Create, ct);
             await SqliteMigrations.RunAsync(c, tx, ct);
             await ExecAsync(c, tx, SqliteSchema.CreateLate, ct);
+            await ExecAsync(c, tx, LeaderboardSchema, ct);
             bool fresh = await ScalarAsync<long>(c, tx, "SELECT COUNT(*) FROM config_meta;", ct) == 0;
             if (fresh)
             {

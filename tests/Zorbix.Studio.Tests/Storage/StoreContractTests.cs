@@ -5,7 +5,7 @@ namespace Zorbix.Studio.Tests.Storage;
 /// <summary>
 /// What every store must do. A store class derives from this and says how to make a fresh, empty store.
 /// </summary>
-public abstract class StoreContractTests : IAsyncLifetime
+public abstract partial class StoreContractTests : IAsyncLifetime
 {
     private static readonly DateTimeOffset T0 = new(2025, 3, 14, 23, 59, 0, TimeSpan.Zero);
 
