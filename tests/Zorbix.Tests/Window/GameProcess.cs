@@ -34,19 +34,33 @@ public static class GameProcess
     }
 
     /// <summary>
-    /// The game as a player gets it: published by scripts/build-game.sh (Release, compiled ahead of time) into
-    /// build/game, once per test run.
+    /// The game as a player gets it: published by scripts/build-game.sh (Release, one native program compiled ahead
+    /// of time with its embedded studio) into build/game, once per test run.
     /// </summary>
-    public static string PublishedGameDll => published.Value;
+    public static string PublishedGame => published.Value;
 
     private static readonly Lazy<string> published = new(() =>
     {
         var build = Run("bash", [Path.Combine(RepoRoot, "scripts", "build-game.sh")], timeout: TimeSpan.FromMinutes(10));
         if (build.ExitCode != 0) throw new InvalidOperationException("scripts/build-game.sh failed:\n" + build.Stdout + build.Stderr);
-        return Path.Combine(RepoRoot, "build", "game", "zorbix.dll");
+        return Path.Combine(RepoRoot, "build", "game", "zorbix");
     });
 
+    /// <summary>
+    /// The command line that starts <paramref name="game"/>: an entry assembly (".dll") through the dotnet host,
+    /// a native program as it is.
+    /// </summary>
+    public static string[] Launch(string game) =>
+        game.EndsWith(".dll", StringComparison.Ordinal) ? ["dotnet", game] : [game];
+
     public static Result RunHeadless(params string[] args) => Run("dotnet", Prepend(GameDll, args));
+
+    /// <summary>As <see cref="RunHeadless"/>, with the game at <paramref name="game"/> (see <see cref="Launch"/>).</summary>
+    public static Result RunProgram(string game, params string[] args)
+    {
+        var line = Launch(game);
+        return Run(line[0], [.. line[1..], .. args]);
+    }
 
     public static Result RunInWindow(params string[] args) => RunInWindowWithEnvironment(null, args);
 
@@ -67,8 +81,8 @@ public static class GameProcess
     /// </summary>
     public static Result RunInWindowWithDriver(string driver, params string[] args) => RunInWindowWithDriver(GameDll, driver, args);
 
-    /// <summary>As <see cref="RunInWindowWithDriver(string, string[])"/>, with the game's entry assembly at <paramref name="gameDll"/>.</summary>
-    public static Result RunInWindowWithDriver(string gameDll, string driver, string[] args)
+    /// <summary>As <see cref="RunInWindowWithDriver(string, string[])"/>, with the game at <paramref name="game"/> (see <see cref="Launch"/>).</summary>
+    public static Result RunInWindowWithDriver(string game, string driver, string[] args)
     {
         if (!File.Exists("/usr/bin/xvfb-run") || !File.Exists("/usr/bin/xdotool"))
             throw new InvalidOperationException("xvfb-run or xdotool is missing: run scripts/setup-system.sh first");
@@ -93,7 +107,7 @@ public static class GameProcess
             {{driver}}
             finish
             """);
-        return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", script, "dotnet", gameDll, .. args]);
+        return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", script, .. Launch(game), .. args]);
     }
 
     private static string[] Prepend(string first, string[] rest) => new[] { first }.Concat(rest).ToArray();
