@@ -13,7 +13,7 @@ internal sealed class BenchOptions
     public int WindowFrames = 1800;
     public int HeadlessRuns = 7;
     public int PacedRuns = 3;
-    public int PacedFrames = 4800;
+    public int PacedFrames = 6000;
     public double HeadlessFloor = 150_000;
 
     public const string Usage = """

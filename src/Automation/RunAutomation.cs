@@ -47,7 +47,7 @@ public sealed class RunAutomation : IFrameHook
         if (observer == null) return;
         observer.AfterFrame();
         cost.AfterFrame(realSeconds);
-        retention.AfterFrame(LiveInstance.Of(GameManager.instance, engine), observer.Steady.Reached);
+        retention.AfterFrame(LiveInstance.Of(GameManager.instance, engine), observer.Steady.Reached, engine.Time.UnscaledTime);
     }
 
     public void BeforeShutdown()
