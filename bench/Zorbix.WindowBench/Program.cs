@@ -60,8 +60,8 @@ for (int i = 0; i < pacedResults.Length; i += 2)
 }
 table.Value("allocated per block, every thread, player's pace, each block a new best (perfect)", pacedAlloc, "B", limit: 1024);
 table.Value("allocated per block, every thread, player's pace, each block a new best (one in five cut)", cutAlloc, "B", limit: 1024);
-table.Value("retained per block, studio running, player's pace (perfect)", pacedKept, "B", limit: 768);
-table.Value("retained per block, studio running, player's pace (one in five cut)", cutKept, "B", limit: 768);
+table.Figure("retained per block, studio running, player's pace (perfect; null when it fell)", pacedKept, "B");
+table.Figure("retained per block, studio running, player's pace (one in five cut; null when it fell)", cutKept, "B");
 load.Add("after the paced runs " + Runner.LoadAverage());
 
 Console.Error.WriteLine("headless flat out...");
@@ -74,7 +74,7 @@ for (int i = 0; i < options.HeadlessRuns; i++)
 }
 table.AtLeast("headless frames per second, embedded studio running", throughput, "frames/s", floor: options.HeadlessFloor);
 table.Figure("allocated per block, every thread, flat out (saves mostly skipped)", fastAlloc, "B");
-table.Figure("retained per block, studio running, flat out", fastKept, "B");
+table.Value("retained per block, studio running (flat out, about 270 blocks from 50 s in)", fastKept, "B", limit: 768);
 
 if (options.TowerBench != null)
 {

@@ -1,26 +1,34 @@
+using System.Diagnostics;
 using Zorbix.Stack;
 
 namespace Zorbix.Automation;
 
 /// <summary>
-/// Managed heap kept alive per block of the tower standing at the end of a run: one full collection when a block
-/// slides once the run is steady and <see cref="SettleSeconds"/> into it (again for each new game), and one at the
-/// end. A session's start holds memory for a while after the studio is up (its first answers and connections, the
-/// first ad): at a player's pace the heap falls until about 45 s in, then grows with the tower. A figure over fewer
-/// than <see cref="MinimumBlocks"/> blocks, or one that fell (something other than the tower let go of memory
-/// meanwhile), says nothing about the tower and is not given.
+/// Managed heap kept alive per block of the tower: the heap after a full collection against the tower's height,
+/// from the first block that slides once the run is steady and <see cref="SettleSeconds"/> into it (again for each
+/// new game) to the end. A session's start holds memory for a while after the studio is up (its first answers and
+/// connections, the first ad): at a player's pace the heap falls until about 45 s in, then grows with the tower, and
+/// the studio's own buffers still come and go by tens of kilobytes. So the heap is read every
+/// <see cref="SampleBlocks"/> blocks, at most once a second of real time, and the figure is the median of the slopes
+/// between every two readings, which a one-off release moves little; flat out (where collections that often would
+/// cost more than the frames) that leaves the readings at the two ends. A figure over fewer than <see cref="MinimumBlocks"/> blocks, or one below zero (something
+/// other than the tower let go of memory meanwhile), says nothing about the tower and is not given.
 /// </summary>
 public sealed class TowerRetention
 {
     public const double SettleSeconds = 50;
     public const int MinimumBlocks = 30;
+    public const int SampleBlocks = 4;
+    private const int MaxSamples = 256;
 
     private static readonly string EndedBeforeSettled = $"the run ended before a tower stood {SettleSeconds:0} s into a steady run";
 
+    private readonly int[] heights = new int[MaxSamples];
+    private readonly long[] heaps = new long[MaxSamples];
+    private int samples;
     private GameManager game;
-    private GameManager measured;
-    private int countAtStart;
-    private long heapAtStart;
+    private bool measuring;
+    private long sampledAt;
 
     public int Blocks { get; private set; }
 
@@ -33,35 +41,59 @@ public sealed class TowerRetention
     /// <param name="seconds">The run's unscaled time.</param>
     public void AfterFrame(GameManager gm, bool steady, double seconds)
     {
-        if (gm == null || gm == measured) return;
+        if (gm == null) return;
         if (gm != game)
         {
             game = gm;
-            Unmeasured = EndedBeforeSettled;
+            measuring = false;
+            samples = 0;
         }
-        if (!steady || seconds < SettleSeconds || !gm.isSpawned) return;
-        measured = gm;
-        countAtStart = gm.count;
-        heapAtStart = GC.GetTotalMemory(forceFullCollection: true);
+        if (!measuring)
+        {
+            if (!steady || seconds < SettleSeconds || !gm.isSpawned) return;
+            measuring = true;
+            Sample(gm.count);
+        }
+        else if (gm.count - heights[samples - 1] >= SampleBlocks && samples < MaxSamples - 1
+                 && Stopwatch.GetElapsedTime(sampledAt) >= TimeSpan.FromSeconds(1)) Sample(gm.count);
     }
 
     /// <summary>Takes the closing figure while the tower still stands.</summary>
     public void Stop(GameManager gm)
     {
-        if (measured == null || gm != measured) return;
-        Blocks = gm.count - countAtStart;
+        if (!measuring || gm != game) return;
+        if (gm.count != heights[samples - 1]) Sample(gm.count);
+        Blocks = heights[samples - 1] - heights[0];
         if (Blocks < MinimumBlocks)
         {
             Unmeasured = $"{Blocks} blocks measured, fewer than {MinimumBlocks}";
             return;
         }
-        long kept = GC.GetTotalMemory(forceFullCollection: true) - heapAtStart;
-        if (kept < 0)
+        double slope = MedianSlope();
+        if (slope < 0)
         {
-            Unmeasured = $"the heap shrank by {-kept} bytes while {Blocks} blocks were stacked";
+            Unmeasured = $"the heap fell by {-slope:0} bytes a block over {Blocks} blocks";
             return;
         }
-        BytesPerBlock = (double)kept / Blocks;
+        BytesPerBlock = slope;
         Unmeasured = null;
+    }
+
+    private void Sample(int height)
+    {
+        heaps[samples] = GC.GetTotalMemory(forceFullCollection: true);
+        heights[samples++] = height;
+        sampledAt = Stopwatch.GetTimestamp();
+    }
+
+    private double MedianSlope()
+    {
+        var slopes = new List<double>();
+        for (int i = 0; i < samples; i++)
+        for (int j = i + 1; j < samples; j++)
+            if (heights[j] > heights[i]) slopes.Add((double)(heaps[j] - heaps[i]) / (heights[j] - heights[i]));
+        slopes.Sort();
+        int mid = slopes.Count / 2;
+        return slopes.Count % 2 == 1 ? slopes[mid] : (slopes[mid - 1] + slopes[mid]) / 2;
     }
 }
