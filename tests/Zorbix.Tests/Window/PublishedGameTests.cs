@@ -5,8 +5,8 @@ namespace Zorbix.Tests.Window;
 /// <summary>
 /// The game as a player gets it (scripts/build-game.sh: one native program compiled ahead of time, trimmed, with
 /// its embedded studio) plays as the build the tests use does: the same seed stacks the same tower, its window
-/// opens and its studio fills the launch ad, and at a player's pace an ad is shown and its revenue reaches the
-/// studio.
+/// opens and its studio fills the launch ad, and at a player's pace the game over's interstitial is shown and its
+/// revenue reaches the studio.
 /// </summary>
 public class PublishedGameTests
 {
@@ -44,12 +44,12 @@ public class PublishedGameTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void At_a_players_pace_an_ad_is_shown_and_its_revenue_reaches_the_studio(bool published)
+    public void At_a_players_pace_the_game_overs_ad_is_shown_and_its_revenue_reaches_the_studio(bool published)
     {
         var report = Report(published ? GameProcess.PublishedGame : GameProcess.GameDll,
-            ["--headless", "--realtime", "--autoplay", "--frames", "1800", "--report", "--seed", "5"]);
+            ["--headless", "--realtime", "--autoplay-miss-after", "8", "--frames", "1800", "--report", "--seed", "5"]);
 
-        Assert.True(report.GetProperty("placed").GetInt32() > 0, report.ToString());
+        Assert.True(report.GetProperty("games").GetInt32() >= 1, report.ToString());
         Assert.True(report.GetProperty("adsShown").GetProperty("interstitial").GetInt32() >= 1, report.ToString());
         Assert.True(report.GetProperty("revenueEvents").GetProperty("uploaded").GetInt32() >= 1, report.ToString());
     }
