@@ -3,21 +3,25 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
-// The yardstick for the game's window: a bare Raylib-cs program with the same window and the same visible work as
-// a frame of play (a sky gradient over the whole window, lit boxes with edges, a few lines of text in the game's
-// type), and nothing else.
+// The yardstick for the game's window: a bare Raylib-cs program with the game's window flags and the same visible
+// work as a frame of play (a sky gradient over the whole window, drawn opaque as the game draws its backdrop, lit
+// boxes with edges, a few lines of text in the game's type), drawn the cheapest way: no font is loaded for frames
+// without text (--texts 0), and nothing else runs.
 var options = BareOptions.Parse(args);
 if (options == null) return 2;
 
 var flags = ConfigFlags.ResizableWindow;
 if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+var sampleDue = Process.GetCurrentProcess().StartTime.AddSeconds(4);
+double memoryAt4s = 0;
 if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(flags);
 Raylib.InitWindow(540, 960, "Zorbix bare window");
 if (!Raylib.IsWindowReady()) return 1;
 Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-var font = File.Exists(options.FontPath) ? Raylib.LoadFontEx(options.FontPath, 64, null, 0) : Raylib.GetFontDefault();
+var font = options.Texts == 0 ? default
+    : File.Exists(options.FontPath) ? Raylib.LoadFontEx(options.FontPath, 64, null, 0) : Raylib.GetFontDefault();
 var camera = new Camera3D(new Vector3(-10f, 10f, -10f), Vector3.Zero, Vector3.UnitY, 6f, CameraProjection.Orthographic);
 
 const int warmUp = 120;
@@ -35,11 +39,17 @@ for (int frame = 1; frame <= options.Frames && !Raylib.WindowShouldClose(); fram
     }
     else if (frame > warmUp) frameSeconds.Add((float)(now - last));
     last = now;
+    if (memoryAt4s == 0 && DateTime.Now >= sampleDue) memoryAt4s = MemoryMiB("VmRSS:");
 
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(40, 60, 90, 255));
     if (options.Background)
+    {
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), new Color(52, 60, 120, 255), new Color(120, 100, 150, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
     Raylib.BeginMode3D(camera);
     float slide = MathF.Sin((float)now * 2f) * 1.5f;
     for (int i = 0; i < options.Boxes; i++)
@@ -64,7 +74,7 @@ if (options.Report)
     frameSeconds.Sort();
     double p99 = measured == 0 ? 0 : frameSeconds[Math.Min(measured - 1, (int)Math.Ceiling(measured * 0.99) - 1)] * 1000.0;
     Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{{\"frames\":{options.Frames},\"measuredFrames\":{measured},\"cpuMsPerFrame\":{(measured == 0 ? 0 : cpuMs / measured):0.####},\"frameTimeP99Ms\":{p99:0.###},\"framesPerSecond\":{(wall <= 0 ? 0 : measured / wall):0.#},\"peakMemoryMiB\":{PeakMemoryMiB():0.#}}}"));
+        $"{{\"frames\":{options.Frames},\"measuredFrames\":{measured},\"cpuMsPerFrame\":{(measured == 0 ? 0 : cpuMs / measured):0.####},\"frameTimeP99Ms\":{p99:0.###},\"framesPerSecond\":{(wall <= 0 ? 0 : measured / wall):0.#},{(memoryAt4s > 0 ? $"\"memoryAt4sMiB\":{memoryAt4s:0.#}," : "")}\"peakMemoryMiB\":{MemoryMiB("VmHWM:"):0.#}}}"));
 }
 return 0;
 
@@ -74,11 +84,11 @@ static TimeSpan Cpu()
     return self.TotalProcessorTime;
 }
 
-static double PeakMemoryMiB()
+static double MemoryMiB(string field)
 {
     foreach (var line in File.ReadLines("/proc/self/status"))
-        if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-            return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
+        if (line.StartsWith(field, StringComparison.Ordinal))
+            return long.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
     return 0;
 }
 
@@ -97,7 +107,8 @@ internal sealed class BareOptions
     public const string Usage = """
         usage: Zorbix.BareWindowHost [--frames N] [--no-vsync] [--no-msaa] [--uncapped] [--no-background] [--boxes N] [--texts N] [--font PATH] [--report]
           --uncapped   no vsync and no frame cap (otherwise capped at 60 frames a second, as the game is)
-          --no-background   only the clear colour behind the boxes (otherwise a vertical gradient over the whole window)
+          --no-background   only the clear colour behind the boxes (otherwise an opaque vertical gradient over the whole window)
+          --texts N    lines of text (3); with 0 no font is loaded
           --report     print the run's figures as one JSON object, with the same names as the game's report
         """;
 

@@ -9,14 +9,17 @@ internal sealed class BenchOptions
     public string Bare;
     public string TowerBench;
     public int StartRuns = 7;
-    public int WindowRuns = 3;
+    public int WindowRuns = 7;
     public int WindowFrames = 1800;
-    public int HeadlessRuns = 3;
+    public int HeadlessRuns = 7;
+    public int PacedRuns = 3;
+    public int PacedFrames = 6000;
     public double HeadlessFloor = 150_000;
 
     public const string Usage = """
         usage: Zorbix.WindowBench --game PATH --bare PATH [--tower PATH] [--start-runs N] [--window-runs N]
-                                  [--window-frames N] [--headless-runs N] [--headless-floor FPS]
+                                  [--window-frames N] [--headless-runs N] [--paced-runs N] [--paced-frames N]
+                                  [--headless-floor FPS]
         """;
 
     public static BenchOptions Parse(string[] args)
@@ -34,6 +37,8 @@ internal sealed class BenchOptions
                 case "--window-runs": o.WindowRuns = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--window-frames": o.WindowFrames = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--headless-runs": o.HeadlessRuns = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "--paced-runs": o.PacedRuns = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "--paced-frames": o.PacedFrames = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--headless-floor": o.HeadlessFloor = double.Parse(value, CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine(Usage); return null;
             }

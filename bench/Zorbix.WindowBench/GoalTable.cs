@@ -2,46 +2,62 @@ using System.Globalization;
 
 namespace Zorbix.WindowBench;
 
-/// <summary>One line per goal: what the game did, what the yardstick did, the ratio or difference, and pass or fail.</summary>
+/// <summary>
+/// One line per goal: what the game and the yardstick did (medians), the pairs' ratios or differences (or the runs'
+/// figures) as minimum, median and maximum, the target, and pass or fail on the median. A goal no run gave a
+/// figure for is "not measured", never a pass.
+/// </summary>
 internal sealed class GoalTable
 {
     private readonly List<string[]> rows = new();
 
     public bool AllPass { get; private set; } = true;
 
-    /// <summary>Game over yardstick; a goal holds when the ratio of the medians is within the limit.</summary>
-    public void Ratio(string goal, Samples game, Samples yardstick, string unit, double limit, string names = "game/bare") =>
-        Add(goal, Both(game, yardstick, unit, names), game.Min / yardstick.Min, game.Median / yardstick.Median, $"≤ {limit:0.00}×", "×", limit, atMost: true);
+    /// <summary>Game over yardstick, pair by pair.</summary>
+    public void Ratio(string goal, Pairs pairs, string unit, double limit, string names = "game/bare") =>
+        Add(goal, Both(pairs, unit, names), pairs.Ratios, "×", $"≤ {limit:0.00}×", limit);
 
-    /// <summary>Game minus yardstick.</summary>
-    public void Difference(string goal, Samples game, Samples yardstick, string unit, double limit) =>
-        Add(goal, Both(game, yardstick, unit), game.Min - yardstick.Min, game.Median - yardstick.Median, $"≤ +{limit:0.#} {unit}", " " + unit, limit, atMost: true);
+    /// <summary>Game minus yardstick, pair by pair.</summary>
+    public void Difference(string goal, Pairs pairs, string unit, double limit) =>
+        Add(goal, Both(pairs, unit), pairs.Differences, " " + unit, $"≤ +{limit:0.#} {unit}", limit);
 
     public void Value(string goal, Samples game, string unit, double limit) =>
-        Add(goal, $"{F(game.Median)} {unit}", game.Min, game.Median, $"≤ {limit:0} {unit}", " " + unit, limit, atMost: true);
+        Add(goal, $"{game.Count} runs", game, " " + unit, $"≤ {limit:0} {unit}", limit);
 
     public void AtLeast(string goal, Samples game, string unit, double floor) =>
-        Add(goal, $"{F(game.Median)} {unit}", game.Min, game.Median, $"≥ {floor:0} {unit}", "", floor, atMost: false);
+        Add(goal, $"{game.Count} runs", game, " " + unit, $"≥ {floor:0} {unit}", floor, atMost: false);
 
-    private void Add(string goal, string measured, double min, double median, string target, string suffix, double limit, bool atMost)
+    /// <summary>A figure shown beside the goals, with no target of its own.</summary>
+    public void Figure(string goal, Pairs pairs, string unit) =>
+        rows.Add([goal, Both(pairs, unit), pairs.Ratios.Count.ToString(CultureInfo.InvariantCulture),
+            F(pairs.Differences.Min) + " " + unit, F(pairs.Differences.Median) + " " + unit, F(pairs.Differences.Max) + " " + unit, "(shown)", "—"]);
+
+    public void Figure(string goal, Samples game, string unit) =>
+        rows.Add([goal, $"{game.Count} runs", game.Count.ToString(CultureInfo.InvariantCulture),
+            F(game.Min) + " " + unit, F(game.Median) + " " + unit, F(game.Max) + " " + unit, "(shown)", "—"]);
+
+    private void Add(string goal, string measured, Samples figures, string suffix, string target, double limit, bool atMost = true)
     {
-        bool pass = atMost ? median <= limit : median >= limit;
-        AllPass &= pass;
-        rows.Add([goal, measured, F(min) + suffix, F(median) + suffix, target, pass ? "pass" : "FAIL"]);
+        string result;
+        if (figures.Count == 0) result = "not measured";
+        else result = (atMost ? figures.Median <= limit : figures.Median >= limit) ? "pass" : "FAIL";
+        AllPass &= result == "pass";
+        rows.Add([goal, measured, figures.Count.ToString(CultureInfo.InvariantCulture),
+            F(figures.Min) + suffix, F(figures.Median) + suffix, F(figures.Max) + suffix, target, result]);
     }
 
-    private static string Both(Samples game, Samples yardstick, string unit, string names = "game/bare")
+    private static string Both(Pairs pairs, string unit, string names = "game/bare")
     {
         var name = names.Split('/');
-        return $"{name[0]} {F(game.Median)} / {name[1]} {F(yardstick.Median)} {unit}";
+        return $"{name[0]} {F(pairs.Game.Median)} / {name[1]} {F(pairs.Yardstick.Median)} {unit}";
     }
 
-    private static string F(double v) => Math.Abs(v) >= 1000 ? v.ToString("0", CultureInfo.InvariantCulture)
+    private static string F(double v) => double.IsNaN(v) ? "—" : Math.Abs(v) >= 1000 ? v.ToString("0", CultureInfo.InvariantCulture)
         : Math.Abs(v) >= 10 ? v.ToString("0.0", CultureInfo.InvariantCulture) : v.ToString("0.000", CultureInfo.InvariantCulture);
 
     public void Print(TextWriter to)
     {
-        string[] header = ["goal", "medians", "min", "median", "target", "result"];
+        string[] header = ["goal", "medians", "pairs/runs", "min", "median", "max", "target", "result"];
         to.WriteLine("| " + string.Join(" | ", header) + " |");
         to.WriteLine("|" + string.Concat(header.Select(_ => "---|")));
         foreach (var row in rows) to.WriteLine("| " + string.Join(" | ", row) + " |");

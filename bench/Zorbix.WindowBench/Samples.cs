@@ -1,15 +1,20 @@
 namespace Zorbix.WindowBench;
 
-/// <summary>The figures of one measure over several runs.</summary>
+/// <summary>The figures of one measure over several runs; a run that gave no figure (NaN) is left out.</summary>
 internal sealed class Samples
 {
     private readonly List<double> values = new();
 
-    public void Add(double value) => values.Add(value);
+    public void Add(double value)
+    {
+        if (!double.IsNaN(value)) values.Add(value);
+    }
 
     public int Count => values.Count;
 
     public double Min => values.Count == 0 ? double.NaN : values.Min();
+
+    public double Max => values.Count == 0 ? double.NaN : values.Max();
 
     public double Median
     {

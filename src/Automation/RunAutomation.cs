@@ -47,12 +47,13 @@ public sealed class RunAutomation : IFrameHook
         if (observer == null) return;
         observer.AfterFrame();
         cost.AfterFrame(realSeconds);
-        retention.AfterFrame(LiveInstance.Of(GameManager.instance, engine), observer.WarmedUp);
+        retention.AfterFrame(LiveInstance.Of(GameManager.instance, engine), observer.Steady.Reached, engine.Time.UnscaledTime);
     }
 
     public void BeforeShutdown()
     {
         if (observer == null) return;
+        observer.Stop();
         cost.Stop();
         retention.Stop(LiveInstance.Of(GameManager.instance, engine));
     }

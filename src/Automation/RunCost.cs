@@ -4,8 +4,9 @@ namespace Zorbix.Automation;
 
 /// <summary>
 /// What a run costs the machine once it has warmed up: process CPU time (every thread) and real time per frame,
-/// the frame-time 99th percentile, frames per second of wall time, and the process's peak resident memory.
-/// Frame times go into an array sized up front, so recording a frame allocates nothing.
+/// the frame-time 99th percentile, frames per second of wall time, the process's resident memory
+/// <see cref="MemorySampleSeconds"/> into the session and its peak. Frame times go into an array sized up front
+/// and the memory is read without allocating, so recording a frame allocates nothing.
 /// </summary>
 public sealed class RunCost
 {
@@ -15,7 +16,12 @@ public sealed class RunCost
     /// <summary>Frame times kept for a run with no frame limit: an hour at 60 frames a second.</summary>
     public const long UnboundedRunFrames = 60 * 60 * 60;
 
+    /// <summary>When the resident memory is read, in seconds since the process started.</summary>
+    public const double MemorySampleSeconds = 4.0;
+
     private readonly float[] frameSeconds;
+    private readonly ResidentMemory memory = ResidentMemory.Open();
+    private readonly long sampleDue;
     private int recorded;
     private long seen;
     private TimeSpan cpuAtStart;
@@ -24,7 +30,16 @@ public sealed class RunCost
     private long wallTicks;
 
     /// <param name="maxFrames">How many frames of the run may be recorded at most.</param>
-    public RunCost(long maxFrames) => frameSeconds = new float[Math.Clamp(maxFrames, 0, 1 << 22)];
+    public RunCost(long maxFrames)
+    {
+        frameSeconds = new float[Math.Clamp(maxFrames, 0, 1 << 22)];
+        using var self = Process.GetCurrentProcess();
+        var sinceStart = DateTime.Now - self.StartTime;
+        sampleDue = Stopwatch.GetTimestamp() + (long)((MemorySampleSeconds - sinceStart.TotalSeconds) * Stopwatch.Frequency);
+    }
+
+    /// <summary>Resident MiB <see cref="MemorySampleSeconds"/> into the session; 0 when the run ended sooner.</summary>
+    public double MemoryAtSampleMiB { get; private set; }
 
     public long MeasuredFrames => Math.Max(0, seen - WarmUpFrames);
 
@@ -32,6 +47,7 @@ public sealed class RunCost
     public void AfterFrame(float realSeconds)
     {
         seen++;
+        if (MemoryAtSampleMiB == 0 && memory != null && Stopwatch.GetTimestamp() >= sampleDue) MemoryAtSampleMiB = memory.ReadMiB();
         if (seen == WarmUpFrames)
         {
             cpuAtStart = ProcessCpu();
@@ -44,6 +60,7 @@ public sealed class RunCost
     /// <summary>Takes the closing figures; call once, after the last frame.</summary>
     public void Stop()
     {
+        memory?.Dispose();
         if (seen < WarmUpFrames) return;
         cpu = ProcessCpu() - cpuAtStart;
         wallTicks = Stopwatch.GetTimestamp() - wallAtStart;

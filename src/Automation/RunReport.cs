@@ -32,11 +32,17 @@ public static class RunReport
             w.WriteNumber("measuredBlocks", o.MeasuredBlocks);
             w.WriteNumber("allocBytesPerBlock", Math.Round(o.AllocBytesPerBlock, 1));
             w.WriteNumber("allocBytesPerBlockMainThread", Math.Round(o.MainThreadBytesPerBlock, 1));
-            w.WriteNumber("allocBytesPerBlockBackground", Math.Round(o.BackgroundBytesPerBlock, 1));
+            w.WriteNumber("allocBytesPerBlockOtherThreads", Math.Round(o.OtherThreadsBytesPerBlock, 1));
+            w.WriteNumber("allocBytesPerBlockSaves", Math.Round(o.SavesBytesPerBlock, 1));
             if (retention != null)
             {
                 w.WriteNumber("retainedBlocks", retention.Blocks);
-                w.WriteNumber("retainedBytesPerBlock", Math.Round(retention.BytesPerBlock, 1));
+                if (retention.BytesPerBlock is double kept) w.WriteNumber("retainedBytesPerBlock", Math.Round(kept, 1));
+                else
+                {
+                    w.WriteNull("retainedBytesPerBlock");
+                    w.WriteString("retainedUnmeasured", retention.Unmeasured);
+                }
             }
             if (cost != null)
             {
@@ -44,6 +50,7 @@ public static class RunReport
                 w.WriteNumber("cpuMsPerFrame", Math.Round(cost.CpuMillisecondsPerFrame, 4));
                 w.WriteNumber("frameTimeP99Ms", Math.Round(cost.FrameTimeP99Milliseconds, 3));
                 w.WriteNumber("framesPerSecond", Math.Round(cost.FramesPerSecond, 1));
+                if (cost.MemoryAtSampleMiB > 0) w.WriteNumber("memoryAt4sMiB", Math.Round(cost.MemoryAtSampleMiB, 1));
             }
             w.WriteNumber("peakMemoryMiB", Math.Round(RunCost.PeakMemoryMiB(), 1));
             WriteAdsShown(w, AdLayer.Of(engine));

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Zorbix.Engine;
 
@@ -7,7 +8,10 @@ namespace Zorbix.Engine;
 /// each time it becomes active and enabled, <see cref="OnFirstFrame"/> once before its first <see cref="OnFrame"/>,
 /// <see cref="OnFrame"/> every frame, <see cref="OnFixedStep"/> every physics step, <see cref="OnDisabled"/>,
 /// and <see cref="OnDestroyed"/> once. App focus and pause notifications reach every live component.
+/// Every component class keeps what the engine reads of it by type (which callbacks it overrides, the fields a copy
+/// points at its own tree), also when the program is trimmed or compiled ahead of time.
 /// </summary>
+[DynamicallyAccessedMembers(ComponentMembers.ReadByType)]
 public abstract class Component
 {
     private bool enabledSelf = true;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Zorbix.Engine;
@@ -11,11 +12,14 @@ internal static class LifecycleTable
     public static bool WantsFrame(Component c) => Lookup(c.GetType()).frame;
     public static bool WantsFixedStep(Component c) => Lookup(c.GetType()).fixedStep;
 
-    private static (bool frame, bool fixedStep) Lookup(Type type) => cache.GetOrAdd(type, t => (
-        Overrides(t, nameof(Component.OnFrame)),
-        Overrides(t, nameof(Component.OnFixedStep))));
+    private static (bool frame, bool fixedStep) Lookup([DynamicallyAccessedMembers(ComponentMembers.ReadByType)] Type type) =>
+        cache.TryGetValue(type, out var known) ? known : cache.GetOrAdd(type, Examine(type));
 
-    private static bool Overrides(Type t, string method)
+    private static (bool frame, bool fixedStep) Examine([DynamicallyAccessedMembers(ComponentMembers.ReadByType)] Type t) => (
+        Overrides(t, nameof(Component.OnFrame)),
+        Overrides(t, nameof(Component.OnFixedStep)));
+
+    private static bool Overrides([DynamicallyAccessedMembers(ComponentMembers.ReadByType)] Type t, string method)
     {
         var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Zorbix.Engine;
@@ -78,14 +79,17 @@ internal sealed class ObjectCopier
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => referenceFields.GetOrAdd(type, t =>
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ComponentMembers.ReadByType)] Type type) =>
+        referenceFields.TryGetValue(type, out var known) ? known : referenceFields.GetOrAdd(type, ReferenceFieldsOf(type));
+
+    private static FieldInfo[] ReferenceFieldsOf([DynamicallyAccessedMembers(ComponentMembers.ReadByType)] Type type)
     {
         var list = new List<FieldInfo>();
-        for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
+        for (var k = type; k != null && k != typeof(Component); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (typeof(GameObject).IsAssignableFrom(f.FieldType) || typeof(Transform).IsAssignableFrom(f.FieldType)
                     || typeof(Component).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(object))
                     list.Add(f);
         return list.ToArray();
-    });
+    }
 }

@@ -34,23 +34,37 @@ public static class GameProcess
     }
 
     /// <summary>
-    /// The game as a player gets it: published by scripts/build-game.sh (Release, compiled ahead of time) into
-    /// build/game, once per test run.
+    /// The game as a player gets it: published by scripts/build-game.sh (Release, one native program compiled ahead
+    /// of time with its embedded studio) into build/game, once per test run.
     /// </summary>
-    public static string PublishedGameDll => published.Value;
+    public static string PublishedGame => published.Value;
 
     private static readonly Lazy<string> published = new(() =>
     {
         var build = Run("bash", [Path.Combine(RepoRoot, "scripts", "build-game.sh")], timeout: TimeSpan.FromMinutes(10));
         if (build.ExitCode != 0) throw new InvalidOperationException("scripts/build-game.sh failed:\n" + build.Stdout + build.Stderr);
-        return Path.Combine(RepoRoot, "build", "game", "zorbix.dll");
+        return Path.Combine(RepoRoot, "build", "game", "zorbix");
     });
+
+    /// <summary>
+    /// The command line that starts <paramref name="game"/>: an entry assembly (".dll") through the dotnet host,
+    /// a native program as it is.
+    /// </summary>
+    public static string[] Launch(string game) =>
+        game.EndsWith(".dll", StringComparison.Ordinal) ? ["dotnet", game] : [game];
 
     public static Result RunHeadless(params string[] args) => Run("dotnet", Prepend(GameDll, args));
 
     /// <summary>As <see cref="RunHeadless"/>, started in <paramref name="workingFolder"/>.</summary>
     public static Result RunHeadlessIn(string workingFolder, params string[] args) =>
         Run("dotnet", Prepend(GameDll, args), workingFolder: workingFolder);
+
+    /// <summary>As <see cref="RunHeadless"/>, with the game at <paramref name="game"/> (see <see cref="Launch"/>).</summary>
+    public static Result RunProgram(string game, params string[] args)
+    {
+        var line = Launch(game);
+        return Run(line[0], [.. line[1..], .. args]);
+    }
 
     public static Result RunInWindow(params string[] args) => RunInWindowWithEnvironment(null, args);
 
@@ -76,8 +90,8 @@ public static class GameProcess
     /// </summary>
     public static Result RunInWindowWithDriver(string driver, params string[] args) => RunWithDriver(GameDll, driver, false, args);
 
-    /// <summary>As <see cref="RunInWindowWithDriver(string, string[])"/>, with the game's entry assembly at <paramref name="gameDll"/>.</summary>
-    public static Result RunInWindowWithDriver(string gameDll, string driver, string[] args) => RunWithDriver(gameDll, driver, false, args);
+    /// <summary>As <see cref="RunInWindowWithDriver(string, string[])"/>, with the game at <paramref name="game"/> (see <see cref="Launch"/>).</summary>
+    public static Result RunInWindowWithDriver(string game, string driver, string[] args) => RunWithDriver(game, driver, false, args);
 
     /// <summary>As <see cref="RunInWindowWithDriver(string, string[])"/>, with openbox managing the windows as a desktop's window manager does.</summary>
     public static Result RunUnderWindowManagerWithDriver(string driver, params string[] args)
@@ -86,7 +100,7 @@ public static class GameProcess
         return RunWithDriver(GameDll, driver, true, args);
     }
 
-    private static Result RunWithDriver(string gameDll, string driver, bool windowManager, string[] args)
+    private static Result RunWithDriver(string game, string driver, bool windowManager, string[] args)
     {
         if (!File.Exists("/usr/bin/Xvfb") || !File.Exists("/usr/bin/xdotool"))
             throw new InvalidOperationException("Xvfb or xdotool is missing: run scripts/setup-system.sh first");
@@ -127,7 +141,7 @@ public static class GameProcess
             {{driver}}
             finish
             """);
-        return RunOnOwnDisplay(dir, windowManager, ["bash", script, "dotnet", gameDll, .. args]);
+        return RunOnOwnDisplay(dir, windowManager, ["bash", script, .. Launch(game), .. args]);
     }
 
     /// <summary>

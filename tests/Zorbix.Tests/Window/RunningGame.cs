@@ -10,11 +10,11 @@ public sealed class RunningGame : IDisposable
     private readonly Task<string> stdout;
     private readonly StringBuilder stderr = new();
 
-    private RunningGame(string gameDll, string[] args)
+    private RunningGame(string game, string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(gameDll);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var line = GameProcess.Launch(game);
+        var start = new ProcessStartInfo(line[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in line[1..].Concat(args)) start.ArgumentList.Add(a);
         process = Process.Start(start)!;
         process.ErrorDataReceived += (_, e) => { lock (stderr) stderr.AppendLine(e.Data); };
         process.BeginErrorReadLine();
@@ -23,8 +23,8 @@ public sealed class RunningGame : IDisposable
 
     public static RunningGame Start(params string[] args) => new(GameProcess.GameDll, args);
 
-    /// <summary>As <see cref="Start"/>, with the game's entry assembly at <paramref name="gameDll"/>.</summary>
-    public static RunningGame StartProgram(string gameDll, params string[] args) => new(gameDll, args);
+    /// <summary>As <see cref="Start"/>, with the game at <paramref name="game"/> (see <see cref="GameProcess.Launch"/>).</summary>
+    public static RunningGame StartProgram(string game, params string[] args) => new(game, args);
 
     public int Id => process.Id;
 
