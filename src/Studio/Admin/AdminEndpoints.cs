@@ -20,6 +20,8 @@ public static class AdminEndpoints
         PushEndpoints.MapAdmin(admin);
         AdsEndpoints.MapAdmin(admin);
         AnalyticsEndpoints.MapAdmin(admin);
+        DashboardDataEndpoints.MapAdmin(admin);
+        Promo.PromoAdminEndpoints.MapAdmin(admin);
     }
 
     public static async Task<Ok<OverviewResponse>> Overview(IStudioStore store, CancellationToken ct)

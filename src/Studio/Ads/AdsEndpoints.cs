@@ -25,7 +25,8 @@ public static class AdsEndpoints
         admin.MapPut("/ads/units", SaveUnit);
     }
 
-    public static async Task<Results<Ok<AdFillResponse>, ProblemHttpResult>> Fill(HttpRequest request, AdFiller filler, StudioMetrics metrics, CancellationToken ct)
+    public static async Task<Results<Ok<AdFillResponse>, ProblemHttpResult>> Fill(
+        HttpRequest request, AdFiller filler, StudioMetrics metrics, AdUnitTally tally, CancellationToken ct)
     {
         var body = await JsonBody.ReadAsync<AdFillRequest>(request, MaxRequestBytes, ct);
         if (!body.Ok) return body.Problem;
@@ -35,6 +36,7 @@ public static class AdsEndpoints
         if (!Ids.IsDevice(b.Device)) return Errors.Bad("'device' must be 1 to 64 letters, digits or ._:-");
         var fill = await filler.FillAsync(format, b.AdUnit, b.Device, ct);
         metrics.Fill(format, fill.Fill);
+        tally.Request(b.AdUnit, fill.Fill);
         return TypedResults.Ok(fill);
     }
 

@@ -21,10 +21,11 @@ public static class ConfigEndpoints
     }
 
     public static async Task<Results<Ok<ConfigResponse>, ProblemHttpResult, JsonHttpResult<ThrottledResponse>>> Fetch(
-        HttpContext http, FetchThrottle throttle, IStudioStore store, CancellationToken ct, string device = null)
+        HttpContext http, FetchThrottle throttle, IStudioStore store, Admin.InstallSightings sightings, CancellationToken ct, string device = null)
     {
         // device is optional in the binding so that a fetch without it gets the same plain refusal as a bad one.
         if (!Ids.IsDevice(device)) return Errors.Bad("a 'device' query value of 1 to 64 letters, digits or ._:- is needed");
+        sightings.Saw(device, Admin.InstallSightings.Source.Config);
         if (throttle.Check(device) is { } wait)
         {
             int seconds = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds));

@@ -22,6 +22,14 @@ namespace Zorbix.Studio.Json;
 [JsonSerializable(typeof(RevenueSummaryResponse))]
 [JsonSerializable(typeof(OverviewResponse))]
 [JsonSerializable(typeof(HealthResponse))]
+[JsonSerializable(typeof(SignInRequest))]
+[JsonSerializable(typeof(SessionResponse))]
+[JsonSerializable(typeof(InstallsResponse))]
+[JsonSerializable(typeof(ActivityResponse))]
+[JsonSerializable(typeof(AdStatsResponse))]
+[JsonSerializable(typeof(PromoCatalogueResponse))]
+[JsonSerializable(typeof(PromoGameRequest))]
+[JsonSerializable(typeof(PromoPublishResponse))]
 internal sealed partial class StudioJsonContext : JsonSerializerContext;
 
 /// <summary>

@@ -116,3 +116,11 @@ public sealed record OverviewResponse(long Events, long PushDevices, long Queued
 public sealed record HealthCheckBody(string Status, string Description);
 
 public sealed record HealthResponse(string Status, Dictionary<string, HealthCheckBody> Checks);
+
+public sealed class SignInRequest
+{
+    public string Token { get; set; }
+}
+
+/// <summary>The dashboard's session: whether signed in, as whom, and the antiforgery token its next change must carry.</summary>
+public sealed record SessionResponse(bool SignedIn, string Label, string Antiforgery);

@@ -23,19 +23,21 @@ public static class PushEndpoints
     public static void MapAdmin(RouteGroupBuilder admin) => admin.MapPost("/push", Send);
 
     public static async Task<Results<Ok<PushRegisterResponse>, ProblemHttpResult>> Register(
-        HttpRequest request, IStudioStore store, TimeProvider time, CancellationToken ct)
+        HttpRequest request, IStudioStore store, TimeProvider time, Admin.InstallSightings sightings, CancellationToken ct)
     {
         var body = await JsonBody.ReadAsync<PushRegisterRequest>(request, MaxRegisterBytes, ct);
         if (!body.Ok) return body.Problem;
         if (!Ids.IsDevice(body.Value.Device)) return Errors.Bad("'device' must be 1 to 64 letters, digits or ._:-");
         string token = await store.RegisterPushDeviceAsync(body.Value.Device, RandomIds.NewToken(), time.GetUtcNow(), ct);
+        sightings.Saw(body.Value.Device, Admin.InstallSightings.Source.Push, token);
         return TypedResults.Ok(new PushRegisterResponse(token));
     }
 
-    public static async Task<IResult> Stream(string token, HttpContext http, IStudioStore store, PushHub hub)
+    public static async Task<IResult> Stream(string token, HttpContext http, IStudioStore store, PushHub hub, Admin.InstallSightings sightings)
     {
         if (!Ids.IsPushToken(token) || !await store.PushTokenExistsAsync(token, http.RequestAborted))
             return Errors.NotFound("unknown push token; register first");
+        sightings.SawStream(token);
         await hub.StreamAsync(http, token);
         return TypedResults.Empty;
     }

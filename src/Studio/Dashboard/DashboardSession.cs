@@ -1,0 +1,151 @@
+using System.Security.Claims;
+using Microsoft.AspNetCore.Antiforgery;
+using Microsoft.AspNetCore.Authentication;
+using Microsoft.AspNetCore.Authentication.Cookies;
+using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Zorbix.Studio.Admin;
+using Zorbix.Studio.Hosting;
+using Zorbix.Studio.Http;
+using Zorbix.Studio.Json;
+
+namespace Zorbix.Studio.Dashboard;
+
+/// <summary>
+/// The dashboard's sign-in: the admin token is given once and exchanged for an HttpOnly, SameSite=Strict session
+/// cookie, so the page never holds it. Every state-changing request made with the cookie carries an antiforgery token.
+/// A session ends with sign-out, after eight idle hours, or when the admin token changes.
+/// </summary>
+public static class DashboardSession
+{
+    public const string Scheme = "zorbix-dashboard";
+    public const string SessionPath = Path + "/session";
+    public const string CookieName = "zorbix-session";
+    public const string AntiforgeryHeader = "X-Zorbix-Antiforgery";
+    public const string KeysFolderName = "dashboard-keys";
+    private const string Path = DashboardFiles.Path;
+    private const string TokenClaim = "zorbix-token";
+    private const int MaxSignInBytes = 1024;
+
+    public static void Add(IServiceCollection services, StudioOptions options)
+    {
+        // Keys in the data folder, owner-only, so a restart keeps sessions and instances sharing the folder share them.
+        string keys = System.IO.Path.Combine(options.DataDir, KeysFolderName);
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(keys);
+        else Directory.CreateDirectory(keys, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        services.AddDataProtection().SetApplicationName("zorbix-studio").PersistKeysToFileSystem(new DirectoryInfo(keys));
+        services.AddAuthentication(Scheme).AddCookie(Scheme, c =>
+        {
+            c.Cookie.Name = CookieName;
+            c.Cookie.HttpOnly = true;
+            c.Cookie.SameSite = SameSiteMode.Strict;
+            c.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+            c.Cookie.Path = "/";
+            c.ExpireTimeSpan = TimeSpan.FromHours(8);
+            c.SlidingExpiration = true;
+            c.Events.OnRedirectToLogin = e => { e.Response.StatusCode = StatusCodes.Status401Unauthorized; return Task.CompletedTask; };
+            c.Events.OnRedirectToAccessDenied = e => { e.Response.StatusCode = StatusCodes.Status403Forbidden; return Task.CompletedTask; };
+            // A session made with an earlier admin token ends when the token is changed.
+            c.Events.OnValidatePrincipal = e =>
+            {
+                var token = e.HttpContext.RequestServices.GetRequiredService<AdminToken>();
+                if (e.Principal?.FindFirstValue(TokenClaim) != TokenMark(token.Value)) e.RejectPrincipal();
+                return Task.CompletedTask;
+            };
+        });
+        services.AddAntiforgery(a =>
+        {
+            a.HeaderName = AntiforgeryHeader;
+            a.Cookie.Name = "zorbix-antiforgery";
+            a.Cookie.SameSite = SameSiteMode.Strict;
+            a.Cookie.HttpOnly = true;
+            a.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+            a.SuppressXFrameOptionsHeader = false;
+        });
+        services.AddSingleton(new SignInLimiter(options.SignInAttempts, options.SignInWindow));
+    }
+
+    public static void Map(WebApplication app)
+    {
+        app.MapGet(SessionPath, State);
+        app.MapPost(SessionPath, SignIn);
+        app.MapDelete(SessionPath, SignOut);
+    }
+
+    /// <summary>The signed-in principal of a request that carries a valid session cookie, else null; sets the request's user.</summary>
+    public static async Task<ClaimsPrincipal> AuthenticateAsync(HttpContext http)
+    {
+        if (!http.Request.Cookies.ContainsKey(CookieName)) return null;
+        var result = await http.AuthenticateAsync(Scheme);
+        if (!result.Succeeded) return null;
+        http.User = result.Principal;
+        return result.Principal;
+    }
+
+    /// <summary>True when the request carries the antiforgery token that belongs to its session (or to no session).</summary>
+    public static Task<bool> CarriesAntiforgeryAsync(HttpContext http) =>
+        http.RequestServices.GetRequiredService<IAntiforgery>().IsRequestValidAsync(http);
+
+    public static ProblemHttpResult MissingAntiforgery() =>
+        Errors.Bad("the request lacks the page's antiforgery token, or it is stale: reload the dashboard");
+
+    public static async Task<Ok<SessionResponse>> State(HttpContext http, IAntiforgery antiforgery)
+    {
+        var user = await AuthenticateAsync(http);
+        http.Response.Headers.CacheControl = "no-store";
+        var tokens = antiforgery.GetAndStoreTokens(http);
+        return TypedResults.Ok(new SessionResponse(user != null, user?.Identity?.Name, tokens.RequestToken));
+    }
+
+    public static async Task<Results<Ok<SessionResponse>, ProblemHttpResult>> SignIn(
+        HttpContext http, AdminToken token, SignInLimiter limiter, IAntiforgery antiforgery, CancellationToken ct)
+    {
+        if (!await antiforgery.IsRequestValidAsync(http)) return MissingAntiforgery();
+        string client = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        if (limiter.Blocked(client) is { } wait) return TooMany(http, wait);
+        var body = await JsonBody.ReadAsync<SignInRequest>(http.Request, MaxSignInBytes, ct);
+        if (!body.Ok) return body.Problem;
+        if (!AdminTokens.Matches(token.Value, body.Value.Token))
+        {
+            // Each wrong token costs its sender a second and one of a few tries per window; none of it is logged.
+            limiter.Failed(client);
+            await Task.Delay(SignInLimiter.WrongTokenDelay, ct);
+            return Errors.Problem(StatusCodes.Status401Unauthorized, "wrong admin token");
+        }
+        var identity = new ClaimsIdentity(
+            [new Claim(ClaimTypes.Name, TokenLabel), new Claim(TokenClaim, TokenMark(token.Value))], Scheme);
+        var principal = new ClaimsPrincipal(identity);
+        await http.SignInAsync(Scheme, principal);
+        http.User = principal;
+        // The antiforgery token belongs to the user; the page takes a fresh one with the answer.
+        var tokens = antiforgery.GetAndStoreTokens(http);
+        http.Response.Headers.CacheControl = "no-store";
+        return TypedResults.Ok(new SessionResponse(true, TokenLabel, tokens.RequestToken));
+    }
+
+    public static async Task<Results<Ok<SessionResponse>, ProblemHttpResult>> SignOut(HttpContext http, IAntiforgery antiforgery)
+    {
+        await AuthenticateAsync(http);
+        if (!await antiforgery.IsRequestValidAsync(http)) return MissingAntiforgery();
+        await http.SignOutAsync(Scheme);
+        http.User = new ClaimsPrincipal(new ClaimsIdentity());
+        var tokens = antiforgery.GetAndStoreTokens(http);
+        http.Response.Headers.CacheControl = "no-store";
+        return TypedResults.Ok(new SessionResponse(false, null, tokens.RequestToken));
+    }
+
+    /// <summary>Who a session acts as: the studio owner's key until operators have accounts of their own.</summary>
+    public const string TokenLabel = "owner";
+
+    private static ProblemHttpResult TooMany(HttpContext http, TimeSpan wait)
+    {
+        int seconds = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds));
+        http.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Errors.Problem(StatusCodes.Status429TooManyRequests, $"too many wrong tokens from this address; try again in {seconds} s");
+    }
+
+    // A short mark of the token, so a cookie made with another token is refused without the cookie holding the token.
+    private static string TokenMark(string token) =>
+        System.IO.Hashing.XxHash3.HashToUInt64(System.Text.Encoding.UTF8.GetBytes("zorbix-session:" + token))
+            .ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+}
