@@ -14,7 +14,8 @@ namespace Zorbix.Studio.Dashboard;
 /// <summary>
 /// The dashboard's sign-in: the admin token is given once and exchanged for an HttpOnly, SameSite=Strict session
 /// cookie, so the page never holds it. Every state-changing request made with the cookie carries an antiforgery token.
-/// A session ends with sign-out, after eight idle hours, or when the admin token changes.
+/// A session ends with sign-out, after eight idle hours, or when the service restarts: its keys and sessions are
+/// kept in memory only, so nothing on disk could be used to forge or revive one.
 /// </summary>
 public static class DashboardSession
 {
@@ -22,18 +23,14 @@ public static class DashboardSession
     public const string SessionPath = Path + "/session";
     public const string CookieName = "zorbix-session";
     public const string AntiforgeryHeader = "X-Zorbix-Antiforgery";
-    public const string KeysFolderName = "dashboard-keys";
     private const string Path = DashboardFiles.Path;
-    private const string TokenClaim = "zorbix-token";
+    private const string SessionClaim = "zorbix-session";
     private const int MaxSignInBytes = 1024;
 
     public static void Add(IServiceCollection services, StudioOptions options)
     {
-        // Keys in the data folder, owner-only, so a restart keeps sessions and instances sharing the folder share them.
-        string keys = System.IO.Path.Combine(options.DataDir, KeysFolderName);
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(keys);
-        else Directory.CreateDirectory(keys, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        services.AddDataProtection().SetApplicationName("zorbix-studio").PersistKeysToFileSystem(new DirectoryInfo(keys));
+        services.AddDataProtection().SetApplicationName("zorbix-studio").UseEphemeralDataProtectionProvider();
+        services.AddSingleton<DashboardSessions>();
         services.AddAuthentication(Scheme).AddCookie(Scheme, c =>
         {
             c.Cookie.Name = CookieName;
@@ -45,11 +42,10 @@ public static class DashboardSession
             c.SlidingExpiration = true;
             c.Events.OnRedirectToLogin = e => { e.Response.StatusCode = StatusCodes.Status401Unauthorized; return Task.CompletedTask; };
             c.Events.OnRedirectToAccessDenied = e => { e.Response.StatusCode = StatusCodes.Status403Forbidden; return Task.CompletedTask; };
-            // A session made with an earlier admin token ends when the token is changed.
             c.Events.OnValidatePrincipal = e =>
             {
-                var token = e.HttpContext.RequestServices.GetRequiredService<AdminToken>();
-                if (e.Principal?.FindFirstValue(TokenClaim) != TokenMark(token.Value)) e.RejectPrincipal();
+                var sessions = e.HttpContext.RequestServices.GetRequiredService<DashboardSessions>();
+                if (!sessions.IsLive(e.Principal?.FindFirstValue(SessionClaim))) e.RejectPrincipal();
                 return Task.CompletedTask;
             };
         });
@@ -98,7 +94,7 @@ public static class DashboardSession
     }
 
     public static async Task<Results<Ok<SessionResponse>, ProblemHttpResult>> SignIn(
-        HttpContext http, AdminToken token, SignInLimiter limiter, IAntiforgery antiforgery, CancellationToken ct)
+        HttpContext http, AdminToken token, SignInLimiter limiter, DashboardSessions sessions, IAntiforgery antiforgery, CancellationToken ct)
     {
         if (!await antiforgery.IsRequestValidAsync(http)) return MissingAntiforgery();
         string client = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
@@ -113,7 +109,7 @@ public static class DashboardSession
             return Errors.Problem(StatusCodes.Status401Unauthorized, "wrong admin token");
         }
         var identity = new ClaimsIdentity(
-            [new Claim(ClaimTypes.Name, TokenLabel), new Claim(TokenClaim, TokenMark(token.Value))], Scheme);
+            [new Claim(ClaimTypes.Name, TokenLabel), new Claim(SessionClaim, sessions.Begin())], Scheme);
         var principal = new ClaimsPrincipal(identity);
         await http.SignInAsync(Scheme, principal);
         http.User = principal;
@@ -123,10 +119,11 @@ public static class DashboardSession
         return TypedResults.Ok(new SessionResponse(true, TokenLabel, tokens.RequestToken));
     }
 
-    public static async Task<Results<Ok<SessionResponse>, ProblemHttpResult>> SignOut(HttpContext http, IAntiforgery antiforgery)
+    public static async Task<Results<Ok<SessionResponse>, ProblemHttpResult>> SignOut(HttpContext http, DashboardSessions sessions, IAntiforgery antiforgery)
     {
-        await AuthenticateAsync(http);
+        var user = await AuthenticateAsync(http);
         if (!await antiforgery.IsRequestValidAsync(http)) return MissingAntiforgery();
+        sessions.End(user?.FindFirstValue(SessionClaim));
         await http.SignOutAsync(Scheme);
         http.User = new ClaimsPrincipal(new ClaimsIdentity());
         var tokens = antiforgery.GetAndStoreTokens(http);
@@ -143,9 +140,4 @@ public static class DashboardSession
         http.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return Errors.Problem(StatusCodes.Status429TooManyRequests, $"too many wrong tokens from this address; try again in {seconds} s");
     }
-
-    // A short mark of the token, so a cookie made with another token is refused without the cookie holding the token.
-    private static string TokenMark(string token) =>
-        System.IO.Hashing.XxHash3.HashToUInt64(System.Text.Encoding.UTF8.GetBytes("zorbix-session:" + token))
-            .ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -34,10 +34,6 @@ public static class DataFolderFiles
         Restrict(Path.Combine(options.DataDir, Admin.AdminTokens.FileName));
         if (Directory.Exists(options.ContentDir))
             foreach (string file in Directory.EnumerateFiles(options.ContentDir)) Restrict(file);
-        // The dashboard's session keys: whoever reads them could forge a signed-in cookie.
-        string keys = Path.Combine(options.DataDir, Dashboard.DashboardSession.KeysFolderName);
-        if (Directory.Exists(keys))
-            foreach (string file in Directory.EnumerateFiles(keys)) Restrict(file);
     }
 
     public static void Restrict(string path)
