@@ -19,7 +19,7 @@ function gameTile(game) {
     el('span', { class: 'package' }, game.packageId),
     el('div', { class: 'field' }, el('label', { for: titleId }, 'Title'), titleInput),
     el('div', { class: 'row' },
-      el('button', { type: 'button', class: 'secondary', 'aria-label': `Save the title of ${game.packageId}`, onclick: () => retitle(game, titleInput) }, 'Save title'),
+      el('button', { type: 'button', class: 'secondary', 'aria-label': `Save title of ${game.packageId}`, onclick: () => retitle(game, titleInput) }, 'Save title'),
       el('button', { type: 'button', class: 'danger', 'aria-label': `Remove ${game.title}`, onclick: () => remove(game) }, 'Remove')),
     el('div', { class: 'field' }, el('label', { for: fileId }, 'New picture (PNG, at most 256 KiB)'), fileInput),
     error);
