@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # A throw-away PostgreSQL cluster for tests and benchmarks, in a fresh temporary folder.
 #   scripts/pg-test-cluster.sh start [--durable]   creates and starts one; prints its folder
+#   scripts/pg-test-cluster.sh restart DIR         stops it at once (as a crash would) and starts it again
 #   scripts/pg-test-cluster.sh stop DIR            stops it and removes the folder
 # The server listens on a Unix socket inside that folder only (no TCP port to collide with) and asks for a password
 # made up at start; the connection string is in DIR/connection-string. Without --durable it skips fsync, which is
@@ -39,6 +40,7 @@ start() {
     || { cat "$dir/initdb.log" >&2; rm -rf "$dir"; exit 1; }
   local options="-c listen_addresses='' -c unix_socket_directories='$dir' -c max_connections=300"
   [ "$durable" -eq 0 ] && options="$options -c fsync=off -c synchronous_commit=off -c full_page_writes=off"
+  printf '%s\n' "$options" | as_owner tee "$dir/server-options" >/dev/null
   as_owner "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -o "$options" -w -t 30 start >/dev/null \
     || { cat "$dir/server.log" >&2; rm -rf "$dir"; exit 1; }
 
@@ -46,6 +48,15 @@ start() {
     >"$dir/connection-string"
   chmod 600 "$dir/connection-string"
   echo "$dir"
+}
+
+restart() {
+  local dir=${1:?usage: pg-test-cluster.sh restart DIR}
+  [ -f "$dir/data/PG_VERSION" ] || { echo "pg-test-cluster: $dir is not a test cluster" >&2; exit 1; }
+  local bin
+  bin=$(pg_bin)
+  as_owner "$bin/pg_ctl" -D "$dir/data" -m immediate -w stop >/dev/null
+  as_owner "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -o "$(cat "$dir/server-options")" -w -t 30 start >/dev/null
 }
 
 stop() {
@@ -57,6 +68,7 @@ stop() {
 
 case "${1:-}" in
   start) shift; start "$@" ;;
+  restart) shift; restart "$@" ;;
   stop) shift; stop "$@" ;;
-  *) echo "usage: $0 start [--durable] | stop DIR" >&2; exit 2 ;;
+  *) echo "usage: $0 start [--durable] | restart DIR | stop DIR" >&2; exit 2 ;;
 esac

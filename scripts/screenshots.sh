@@ -64,6 +64,8 @@ shot sharesheet 480 "$returning" $'190 press PlayButon\n300 tap 270 480\n310 tap
 # of the ad a shot asks for.
 shot promo     450  "$nolaunchad" "190 press MoreGamesButton"
 shot promo-landscape 450 "$nolaunchad" "190 press MoreGamesButton" --window-size 960x540
+# Without the studio the panel says so in place of the list (after the connect wait when the network is down).
+shot promo-offline 300 "$nolaunchad" "190 press MoreGamesButton" --offline
 # Twelve games from the studio (tests/data/promo-twelve), the grid turned part way down with the wheel.
 seed=tests/data/promo-twelve shot promo-scrolled 470 "$nolaunchad" $'190 press MoreGamesButton\n430 wheel -1 270 600'
 seed=tests/data/promo-twelve shot promo-scrolled-landscape 470 "$nolaunchad" $'190 press MoreGamesButton\n430 wheel -1 480 300' --window-size 960x540

@@ -1,10 +1,11 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using System.Text.Json;
 using Zorbix.SdkStandIns.Cloud;
+using Zorbix.Shared;
 
 // Kills a process that logs analytics events into the durable queue with SIGKILL at random moments, while the
 // queue uploads to a counting server on loopback; then drains what is left and checks that every event the
@@ -45,7 +46,7 @@ for (int run = 0; run < runs; run++)
     writer.WaitForExit();
 }
 
-using (var drain = new AnalyticsClient(dir, new StudioEventTransport(() => new Uri($"http://127.0.0.1:{port}/"), "crash-test")))
+using (var drain = new AnalyticsClient(new FolderFiles(dir), new StudioEventTransport(() => new Uri($"http://127.0.0.1:{port}/"), "crash-test")))
 {
     var until = DateTime.UtcNow.AddSeconds(30);
     while (drain.Pending > 0 && DateTime.UtcNow < until) Thread.Sleep(50);
@@ -60,7 +61,7 @@ return lost == 0 ? 0 : 1;
 
 static int Writer(string dir, string studio)
 {
-    using var client = new AnalyticsClient(dir, new StudioEventTransport(() => new Uri(studio), "crash-test"));
+    using var client = new AnalyticsClient(new FolderFiles(dir), new StudioEventTransport(() => new Uri(studio), "crash-test"));
     string run = Guid.NewGuid().ToString("N")[..8];
     for (int i = 0; ; i++)
     {

@@ -1,7 +1,7 @@
 using Zorbix.Ads.Presentation;
 using Zorbix.Engine;
-using Zorbix.SdkStandIns.Activity;
 using Zorbix.SdkStandIns.Ads;
+using Zorbix.SdkStandIns;
 
 namespace Zorbix.Desktop;
 
@@ -9,7 +9,8 @@ namespace Zorbix.Desktop;
 /// Passes the window's focus and minimised state to the engine: focus is lost before the app pauses
 /// and the app resumes before focus returns, as on a phone going to the background and back. A full-screen ad
 /// in front holds the focus and the pause as well. Minimising is the phone's Home button: the activity plugin
-/// hears it, and the ads SDK reports the app in the background until the window is restored.
+/// hears it, and the ads SDK reports the app in the background until the window is restored; both are the engine's
+/// run's (its <see cref="SdkContext"/>).
 /// </summary>
 internal sealed class WindowStateWatcher
 {
@@ -35,8 +36,9 @@ internal sealed class WindowStateWatcher
 
         if (minimised != Minimised)
         {
-            if (minimised) CustomVexaPlayerActivity.ReportHomePressed();
-            AppStateNotifier.Report(minimised ? AppState.Background : AppState.Foreground);
+            var sdk = engine.Services.Get<SdkContext>() ?? SdkContext.Current;
+            if (minimised) sdk.Activity.ReportHomePressed();
+            sdk.AppState.Report(minimised ? AppState.Background : AppState.Foreground);
         }
         Minimised = minimised;
         HasFocus = hasFocus;

@@ -21,6 +21,7 @@ public sealed class CancelledStartTests
                 Content = new StringContent("""{"values":{"KeptAcrossStarts":"7"}}""", Encoding.UTF8, "application/json"),
             };
             edit.Headers.Authorization = new AuthenticationHeaderValue("Bearer", StudioHarness.AdminToken);
+            edit.Headers.IfMatch.ParseAdd("\"1\"");
             Assert.Equal(HttpStatusCode.OK, (await http.SendAsync(edit)).StatusCode);
         }
 

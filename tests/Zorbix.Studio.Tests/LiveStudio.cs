@@ -34,23 +34,33 @@ public sealed class LiveStudio : IAsyncLifetime
         folder.Dispose();
     }
 
-    public async Task<string> RegisterAsync(string device)
+    /// <summary>Registers as an install with its own secret (one per device id unless given); gives the token.</summary>
+    public async Task<string> RegisterAsync(string device, string secret = null)
     {
-        var response = await Client.PostAsync("push/register", new StringContent($$"""{"device":"{{device}}"}""", Encoding.UTF8, "application/json"));
+        secret ??= "secret-of-" + device.PadRight(22, '0');
+        var response = await Client.PostAsync("push/register",
+            new StringContent($$"""{"device":"{{device}}","secret":"{{secret}}"}""", Encoding.UTF8, "application/json"));
         response.EnsureSuccessStatusCode();
         return (string)JsonNode.Parse(await response.Content.ReadAsStringAsync())["token"];
     }
 
     public async Task<int> SendAsync(string to, string offer)
     {
+        var response = await TrySendAsync(to, offer);
+        response.EnsureSuccessStatusCode();
+        return (int)JsonNode.Parse(await response.Content.ReadAsStringAsync())["queued"];
+    }
+
+    /// <summary>An admin push send as it is answered, with an idempotency key when given.</summary>
+    public Task<HttpResponseMessage> TrySendAsync(string to, string offer, string idempotencyKey = null)
+    {
         var request = new HttpRequestMessage(HttpMethod.Post, "admin/push")
         {
             Content = new StringContent($$$"""{"to":"{{{to}}}","sender":"Cairnworks","data":{"PushOffer":"{{{offer}}}","kind":"test"}}""", Encoding.UTF8, "application/json"),
         };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", StudioHarness.AdminToken);
-        var response = await Client.SendAsync(request);
-        response.EnsureSuccessStatusCode();
-        return (int)JsonNode.Parse(await response.Content.ReadAsStringAsync())["queued"];
+        if (idempotencyKey != null) request.Headers.Add("Idempotency-Key", idempotencyKey);
+        return Client.SendAsync(request);
     }
 
     /// <summary>Waits until the service has seen a dropped stream go.</summary>

@@ -50,11 +50,40 @@ public sealed class OpenApiTests : IAsyncLifetime
     {
         var document = await StudioHarness.Json(await studio.Client.GetAsync(StudioOpenApi.DocumentPath));
         var writes = document["paths"].AsObject()
-            .SelectMany(p => p.Value.AsObject().Where(m => m.Key is "post" or "put").Select(m => (Name: $"{m.Key} {p.Key}", Operation: m.Value)))
+            .SelectMany(p => p.Value.AsObject().Where(m => m.Key is "post" or "put")
+                .Select(m => (Name: $"{m.Key.ToUpperInvariant()} {p.Key}", Operation: m.Value)))
             .ToList();
 
         Assert.NotEmpty(writes);
-        Assert.All(writes, w => Assert.True(w.Operation["requestBody"]?["content"]?["application/json"]?["schema"] != null, w.Name));
+        Assert.All(writes, w => Assert.True(OpenApiOperationNotes.WithoutBody.Contains(w.Name)
+            ? w.Operation["requestBody"] == null && w.Operation["responses"]["415"] == null
+            : w.Operation["requestBody"]?["content"]?["application/json"]?["schema"] != null, w.Name));
+    }
+
+    [Theory]
+    [InlineData("put", "/admin/config", "If-Match", true, "412 428")]
+    [InlineData("post", "/admin/config/rollback/{version}", "If-Match", true, "404 409 412 428")]
+    [InlineData("post", "/admin/push", "Idempotency-Key", false, "404 422")]
+    public async Task The_headers_an_operation_reads_and_its_own_refusals_are_described(
+        string method, string path, string header, bool required, string statuses)
+    {
+        var document = await StudioHarness.Json(await studio.Client.GetAsync(StudioOpenApi.DocumentPath));
+        var operation = document["paths"][path][method];
+
+        var parameter = operation["parameters"].AsArray().Single(p => (string)p["name"] == header);
+        Assert.Equal(("header", required), ((string)parameter["in"], (bool?)parameter["required"] ?? false));
+        foreach (var status in statuses.Split(' '))
+            Assert.NotNull(operation["responses"][status]?["content"]?["application/problem+json"]);
+    }
+
+    [Fact]
+    public async Task The_revenue_summary_is_described_as_json_and_csv()
+    {
+        var document = await StudioHarness.Json(await studio.Client.GetAsync(StudioOpenApi.DocumentPath));
+        var content = document["paths"]["/admin/analytics/revenue"]["get"]["responses"]["200"]["content"].AsObject();
+
+        Assert.Contains("application/json", content.Select(c => c.Key));
+        Assert.Contains("text/csv", content.Select(c => c.Key));
     }
 
     [Fact]

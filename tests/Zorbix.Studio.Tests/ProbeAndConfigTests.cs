@@ -30,14 +30,14 @@ public sealed class ProbeAndConfigTests : IAsyncLifetime
     [Fact]
     public async Task Studio_edits_reach_the_next_fetch_under_a_new_version()
     {
-        var edit = await studio.PutJson("/admin/config",
-            """{"values":{"LaunchAdStatusInRemoteConfig":"2","LaunchAdTimeoutInRemoteConfig":" 8 "},"remove":["AppResumeAppOpenAdStatusInRemoteConfig"]}""");
+        var edit = await studio.EditConfig(
+            """{"values":{"LaunchAdStatusInRemoteConfig":"2","LaunchAdTimeoutInRemoteConfig":"8"},"remove":["AppResumeAppOpenAdStatusInRemoteConfig"]}""", 1);
         Assert.Equal(HttpStatusCode.OK, edit.StatusCode);
 
         var json = await StudioHarness.Json(await studio.Client.GetAsync("/config?device=phone-1"));
         Assert.Equal(2, (long)json["version"]);
         Assert.Equal("2", (string)json["values"]["LaunchAdStatusInRemoteConfig"]);
-        Assert.Equal(" 8 ", (string)json["values"]["LaunchAdTimeoutInRemoteConfig"]);
+        Assert.Equal("8", (string)json["values"]["LaunchAdTimeoutInRemoteConfig"]);
         Assert.Null(json["values"]["AppResumeAppOpenAdStatusInRemoteConfig"]);
     }
 

@@ -26,6 +26,71 @@ public sealed class PushTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Knowing_a_device_id_without_its_secret_gets_a_token_of_its_own_and_takes_nothing_from_the_install()
+    {
+        string victim = await studio.RegisterAsync("phone-1", "the-install-secret-0123456789");
+        using var victimStream = await studio.OpenStreamAsync(victim, guard.Token);
+
+        string withoutSecret = (string)(await StudioHarness.Json(await studio.Client.PostAsync("push/register",
+            new StringContent("""{"device":"phone-1"}""", Encoding.UTF8, "application/json"), guard.Token)))["token"];
+        string guessed = await studio.RegisterAsync("phone-1", "a-guessed-secret-0123456789");
+
+        Assert.Equal(3, new[] { victim, withoutSecret, guessed }.Distinct().Count());
+        using var attacker = await studio.OpenStreamAsync(guessed, guard.Token);
+        Assert.Equal(1, await studio.SendAsync(victim, "77"));
+        Assert.Equal("77", (string)(await victimStream.NextAsync(guard.Token))["data"]["PushOffer"]);
+        Assert.Equal(victim, await studio.RegisterAsync("phone-1", "the-install-secret-0123456789"));
+    }
+
+    [Theory]
+    [InlineData("short")]
+    [InlineData("has spaces in it 0123456789")]
+    public async Task A_malformed_secret_is_refused(string secret)
+    {
+        var response = await studio.Client.PostAsync("push/register",
+            new StringContent($$"""{"device":"phone-1","secret":"{{secret}}"}""", Encoding.UTF8, "application/json"), guard.Token);
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_reconnect_ends_the_frozen_old_stream_at_once_and_every_message_reaches_the_new_one()
+    {
+        // A queue that holds all 40, so none is dropped while the new stream drains.
+        await using var roomy = new LiveStudio();
+        await roomy.InitializeAsync();
+        string token = await roomy.RegisterAsync("phone-1");
+        // The old client stops reading, as a frozen process would; its socket stays open.
+        using var frozen = await roomy.OpenStreamAsync(token, guard.Token);
+        using var fresh = await roomy.OpenStreamAsync(token, guard.Token);
+
+        for (int i = 1; i <= 40; i++) await roomy.SendAsync(token, i.ToString());
+
+        for (int i = 1; i <= 40; i++) Assert.Equal(i.ToString(), (string)(await fresh.NextAsync(guard.Token))["data"]["PushOffer"]);
+        await Assert.ThrowsAsync<EndOfStreamException>(() => frozen.NextAsync(guard.Token));
+    }
+
+    [Fact]
+    public async Task A_send_retried_under_its_idempotency_key_is_not_a_second_message()
+    {
+        string token = await studio.RegisterAsync("phone-1");
+
+        var first = await studio.TrySendAsync(token, "5", "retry-key-1");
+        var again = await studio.TrySendAsync(token, "5", "retry-key-1");
+        var other = await studio.TrySendAsync(token, "6", "retry-key-1");
+
+        Assert.Equal(HttpStatusCode.OK, first.StatusCode);
+        Assert.False(first.Headers.Contains("Idempotent-Replayed"));
+        Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+        Assert.Equal("true", again.Headers.GetValues("Idempotent-Replayed").Single());
+        Assert.Equal(1, (int)(await StudioHarness.Json(again))["queued"]);
+        Assert.Equal((HttpStatusCode)422, other.StatusCode);
+        using var stream = await studio.OpenStreamAsync(token, guard.Token);
+        Assert.Equal("5", (string)(await stream.NextAsync(guard.Token))["data"]["PushOffer"]);
+        await studio.SendAsync(token, "after");
+        Assert.Equal("after", (string)(await stream.NextAsync(guard.Token))["data"]["PushOffer"]);
+    }
+
+    [Fact]
     public async Task Stream_headers_arrive_before_any_message_and_a_message_to_one_token_reaches_it()
     {
         string token = await studio.RegisterAsync("phone-1");

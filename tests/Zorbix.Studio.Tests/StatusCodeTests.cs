@@ -10,7 +10,9 @@ public sealed class StatusCodeTests : IAsyncLifetime
     private const string Catalogue = "/games/android/crosspromotion/newcrosspromotion/gamespromotion.JSON";
     private const string Bundle = "/games/android/crosspromotion/newcrosspromotion/crosspromotionbundle.assetpak";
     private const string Json = "application/json";
+    private const string TimeoutEight = """{"values":{"LaunchAdTimeoutInRemoteConfig":"8"}}""";
     private static readonly string UnknownToken = new('A', 43);
+    private static readonly string SendToAll = """{"to":"all","sender":"x","data":{"PushOffer":"1"}}""";
 
     private readonly StudioHarness studio = new();
 
@@ -47,6 +49,18 @@ public sealed class StatusCodeTests : IAsyncLifetime
         { "GET", "/admin/overview", null, null, true, HttpStatusCode.OK },
         { "POST", "/admin/push", "{\"to\":\"" + UnknownToken + "\",\"sender\":\"x\",\"data\":{}}", Json, true, HttpStatusCode.NotFound },
         { "PUT", "/admin/push", "{}", Json, true, HttpStatusCode.MethodNotAllowed },
+        { "GET", "/admin/config", null, null, true, HttpStatusCode.OK },
+        { "PUT", "/admin/config", TimeoutEight, Json, true, HttpStatusCode.PreconditionRequired },
+        { "PUT", "/admin/config", """{"values":{"LaunchAdTimeoutInRemoteConfig":"banana"}}""", Json, true, HttpStatusCode.BadRequest },
+        { "GET", "/admin/config/history", null, null, true, HttpStatusCode.OK },
+        { "GET", "/admin/config/history?limit=0", null, null, true, HttpStatusCode.BadRequest },
+        { "GET", "/admin/config/history/1", null, null, true, HttpStatusCode.OK },
+        { "GET", "/admin/config/history/99", null, null, true, HttpStatusCode.NotFound },
+        { "POST", "/admin/config/rollback/1", null, null, true, HttpStatusCode.PreconditionRequired },
+        { "GET", "/admin/analytics/revenue", null, null, true, HttpStatusCode.OK },
+        { "GET", "/admin/analytics/revenue?format=csv&unit=x&currency=USD", null, null, true, HttpStatusCode.OK },
+        { "GET", "/admin/analytics/revenue?from=yesterday", null, null, true, HttpStatusCode.BadRequest },
+        { "GET", "/admin/analytics/revenue?from=2027-01-02&to=2027-01-01", null, null, true, HttpStatusCode.BadRequest },
         { "GET", "/metrics", null, null, false, HttpStatusCode.Unauthorized },
         { "GET", "/metrics", null, null, true, HttpStatusCode.OK },
         { "GET", "/openapi/v1.json", null, null, false, HttpStatusCode.OK },
@@ -65,8 +79,46 @@ public sealed class StatusCodeTests : IAsyncLifetime
         }
         if (admin) request.Headers.Authorization = new("Bearer", StudioHarness.AdminToken);
 
-        var response = await studio.Client.SendAsync(request);
+        await AssertAnswer(await studio.Client.SendAsync(request), expected);
+    }
 
+    public static TheoryData<string, string, string, string, string, HttpStatusCode> AdminRequestsWithAHeader => new()
+    {
+        // method, path, JSON body, header, its value, status
+        { "PUT", "/admin/config", TimeoutEight, "If-Match", "\"1\"", HttpStatusCode.OK },
+        { "PUT", "/admin/config", TimeoutEight, "If-Match", "\"9\"", HttpStatusCode.PreconditionFailed },
+        { "PUT", "/admin/config", TimeoutEight, "If-Match", "W/\"1\"", HttpStatusCode.BadRequest },
+        { "POST", "/admin/config/rollback/1", null, "If-Match", "\"1\"", HttpStatusCode.OK },
+        { "POST", "/admin/config/rollback/1", null, "If-Match", "\"9\"", HttpStatusCode.PreconditionFailed },
+        { "POST", "/admin/config/rollback/9", null, "If-Match", "\"1\"", HttpStatusCode.NotFound },
+        { "POST", "/admin/push", SendToAll, "Idempotency-Key", "send-1", HttpStatusCode.OK },
+        { "POST", "/admin/push", SendToAll, "Idempotency-Key", new string('k', 129), HttpStatusCode.BadRequest },
+    };
+
+    [Theory]
+    [MemberData(nameof(AdminRequestsWithAHeader))]
+    public async Task An_admin_request_with_a_header_gets_its_status_and_a_refusal_gets_a_problem_document(
+        string method, string path, string body, string header, string value, HttpStatusCode expected)
+    {
+        var response = await studio.Send(new HttpMethod(method), path, body, StudioHarness.AdminToken, header: (header, value));
+
+        await AssertAnswer(response, expected);
+    }
+
+    [Fact]
+    public async Task An_idempotency_key_used_again_for_another_message_is_a_problem_document()
+    {
+        var first = await studio.Send(HttpMethod.Post, "/admin/push", SendToAll, StudioHarness.AdminToken, header: ("Idempotency-Key", "send-1"));
+        Assert.Equal(HttpStatusCode.OK, first.StatusCode);
+
+        var other = await studio.Send(HttpMethod.Post, "/admin/push", SendToAll.Replace("\"1\"", "\"2\""), StudioHarness.AdminToken,
+            header: ("Idempotency-Key", "send-1"));
+
+        await AssertAnswer(other, HttpStatusCode.UnprocessableEntity);
+    }
+
+    private static async Task AssertAnswer(HttpResponseMessage response, HttpStatusCode expected)
+    {
         Assert.Equal(expected, response.StatusCode);
         if ((int)expected < 400) return;
         Assert.Equal("application/problem+json", response.Content.Headers.ContentType?.MediaType);

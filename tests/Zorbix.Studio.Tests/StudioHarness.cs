@@ -77,13 +77,20 @@ public sealed class StudioHarness : IAsyncLifetime
     public Task<HttpResponseMessage> PutJson(string path, string json, string token = AdminToken) =>
         Send(HttpMethod.Put, path, json, token);
 
-    public Task<HttpResponseMessage> Send(HttpMethod method, string path, string json, string token)
+    public Task<HttpResponseMessage> Send(HttpMethod method, string path, string json, string token, string ifMatch = null,
+        (string Name, string Value)? header = null)
     {
         var request = new HttpRequestMessage(method, path);
         if (json != null) request.Content = new StringContent(json, Encoding.UTF8, "application/json");
         if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        if (ifMatch != null) request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
+        if (header is var (name, value)) request.Headers.TryAddWithoutValidation(name, value);
         return Client.SendAsync(request);
     }
+
+    /// <summary>A configuration edit naming the version it changes, as an operator's tool sends it.</summary>
+    public Task<HttpResponseMessage> EditConfig(string json, long version) =>
+        Send(HttpMethod.Put, "/admin/config", json, AdminToken, $"\"{version}\"");
 
     public async Task<JsonNode> AdminGet(string path)
     {

@@ -31,10 +31,14 @@ internal sealed class StudioConnection : IDisposable
         if (options.StudioUrl != null) return new StudioConnection(StudioAddresses.At(options.StudioUrl));
 
         var addresses = StudioAddresses.Pending();
+        string studioFolder = Path.Combine(dataFolder, "studio");
+        // The player's own, like the rest of the data folder: the service's files (its database) are only reached through it.
+        try { PlayerOnly.CreateFolder(studioFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }  // the service says why when it starts
         var studioOptions = new StudioOptions
         {
             Urls = "http://127.0.0.1:0",
-            DataDir = Path.Combine(dataFolder, "studio"),
+            DataDir = studioFolder,
             LogLevel = "Warning",
             Embedded = true,
         };

@@ -70,6 +70,7 @@ public sealed class GameEngine
     public PreferenceStore Prefs { get; }
 
     private readonly MainThreadSynchronizationContext mainThreadContext;
+    private IFrameScope[] frameScopes = [];
     private volatile bool quitRequested;
 
     public bool HasFocus { get; private set; } = true;
@@ -89,8 +90,30 @@ public sealed class GameEngine
     {
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(mainThreadContext);
+        EnterScopes();
         try { RunFrame(realSeconds); }
-        finally { SynchronizationContext.SetSynchronizationContext(previousContext); }
+        finally
+        {
+            LeaveScopes();
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Adds ambient state entered around every frame (see <see cref="IFrameScope"/>); main thread, between frames.</summary>
+    public void AddFrameScope(IFrameScope scope)
+    {
+        ArgumentNullException.ThrowIfNull(scope);
+        frameScopes = [.. frameScopes, scope];
+    }
+
+    private void EnterScopes()
+    {
+        foreach (var scope in frameScopes) scope.Enter();
+    }
+
+    private void LeaveScopes()
+    {
+        for (int i = frameScopes.Length - 1; i >= 0; i--) frameScopes[i].Leave();
     }
 
     private void RunFrame(float realSeconds)
@@ -117,7 +140,9 @@ public sealed class GameEngine
     {
         if (HasFocus == hasFocus) return;
         HasFocus = hasFocus;
-        World.BroadcastFocus(hasFocus);
+        EnterScopes();
+        try { World.BroadcastFocus(hasFocus); }
+        finally { LeaveScopes(); }
     }
 
     /// <summary>The system paused the app (minimised) or resumed it.</summary>
@@ -125,7 +150,9 @@ public sealed class GameEngine
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        World.BroadcastPause(paused);
+        EnterScopes();
+        try { World.BroadcastPause(paused); }
+        finally { LeaveScopes(); }
         if (paused) Prefs.Save();
     }
 

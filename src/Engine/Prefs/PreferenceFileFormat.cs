@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text.Unicode;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Zorbix.Engine;
 
@@ -44,16 +44,18 @@ internal static class PreferenceFileFormat
     }
 
     /// <summary>
-    /// Reads a whole file; throws <see cref="FormatException"/> when it is not one this format wrote. The
-    /// exception's message never quotes the file, so it is safe to log whatever the file holds.
+    /// Reads a whole file; throws <see cref="FormatException"/> when it is not one this format wrote. A value of the
+    /// wrong type for its section is not taken: it goes to <paramref name="wrongType"/> when given (the others are
+    /// still read), else the whole file is refused. The exception's message never quotes the file, so it is safe to
+    /// log whatever the file holds.
     /// </summary>
-    public static void Read(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into)
+    public static void Read(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into, List<WrongTypeValue> wrongType = null)
     {
         if (!Utf8.IsValid(bytes.Span)) throw new FormatException("it is not valid UTF-8 text");
         using var document = ParseDocument(bytes);
         try
         {
-            ReadRoot(document.RootElement, into);
+            ReadRoot(document.RootElement, into, wrongType);
         }
         catch (InvalidOperationException)
         {
@@ -62,7 +64,7 @@ internal static class PreferenceFileFormat
         }
     }
 
-    private static void ReadRoot(JsonElement root, Dictionary<string, PreferenceValue> into)
+    private static void ReadRoot(JsonElement root, Dictionary<string, PreferenceValue> into, List<WrongTypeValue> wrongType)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         foreach (var section in root.EnumerateObject())
@@ -75,7 +77,16 @@ internal static class PreferenceFileFormat
                 _ => throw new FormatException("it has a section this game does not know"),
             };
             if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"its {section.Name} section is not an object");
-            foreach (var entry in section.Value.EnumerateObject()) into[entry.Name] = ReadValue(kind, entry);
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                if (TryReadValue(kind, entry, out var value))
+                {
+                    into[entry.Name] = value;
+                    continue;
+                }
+                if (wrongType == null) throw new FormatException($"a value in its {SectionOf(kind)} section has the wrong type");
+                wrongType.Add(new WrongTypeValue(section.Name, entry.Name, entry.Value.GetRawText()));
+            }
         }
     }
 
@@ -86,23 +97,59 @@ internal static class PreferenceFileFormat
         catch (ArgumentException e) { throw new FormatException("it is not valid JSON", e); }
     }
 
-    private static PreferenceValue ReadValue(PreferenceKind kind, JsonProperty entry)
+    private static bool TryReadValue(PreferenceKind kind, JsonProperty entry, out PreferenceValue value)
     {
         var v = entry.Value;
         switch (kind)
         {
             case PreferenceKind.Int when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
-                return PreferenceValue.Of(i);
+                value = PreferenceValue.Of(i);
+                return true;
             case PreferenceKind.Float when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f):
-                return PreferenceValue.Of(f);
+                value = PreferenceValue.Of(f);
+                return true;
             case PreferenceKind.Float when v.ValueKind == JsonValueKind.String
                 && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float special):
-                return PreferenceValue.Of(special);
+                value = PreferenceValue.Of(special);
+                return true;
             case PreferenceKind.String when v.ValueKind == JsonValueKind.String:
-                return PreferenceValue.Of(v.GetString());
+                value = PreferenceValue.Of(v.GetString());
+                return true;
             default:
-                throw new FormatException($"a value in its {SectionOf(kind)} section has the wrong type");
+                value = default;
+                return false;
         }
+    }
+
+    /// <summary>The bad values as a file of this format's shape, each in the section it was found in, as written.</summary>
+    public static byte[] WriteWrongType(List<WrongTypeValue> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var section in values.GroupBy(v => v.Section))
+            {
+                json.WriteStartObject(section.Key);
+                foreach (var v in section)
+                {
+                    json.WritePropertyName(v.Key);
+                    json.WriteRawValue(v.RawJson, skipInputValidation: true);
+                }
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>The file's bytes for these values, as the store saves them.</summary>
+    public static byte[] WriteAll(Dictionary<string, PreferenceValue> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            Write(json, values.ToList());
+        return buffer.ToArray();
     }
 
     private static string SectionOf(PreferenceKind kind) => kind switch
@@ -112,3 +159,6 @@ internal static class PreferenceFileFormat
         _ => StringsSection,
     };
 }
+
+/// <summary>A value the file holds under a section whose type it does not have, kept as its JSON text.</summary>
+internal readonly record struct WrongTypeValue(string Section, string Key, string RawJson);

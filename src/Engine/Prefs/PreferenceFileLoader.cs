@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Zorbix.Engine;
 
 /// <summary>
-/// Reads prefs.json at start-up. Damage found in a file that was read (bad UTF-8, bad JSON, values of the
-/// wrong type, a file far too large) moves it aside with one warning and the store starts empty. A file
+/// Reads prefs.json at start-up. Damage found in a file that was read (bad UTF-8, bad JSON, a file far too
+/// large) moves it aside with one warning and the store starts empty. Values of the wrong type are set aside on
+/// their own: they go to a file beside it, the file keeps every other value, and one warning names them. A file
 /// that could not be read at all is left where it is: the store runs on defaults and must not save over
 /// it. A complete temporary copy newer than the file, left by a write that was cut short before its
 /// rename, takes the file's place; other temporaries are deleted.
@@ -24,15 +25,18 @@ internal static class PreferenceFileLoader
         switch (file.Status)
         {
             case FileReadStatus.Read:
+                var wrongType = new List<WrongTypeValue>();
                 try
                 {
-                    PreferenceFileFormat.Read(file.Bytes, into);
+                    PreferenceFileFormat.Read(file.Bytes, into, wrongType);
                 }
                 catch (FormatException e)
                 {
                     into.Clear();
                     SetAside(path, e.Message, log);
+                    return null;
                 }
+                if (wrongType.Count > 0) SetAsideValues(path, wrongType, into, log, calls);
                 return null;
             case FileReadStatus.TooLarge:
                 SetAside(path, file.Problem, log);
@@ -83,12 +87,31 @@ internal static class PreferenceFileLoader
     {
         try
         {
-            PreferenceFileFormat.Read(bytes, new Dictionary<string, PreferenceValue>());
-            return true;
+            var wrongType = new List<WrongTypeValue>();
+            PreferenceFileFormat.Read(bytes, new Dictionary<string, PreferenceValue>(), wrongType);
+            return wrongType.Count == 0;
         }
         catch (FormatException)
         {
             return false;
+        }
+    }
+
+    /// <summary>Writes the bad values to a file beside the preferences, then the preferences without them.</summary>
+    private static void SetAsideValues(string path, List<WrongTypeValue> wrongType, Dictionary<string, PreferenceValue> kept, Log log, StorageCalls calls)
+    {
+        string keys = string.Join(", ", wrongType.Select(v => Printable.Of(v.Key, 60)));
+        string aside = FreeAsidePath(path);
+        var files = new AtomicFileWriter(calls);
+        try
+        {
+            files.Write(aside, PreferenceFileFormat.WriteWrongType(wrongType));
+            files.Write(path, PreferenceFileFormat.WriteAll(kept));
+            log.Warning($"Preferences file {path} held values of the wrong type for {keys}; moved them to {aside} and kept the others");
+        }
+        catch (IOException e)
+        {
+            log.Warning($"Preferences file {path} held values of the wrong type for {keys}; kept the others, and could not set them aside ({e.Message})");
         }
     }
 

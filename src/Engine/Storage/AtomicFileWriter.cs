@@ -13,17 +13,20 @@ public sealed class AtomicFileWriter
 
     private readonly StorageCalls calls;
 
+    private static readonly FileStreamOptions NewFileOptions = MakeNewFileOptions();
+
     public AtomicFileWriter(StorageCalls calls = null) => this.calls = calls ?? StorageCalls.Real;
 
     public void Write(string path, ReadOnlySpan<byte> contents)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        Directory.CreateDirectory(folder);
         string temporary = TemporaryPathFor(path);
         try
         {
+            // Inside the guard: a folder that cannot be made is a failed write like any other.
+            PlayerOnly.CreateFolder(folder);
             // CreateNew: a name that somehow exists already is never truncated under another writer.
-            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var file = new FileStream(temporary, NewFileOptions))
             {
                 file.Write(contents);
                 calls.FlushFile(file.SafeFileHandle, temporary);
@@ -41,6 +44,13 @@ public sealed class AtomicFileWriter
             throw new IOException(e.Message, e);
         }
         calls.FlushFolder(folder);
+    }
+
+    private static FileStreamOptions MakeNewFileOptions()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PlayerOnly.FileMode;
+        return options;
     }
 
     /// <summary>A name no other write uses, in the target's folder: "name.PID-N.tmp".</summary>

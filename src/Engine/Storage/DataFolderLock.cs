@@ -26,9 +26,11 @@ public sealed class DataFolderLock : IDisposable
         string path = Path.Combine(folder, FileName);
         try
         {
-            Directory.CreateDirectory(folder);
+            PlayerOnly.CreateFolder(folder);
             // FileShare.None takes an exclusive flock on Linux; a second holder gets EWOULDBLOCK.
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), null);
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PlayerOnly.FileMode;
+            return new DataFolderLock(new FileStream(path, options), null);
         }
         catch (IOException e) when (e.HResult == WouldBlock)
         {

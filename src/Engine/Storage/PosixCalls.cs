@@ -12,6 +12,9 @@ internal static class PosixCalls
 {
     // The same values on x86-64 and arm64 Linux.
     private const int ReadOnly = 0;
+    private const int WriteOnly = 0x1;
+    private const int Create = 0x40;
+    private const int Append = 0x400;
     private const int NonBlocking = 0x800;
     private const int NoControllingTerminal = 0x100;
     private const int CloseOnExec = 0x80000;
@@ -24,6 +27,9 @@ internal static class PosixCalls
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mode);
 
     [DllImport("libc", EntryPoint = "close", SetLastError = true)]
     private static extern int Close(int fd);
@@ -38,6 +44,17 @@ internal static class PosixCalls
     public static SafeFileHandle OpenForReading(string path, out int errno)
     {
         int fd = Open(path, ReadOnly | NonBlocking | NoControllingTerminal | CloseOnExec);
+        errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+        return fd < 0 ? null : new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>
+    /// Opens for appending, made with <paramref name="mode"/> when missing, without waiting for a reader when the
+    /// path is a named pipe.
+    /// </summary>
+    public static SafeFileHandle OpenForAppending(string path, UnixFileMode mode, out int errno)
+    {
+        int fd = Open(path, WriteOnly | Create | Append | NonBlocking | NoControllingTerminal | CloseOnExec, (uint)mode);
         errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
         return fd < 0 ? null : new SafeFileHandle(fd, ownsHandle: true);
     }

@@ -8,9 +8,35 @@ namespace Zorbix.Engine;
 /// </summary>
 public static class RegularFileReader
 {
-    public static FileReadResult Read(string path, int maxBytes)
+    /// <param name="playerOnly">A file of the data folder: one kept readable by others from an older run is narrowed to the player.</param>
+    public static FileReadResult Read(string path, int maxBytes, bool playerOnly = false)
     {
-        using var file = PosixCalls.OpenForReading(path, out int errno);
+        var refusal = TryOpen(path, playerOnly, out var file, out var status);
+        if (file == null) return refusal;
+        using (file)
+        {
+            if (status.Size > maxBytes) return TooLarge(status.LastWriteUtc, maxBytes);
+            return ReadAll(file, maxBytes, status.LastWriteUtc);
+        }
+    }
+
+    /// <summary>
+    /// A regular file opened to be read from its start, for files too large to take whole; null when there is
+    /// none. Throws <see cref="IOException"/> when it is not a regular file or cannot be opened.
+    /// </summary>
+    public static FileStream OpenStream(string path, bool playerOnly = false)
+    {
+        var refusal = TryOpen(path, playerOnly, out var file, out _);
+        if (file != null) return new FileStream(file, FileAccess.Read, bufferSize: 0);
+        if (refusal.Status == FileReadStatus.Missing) return null;
+        throw new IOException($"{path} cannot be read: {refusal.Problem}");
+    }
+
+    private static FileReadResult TryOpen(string path, bool playerOnly, out SafeFileHandle opened, out PosixCalls.FileStatus status)
+    {
+        opened = null;
+        status = default;
+        var file = PosixCalls.OpenForReading(path, out int errno);
         if (file == null)
         {
             // A file where a folder of the path should be means there is no file to protect either.
@@ -18,13 +44,19 @@ public static class RegularFileReader
                 ? FileReadResult.Missing
                 : new FileReadResult(FileReadStatus.Failed, null, default, PosixCalls.Describe(errno));
         }
-        if (!PosixCalls.TryStatus(file, out var status, out errno))
+        if (!PosixCalls.TryStatus(file, out status, out errno))
+        {
+            file.Dispose();
             return new FileReadResult(FileReadStatus.Failed, null, default, "its type is unknown: " + PosixCalls.Describe(errno));
+        }
         if (status.Kind != FileKind.Regular)
+        {
+            file.Dispose();
             return new FileReadResult(FileReadStatus.NotRegular, null, status.LastWriteUtc, $"it is a {Describe(status.Kind)}, not a regular file");
-        if (status.Size > maxBytes)
-            return TooLarge(status.LastWriteUtc, maxBytes);
-        return ReadAll(file, maxBytes, status.LastWriteUtc);
+        }
+        if (playerOnly) PlayerOnly.Narrow(file);
+        opened = file;
+        return default;
     }
 
     private static FileReadResult ReadAll(SafeFileHandle file, int maxBytes, DateTime lastWrite)
@@ -52,7 +84,7 @@ public static class RegularFileReader
     private static FileReadResult TooLarge(DateTime lastWrite, int maxBytes) =>
         new(FileReadStatus.TooLarge, null, lastWrite, $"it is larger than {maxBytes / 1024} KiB");
 
-    private static string Describe(FileKind kind) => kind switch
+    internal static string Describe(FileKind kind) => kind switch
     {
         FileKind.Folder => "folder",
         FileKind.NamedPipe => "named pipe",

@@ -16,6 +16,6 @@ public class StorageCalls
     /// <summary>Makes a rename inside the folder durable; throws <see cref="IOException"/> on failure.</summary>
     public virtual void FlushFolder(string folder) => PosixCalls.SyncFolder(folder);
 
-    /// <summary>Reads a whole regular file of at most <paramref name="maxBytes"/>.</summary>
-    public virtual FileReadResult ReadFile(string path, int maxBytes) => RegularFileReader.Read(path, maxBytes);
+    /// <summary>Reads a whole regular file of the data folder of at most <paramref name="maxBytes"/>, narrowed to the player.</summary>
+    public virtual FileReadResult ReadFile(string path, int maxBytes) => RegularFileReader.Read(path, maxBytes, playerOnly: true);
 }

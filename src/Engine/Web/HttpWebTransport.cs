@@ -5,7 +5,8 @@ namespace Zorbix.Engine;
 
 /// <summary>
 /// The real transport: one shared <see cref="HttpClient"/> for the process over a <see cref="SocketsHttpHandler"/>
-/// (no cookies, at most five redirects). Each request brings its own connect time-out; the body is refused
+/// (no cookies). Redirects are followed by hand, at most five and only within the address's own scheme, host and
+/// port: a server cannot send the game on to another machine or service. Each request brings its own connect time-out; the body is refused
 /// when its announced length is over the cap, and counted while it streams in case no length was announced.
 /// </summary>
 public sealed class HttpWebTransport : IWebTransport
@@ -13,6 +14,7 @@ public sealed class HttpWebTransport : IWebTransport
     private static readonly HttpRequestOptionsKey<TimeSpan> ConnectTimeoutKey = new("Zorbix.ConnectTimeout");
     private static readonly TimeSpan LongestConnect = TimeSpan.FromSeconds(60);
     private const int ReadChunk = 16 * 1024;
+    public const int MaxRedirects = 5;
 
     public static readonly HttpWebTransport Shared = new();
 
@@ -25,8 +27,7 @@ public sealed class HttpWebTransport : IWebTransport
             ConnectTimeout = LongestConnect,
             ConnectCallback = ConnectAsync,
             UseCookies = false,
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            AllowAutoRedirect = false,
             AutomaticDecompression = System.Net.DecompressionMethods.None,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
@@ -35,17 +36,52 @@ public sealed class HttpWebTransport : IWebTransport
 
     public async Task<WebResponse> SendAsync(WebCall call, CancellationToken cancel)
     {
-        using var message = new HttpRequestMessage(call.Method, call.Url);
-        message.Options.Set(ConnectTimeoutKey, call.Limits.ConnectTimeout);
-        if (call.Body != null)
+        var method = call.Method;
+        var url = call.Url;
+        byte[] body = call.Body;
+        for (int redirects = 0; ; redirects++)
         {
-            message.Content = new ByteArrayContent(call.Body);
-            if (call.ContentType != null) message.Content.Headers.TryAddWithoutValidation("Content-Type", call.ContentType);
+            using var message = new HttpRequestMessage(method, url);
+            message.Options.Set(ConnectTimeoutKey, call.Limits.ConnectTimeout);
+            if (body != null)
+            {
+                message.Content = new ByteArrayContent(body);
+                if (call.ContentType != null) message.Content.Headers.TryAddWithoutValidation("Content-Type", call.ContentType);
+            }
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            var next = RedirectTarget(response, url);
+            if (next == null)
+            {
+                byte[] received = await ReadCappedAsync(response.Content, call.Limits.MaxBodyBytes, cancel).ConfigureAwait(false);
+                return new WebResponse((int)response.StatusCode, response.ReasonPhrase, received);
+            }
+            if (redirects == MaxRedirects) throw new HttpRequestException($"more than {MaxRedirects} redirects");
+            if (!SameOrigin(next, call.Url))
+                throw new HttpRequestException($"redirected to another host: {Printable.Of(next.GetLeftPart(UriPartial.Authority))}");
+            // As browsers do: a redirect other than 307 and 308 is followed with a GET and no body.
+            if ((int)response.StatusCode is not (307 or 308))
+            {
+                method = HttpMethod.Get;
+                body = null;
+            }
+            url = next;
         }
-        using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
-        byte[] body = await ReadCappedAsync(response.Content, call.Limits.MaxBodyBytes, cancel).ConfigureAwait(false);
-        return new WebResponse((int)response.StatusCode, response.ReasonPhrase, body);
     }
+
+    /// <summary>Where a redirect answer points, resolved against the address asked; null when the answer is no redirect.</summary>
+    public static Uri RedirectTarget(HttpResponseMessage response, Uri asked)
+    {
+        int status = (int)response.StatusCode;
+        if (status is not (301 or 302 or 303 or 307 or 308)) return null;
+        var location = response.Headers.Location;
+        if (location == null) return null;
+        return location.IsAbsoluteUri ? location : new Uri(asked, location);
+    }
+
+    public static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase)
+        && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase)
+        && a.Port == b.Port;
 
     private static async Task<byte[]> ReadCappedAsync(HttpContent content, long cap, CancellationToken cancel)
     {

@@ -18,24 +18,29 @@ public sealed class AdServices : IDisposable
     private volatile Uri studio;
     private volatile bool studioStarting;
     private string appliedAddress;
+    private readonly Log log;
+    private int droppedReported;
 
     public AdServices(string dataFolder, Log log)
     {
+        this.log = log;
         if (dataFolder == null)
         {
-            MobileAds.UseStudio(() => studio, DeviceId.Fresh(), () => studioStarting);
+            InstallId = DeviceId.Fresh();
+            MobileAds.UseStudio(() => studio, InstallId, () => studioStarting);
             return;
         }
         string folder = Path.Combine(dataFolder, AnalyticsFolderName);
-        string device = DeviceId.LoadOrCreate(folder, log);
+        string device = InstallId = DeviceId.LoadOrCreate(folder, log);
         // Ads asked for in the first frames wait for an embedded service that is still starting.
         MobileAds.UseStudio(() => studio, device, () => studioStarting);
         try
         {
-            EventQueue = new AnalyticsClient(folder, new StudioEventTransport(() => studio, device));
+            EventQueue = new AnalyticsClient(new FolderFiles(folder), new StudioEventTransport(() => studio, device));
             analyticsScope = Analytics.Use(EventQueue);
             if (EventQueue.Journal.DamagedLines > 0)
                 log.Warning($"The analytics queue had {EventQueue.Journal.DamagedLines} damaged lines; they were dropped.");
+            ReportDropped();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -43,17 +48,32 @@ public sealed class AdServices : IDisposable
         }
     }
 
+    /// <summary>The install's id, kept in the analytics folder's "device.id"; every client the run makes sends it.</summary>
+    public string InstallId { get; }
+
     /// <summary>The durable analytics queue, or null without a data folder or when it refused the queue.</summary>
     public AnalyticsClient EventQueue { get; }
 
-    /// <summary>Each frame: passes on the service's address once it is known or when it changes, and whether it is still to come.</summary>
+    /// <summary>
+    /// Each frame: passes on the service's address once it is known or when it changes, and whether it is still to
+    /// come; says when the analytics queue dropped its oldest events.
+    /// </summary>
     public void Update(StudioAddresses addresses)
     {
+        ReportDropped();
         studioStarting = !addresses.IsReady && !addresses.IsOffline;
         string address = addresses.BaseAddress;
         if (address == null || ReferenceEquals(address, appliedAddress)) return;
         appliedAddress = address;
         studio = new Uri(address);
+    }
+
+    private void ReportDropped()
+    {
+        int dropped = EventQueue?.Journal.DroppedOldest ?? 0;
+        if (dropped == droppedReported) return;
+        log.Warning($"The analytics queue is full; dropped its {dropped - droppedReported} oldest events.");
+        droppedReported = dropped;
     }
 
     public void Dispose()

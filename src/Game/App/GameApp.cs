@@ -9,6 +9,7 @@ namespace Zorbix.App;
 public sealed class GameApp
 {
     private readonly IFrameHook hook;
+    private readonly QueuedLogOutput logOutput;
 
     /// <param name="studio">Where the studio service is; none means offline.</param>
     /// <param name="hook">What drives or watches the run from outside, made once the app stands; none for a player's run.</param>
@@ -20,6 +21,8 @@ public sealed class GameApp
             Seed = options.Seed,
             Platform = platform,
             Audio = audio,
+            // A flood of lines (push messages) must not slow the frames: the developer log is written off the main thread.
+            LogOutput = options.Log ? logOutput = new QueuedLogOutput(Console.Error) : null,
         }, SceneIndex.Title, engine => engine.Services.Set(new RunSwitches
         {
             DeveloperLog = options.Log,
@@ -31,7 +34,8 @@ public sealed class GameApp
         AdServices = new AdServices(Engine.DataFolder, Engine.Log);
         // An address known from the start reaches the SDKs before the first frame's launch ad request.
         AdServices.Update(Studio);
-        Cloud = new StudioCloud(Engine, Studio);
+        // One install id for every service: the remote-services clients send the one ads and analytics send.
+        Cloud = new StudioCloud(Engine, Studio, AdServices.InstallId);
         Engine.Services.Set(Studio);
         FrameLimit = options.Frames ?? (options.Headless ? LaunchOptions.DefaultHeadlessFrames : null);
         this.hook = hook?.Invoke(this);
@@ -86,5 +90,6 @@ public sealed class GameApp
         hook?.AfterShutdown();
         AdServices.Dispose();
         Cloud.Dispose();
+        logOutput?.Dispose();
     }
 }

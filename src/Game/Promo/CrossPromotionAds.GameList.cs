@@ -52,7 +52,8 @@ public sealed partial class CrossPromotionAds
 
     private IEnumerator BuildList()
     {
-        if (!files.CatalogueExists)
+        var held = heldCatalogue;
+        if (held == null && !files.CatalogueExists)
         {
             HideLoading();
             DestroyAll();
@@ -61,7 +62,7 @@ public sealed partial class CrossPromotionAds
         }
         // The files are read off the main thread; the spinner stays until the list is built.
         bool openBundleFile = bundle == null && files.BundleExists;
-        var read = Task.Run(() => CachedList.Read(files, openBundleFile));
+        var read = Task.Run(() => CachedList.Read(files, held, openBundleFile));
         yield return new WaitForTask(read);
         if (!PanelIsOpen) yield break;
         HideLoading();
@@ -71,6 +72,12 @@ public sealed partial class CrossPromotionAds
         if (cache.BundleProblem != null)
         {
             Log.Warning(BundleFileUnreadableLine + cache.BundleProblem);
+            // Refused whole, it would be refused on every start: without it the pictures are fetched again.
+            if (cache.BundleRefused)
+            {
+                string refusedPath = files.BundlePath;
+                Task.Run(() => AtomicFileWriter.TryDelete(refusedPath));
+            }
             yield break;
         }
         bundle ??= cache.Bundle;
@@ -80,6 +87,8 @@ public sealed partial class CrossPromotionAds
             yield break;
         }
         BuildButtons(cache.Catalogue);
+        // Listed from the cache with no way to the studio: the player is told why the list may be old.
+        if (!Platform.Network.IsReachable || Host() == null) ShowNoConnection();
     }
 
     private void BuildButtons(PromotionCatalogue catalogue)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Zorbix.Engine;
 using Zorbix.SdkStandIns.Android;
 using Zorbix.Shared;
@@ -7,9 +8,11 @@ namespace Zorbix.Promo;
 /// <summary>
 /// The manager behind the panel of the studio's other games: it downloads the catalogue and the picture bundle
 /// from the studio's server, keeps both in the data folder, remembers which catalogue version the cached
-/// pictures belong to, and builds the panel's list once both are there. It does nothing until a panel asks
-/// (<see cref="Show"/>). The first copy to wake lives for the whole run; a later copy stays with its scene, unused.
-/// Waking also switches the engine's log output off for the whole app.
+/// pictures belong to, and builds the panel's list once both are there. A catalogue and its pictures become the
+/// cache together, once the pictures have been checked to decode, or not at all; the cached catalogue's version is
+/// checked against the studio's once a run. It does nothing until a panel asks (<see cref="Show"/>). The first
+/// copy to wake lives for the whole run; a later copy stays with its scene, unused. Waking also switches the
+/// engine's log output off for the whole app.
 /// </summary>
 public sealed partial class CrossPromotionAds : Component
 {
@@ -39,6 +42,8 @@ public sealed partial class CrossPromotionAds : Component
     public GameObject PrototypeButton;
     public GameObject PrototypeContent;
     public GameObject PrototypeLoading;
+    /// <summary>The panel's "No connection" note; set by the panel before it calls <see cref="Show"/>.</summary>
+    public ConnectionNote PrototypeNoConnection;
     /// <summary>Despite the name: true once at least one button has been built since the panel last opened.</summary>
     public bool isAllGamesInstalled;
 
@@ -81,13 +86,14 @@ public sealed partial class CrossPromotionAds : Component
         PrototypeButton = RefButton;
         PanelGameObjectRef = RefObj;
         isAllGamesInstalled = false;
+        if (PrototypeNoConnection != null) PrototypeNoConnection.Hide();
 
         if (!Platform.Network.IsReachable)
         {
             ShowGamesIfFilesExistAtPath();
             return;
         }
-        if (!files.CatalogueExists)
+        if (!files.CatalogueExists && heldCatalogue == null)
         {
             StartRoutine(GetJSONFile());
             return;
@@ -95,26 +101,68 @@ public sealed partial class CrossPromotionAds : Component
         if (files.BundleExists || bundle != null)
         {
             ShowCrossPromoGames();
+            // Once a run, the studio is asked whether its catalogue is still the cached one.
+            if (!catalogueChecked && Host() != null) StartRoutine(GetJSONFile());
             return;
         }
         StartRoutine(DownloadPicturesForCachedCatalogue());
     }
 
-    /// <summary>Shows what the cache allows when there is no network or a download failed.</summary>
+    /// <summary>
+    /// Shows what the cache allows when there is no network or a download failed, and says there is no connection.
+    /// Offline with nothing to list, the spinner first shows for as long as a download would wait to connect.
+    /// </summary>
     private void ShowGamesIfFilesExistAtPath()
     {
         if (!PanelIsOpen) return;
-        if (!files.CatalogueExists)
+        bool picturesThere = bundle != null || files.BundleExists;
+        if ((files.CatalogueExists || heldCatalogue != null) && picturesThere)
         {
-            if (PrototypeLoading != null) PrototypeLoading.SetActive(true);
+            ShowCrossPromoGames();
             return;
         }
-        if (bundle != null || files.BundleExists) ShowCrossPromoGames();
-        else if (PicturesLost)
+        if (PicturesLost && files.CatalogueExists)
         {
-            // Nothing to show until the pictures can be fetched again: no spinner that nothing takes away.
+            // Nothing to show until the pictures can be fetched again.
             Log.Warning(PicturesLostLine + "nothing to show without them");
             HideLoading();
+            ShowNoConnection();
+            return;
+        }
+        if (PrototypeLoading != null) PrototypeLoading.SetActive(true);
+        if (Platform.Network.IsReachable) NothingToList();
+        else StartRoutine(NothingToListAfterConnectWait());
+    }
+
+    private IEnumerator NothingToListAfterConnectWait()
+    {
+        yield return new WaitRealSeconds((float)catalogueLimits.ConnectTimeout.TotalSeconds);
+        if (PanelIsOpen && !HasTiles) NothingToList();
+    }
+
+    private void NothingToList()
+    {
+        HideLoading();
+        ShowNoConnection();
+    }
+
+    /// <summary>The note in the grid's middle when no tile is listed, else under the list.</summary>
+    private void ShowNoConnection()
+    {
+        if (PrototypeNoConnection == null) return;
+        if (HasTiles) PrototypeNoConnection.ShowUnderList();
+        else PrototypeNoConnection.ShowAlone();
+    }
+
+    private bool HasTiles
+    {
+        get
+        {
+            if (PrototypeContent == null) return false;
+            var content = PrototypeContent.transform;
+            for (int i = 0; i < content.childCount; i++)
+                if (!content.GetChild(i).gameObject.IsDestroyed) return true;
+            return false;
         }
     }
 

@@ -6,7 +6,9 @@ namespace Zorbix.Promo;
 /// <summary>
 /// The picture bundle opened in memory: a zip of "&lt;name&gt;.png" files, one per game, never written out as
 /// separate files. A bundle is taken whole or not at all: every entry must be a plain picture name (no folder,
-/// no ".."), within the size and count caps, and a real PNG, or the bundle is refused.
+/// no ".."), within the size and count caps, and a PNG that decodes, or the bundle is refused. What the pictures
+/// take once decoded is capped too, from their headers, before any of them is inflated: a few kilobytes of zip
+/// can otherwise stand for hundreds of megabytes of pixels.
 /// </summary>
 public sealed class PictureBundle
 {
@@ -15,6 +17,8 @@ public sealed class PictureBundle
     public const int MaxEntries = 64;
     public const int MaxPictureBytes = 1024 * 1024;
     public const long MaxTotalPictureBytes = 16L * 1024 * 1024;
+    /// <summary>Pixels of all the pictures together (16 MiB as RGBA): sixty-four of 256x256, or four of the largest.</summary>
+    public const long MaxTotalPixels = 4L * 1024 * 1024;
 
     private readonly Dictionary<string, Sprite> sprites;
 
@@ -40,10 +44,10 @@ public sealed class PictureBundle
             using var archive = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
             if (archive.Entries.Count > MaxEntries) { problem = $"the bundle holds more than {MaxEntries} entries"; return false; }
             var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-            long total = 0;
+            long total = 0, pixels = 0;
             foreach (var entry in archive.Entries)
             {
-                problem = EntryProblem(entry, sprites, ref total, out var name, out var png);
+                problem = EntryProblem(entry, sprites, ref total, ref pixels, out var name, out var png);
                 if (problem != null) return false;
                 sprites[name] = Sprite.FromPng(name, png);
             }
@@ -58,7 +62,7 @@ public sealed class PictureBundle
         }
     }
 
-    private static string EntryProblem(ZipArchiveEntry entry, Dictionary<string, Sprite> seen, ref long total,
+    private static string EntryProblem(ZipArchiveEntry entry, Dictionary<string, Sprite> seen, ref long total, ref long pixels,
         out string name, out byte[] png)
     {
         name = null;
@@ -74,7 +78,10 @@ public sealed class PictureBundle
         if (png == null) return $"'{Shown(full)}' is larger than {MaxPictureBytes / 1024} KiB";
         total += png.Length;
         if (total > MaxTotalPictureBytes) return $"the pictures add up to more than {MaxTotalPictureBytes / (1024 * 1024)} MiB";
-        string pngProblem = PngCheck.Problem(png);
+        string pngProblem = PngCheck.Problem(png, MaxTotalPixels - pixels, out long picturePixels);
+        if (pixels + picturePixels > MaxTotalPixels)
+            return $"the pictures add up to more than {MaxTotalPixels / (1024 * 1024)} million pixels";
+        pixels += picturePixels;
         return pngProblem == null ? null : $"'{Shown(full)}' is not a PNG picture we show ({pngProblem})";
     }
 

@@ -39,5 +39,5 @@ public sealed class PromotionFiles
 
     /// <summary>Reads a cache file on a pool thread, refusing anything that is not a regular file or is over the cap.</summary>
     public static Task<FileReadResult> ReadAsync(string path, int maxBytes) =>
-        path == null ? Task.FromResult(FileReadResult.Missing) : Task.Run(() => RegularFileReader.Read(path, maxBytes));
+        path == null ? Task.FromResult(FileReadResult.Missing) : Task.Run(() => RegularFileReader.Read(path, maxBytes, playerOnly: true));
 }

@@ -7,7 +7,8 @@ using Zorbix.UiKit;
 namespace Zorbix.Promo;
 
 /// <summary>
-/// The card of the studio's other games: a heading, a close button, a spinner while the list is built, and a grid
+/// The card of the studio's other games: a heading, a close button, a spinner while the list is built, a "No
+/// connection" note when the studio cannot be reached, and a grid
 /// of tiles (picture on top, title beneath) that the promotion manager fills from the tile template. The grid is a
 /// clipped viewport that scrolls when there are more rows than fit.
 /// </summary>
@@ -46,7 +47,21 @@ internal static class PromotionPanelLayout
         UiBuilder.Paint(spinner, UiPalette.Secondary).sprite = Sprite.Icon(IconShape.Spinner);
         spinner.gameObject.AddComponent<LoadingRotate>();
 
+        var note = card.gameObject.AddComponent<ConnectionNote>();
+        var alone = UiBuilder.Fill(world, "NoConnection", grid.transform);
+        var icon = UiBuilder.Rect(world, "Icon", alone.transform, UiAnchors.Centre, new Vector2(0f, 200f), new Vector2(160f, 160f));
+        UiBuilder.Paint(icon, UiPalette.LoadingInk).sprite = Sprite.Icon(IconShape.MoreGames);
+        UiBuilder.Line(world, "Words", alone.transform, UiAnchors.Centre, new Vector2(0f, 40f), 760f,
+            ConnectionNote.Words, 62f, UiPalette.Ink, bold: true);
+        UiBuilder.TextBox(world, "Hint", alone.transform, UiAnchors.Centre, new Vector2(0f, -80f), new Vector2(640f, 120f),
+            ConnectionNote.Hint, 38f, UiPalette.SoftInk);
+        note.alone = alone.gameObject;
+        note.underList = UiBuilder.Line(world, "NoConnectionNote", card.transform, UiAnchors.Bottom, new Vector2(0f, 44f), 760f,
+            ConnectionNote.Words, 38f, UiPalette.SoftInk, bold: true).gameObject;
+        note.Hide();
+
         var list = panel.AddComponent<ShowCrossPromoGames>();
+        list.NoConnection = note;
         list.PrototypeButton = TileTemplate(world);
         list.PrototypeContent = content.gameObject;
         list.PrototypeLoading = spinner.gameObject;

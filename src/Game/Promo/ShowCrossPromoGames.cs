@@ -12,7 +12,14 @@ public sealed class ShowCrossPromoGames : Component
     public GameObject PrototypeContent;
     /// <summary>Shown until the list is built.</summary>
     public GameObject PrototypeLoading;
+    /// <summary>Says when the studio cannot be reached.</summary>
+    public ConnectionNote NoConnection;
 
-    protected override void OnEnabled() =>
-        LiveInstance.Of(CrossPromotionAds.instance, Engine)?.Show(gameObject, PrototypeButton, PrototypeContent, PrototypeLoading);
+    protected override void OnEnabled()
+    {
+        var manager = LiveInstance.Of(CrossPromotionAds.instance, Engine);
+        if (manager == null) return;
+        manager.PrototypeNoConnection = NoConnection;
+        manager.Show(gameObject, PrototypeButton, PrototypeContent, PrototypeLoading);
+    }
 }

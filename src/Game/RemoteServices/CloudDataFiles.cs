@@ -1,28 +1,11 @@
-using Zorbix.Engine;
-using Zorbix.SdkStandIns.Cloud;
+using Zorbix.Shared;
 
 namespace Zorbix.RemoteServices;
 
-/// <summary>The cloud clients' files in a folder of their own under the data folder, written atomically and read with a cap.</summary>
-public sealed class CloudDataFiles(string folder) : ICloudFiles
+/// <summary>The cloud clients' files: a folder of their own under the data folder.</summary>
+public static class CloudDataFiles
 {
     public const string FolderName = "cloud";
-    private readonly AtomicFileWriter writer = new();
 
-    public static CloudDataFiles Under(string dataFolder) => new(Path.Combine(dataFolder, FolderName));
-
-    public string Folder { get; } = folder;
-
-    public byte[] Read(string name, int maxBytes)
-    {
-        var read = RegularFileReader.Read(PathOf(name), maxBytes);
-        return read.Status == FileReadStatus.Read ? read.Bytes : null;
-    }
-
-    public void Write(string name, byte[] contents) => writer.Write(PathOf(name), contents);
-
-    // The clients name their files themselves; a name is never a path.
-    private string PathOf(string name) =>
-        name.Length > 0 && name == Path.GetFileName(name) && name != ".." ? Path.Combine(Folder, name)
-            : throw new ArgumentException("not a plain file name", nameof(name));
+    public static FolderFiles Under(string dataFolder) => new(Path.Combine(dataFolder, FolderName));
 }

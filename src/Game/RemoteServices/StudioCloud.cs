@@ -14,11 +14,13 @@ public sealed class StudioCloud : IDisposable
     private volatile Uri address;
     private string applied;
 
-    public StudioCloud(GameEngine engine, StudioAddresses addresses)
+    /// <param name="installId">The install id the run's other clients send; null lets the cloud clients keep their own.</param>
+    public StudioCloud(GameEngine engine, StudioAddresses addresses, string installId = null)
     {
         this.addresses = addresses;
         Clients = new CloudApp(new CloudOptions
         {
+            InstallationId = installId,
             ServiceAddressSource = () => address,
             AddressWait = addresses.IsOffline ? TimeSpan.Zero : CloudOptions.DefaultAddressWait,
             Files = engine.DataFolder == null ? new MemoryCloudFiles() : CloudDataFiles.Under(engine.DataFolder),

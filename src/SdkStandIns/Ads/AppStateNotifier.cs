@@ -1,38 +1,21 @@
-using Zorbix.SdkStandIns.Scheduling;
-
 namespace Zorbix.SdkStandIns.Ads;
 
 /// <summary>
 /// Tells subscribers when the app goes to the background and comes back. The host reports the window's state
 /// with <see cref="Report"/>; each change is raised later on the scheduler's thread, in the order reported.
+/// Acts on the current run's <see cref="SdkContext"/>.
 /// </summary>
 public static class AppStateNotifier
 {
-    private static readonly object gate = new();
-    private static AppState current = AppState.Foreground;
-
-    public static event Action<AppState> AppStateChanged;
+    public static event Action<AppState> AppStateChanged
+    {
+        add => SdkContext.Current.AppState.Changed += value;
+        remove => SdkContext.Current.AppState.Changed -= value;
+    }
 
     /// <summary>The last state reported.</summary>
-    public static AppState Current
-    {
-        get { lock (gate) return current; }
-    }
+    public static AppState Current => SdkContext.Current.AppState.Current;
 
     /// <summary>Records <paramref name="state"/>; a change is announced to the subscribers, a repeat is not.</summary>
-    public static void Report(AppState state)
-    {
-        lock (gate)
-        {
-            if (current == state) return;
-            current = state;
-        }
-        SdkEventScheduler.Current.Schedule(() => AppStateChanged?.Invoke(state), TimeSpan.Zero);
-    }
-
-    /// <summary>Back to Foreground with no announcement, for a fresh run inside one process.</summary>
-    public static void Reset()
-    {
-        lock (gate) current = AppState.Foreground;
-    }
+    public static void Report(AppState state) => SdkContext.Current.AppState.Report(state);
 }

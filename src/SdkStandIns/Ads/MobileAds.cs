@@ -1,5 +1,3 @@
-using Zorbix.SdkStandIns.Scheduling;
-
 namespace Zorbix.SdkStandIns.Ads;
 
 /// <summary>The result of initialising the ads SDK.</summary>
@@ -11,14 +9,18 @@ public sealed class InitializationStatus
     public bool NetworkConfigured { get; }
 }
 
-/// <summary>Start-up of the ads SDK, and where the app tells it which ad service to use and who draws its ads.</summary>
+/// <summary>
+/// Start-up of the ads SDK, and where the app tells it which ad service to use and who draws its ads; all of it
+/// for the current run (<see cref="SdkContext"/>).
+/// </summary>
 public static class MobileAds
 {
     /// <summary>Initialises the SDK; <paramref name="onComplete"/> is raised later on the scheduler's thread. Calling it again is harmless.</summary>
     public static void Initialize(Action<InitializationStatus> onComplete)
     {
-        var status = new InitializationStatus(AdNetwork.Current.IsConfigured);
-        if (onComplete != null) SdkEventScheduler.Current.Schedule(() => onComplete(status), TimeSpan.Zero);
+        var run = SdkContext.Current;
+        var status = new InitializationStatus(run.AdNetwork.IsConfigured);
+        if (onComplete != null) run.Events.Schedule(() => onComplete(status), TimeSpan.Zero);
     }
 
     /// <summary>Fills ads from the studio service at <paramref name="studioAddress"/>; the presenter carries over.</summary>
@@ -31,9 +33,9 @@ public static class MobileAds
     /// </summary>
     public static void UseStudio(Func<Uri> studioAddress, string deviceId, Func<bool> addressPending = null)
     {
-        var previous = AdNetwork.Current;
-        AdNetwork.Current = new AdNetwork(new StudioAdFillSource(studioAddress, deviceId, addressPending: addressPending))
-            { Presenter = previous.Presenter };
+        var run = SdkContext.Current;
+        run.AdNetwork = new AdNetwork(new StudioAdFillSource(studioAddress, deviceId, addressPending: addressPending))
+            { Presenter = run.AdNetwork.Presenter };
     }
 
     /// <summary>Who draws full-screen ads. Without one, every show fails.</summary>

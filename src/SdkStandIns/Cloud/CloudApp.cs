@@ -20,7 +20,7 @@ public sealed class CloudApp : ICloudServices, IDisposable
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         var scheduler = options.Scheduler ?? SdkEventScheduler.Current;
         http = new CloudHttp(options);
-        installation = new Installation(options.Files);
+        installation = new Installation(options.Files, options.InstallationId);
         remoteConfig = new RemoteConfigClient(options, http, installation, scheduler);
         messaging = new PushMessagingClient(options, http, installation, scheduler);
     }

@@ -69,13 +69,16 @@ public static class CloudJson
         }
     }
 
-    public static byte[] WriteText(string name, string text)
+    public static byte[] WriteText(string name, string text) => WriteTexts((name, text));
+
+    /// <summary>A small object of text members, in the order given.</summary>
+    public static byte[] WriteTexts(params (string Name, string Text)[] members)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteString(name, text);
+            foreach (var (name, text) in members) w.WriteString(name, text);
             w.WriteEndObject();
         }
         return buffer.ToArray();

@@ -33,6 +33,12 @@ public sealed class CloudOptions
 
     public ICloudFiles Files { get; init; } = new MemoryCloudFiles();
 
+    /// <summary>
+    /// The install's id as the app's other SDKs (ads, analytics) send it, so the service sees one device; when not
+    /// set the clients make and keep their own.
+    /// </summary>
+    public string InstallationId { get; init; }
+
     /// <summary>Where events are raised and delays wait; the current one when the clients are created if not set.</summary>
     public IEventScheduler Scheduler { get; init; }
 

@@ -1,14 +1,15 @@
 namespace Zorbix.SdkStandIns.Cloud;
 
 /// <summary>
-/// This installation's id, the device name the service knows it by: made once at random and kept in the
-/// clients' files. Read or made on a pool thread the first time it is asked for.
+/// This installation's id, the device name the service knows it by. An app that has one install id for all its
+/// SDKs hands it in (<see cref="CloudOptions.InstallationId"/>); otherwise it is made once at random and kept in
+/// the clients' files. Read or made on a pool thread the first time it is asked for.
 /// </summary>
-internal sealed class Installation(ICloudFiles files)
+internal sealed class Installation(ICloudFiles files, string given = null)
 {
     public const string FileName = "installation.json";
     private const int MaxFileBytes = 1024;
-    private readonly Lazy<Task<string>> id = new(() => Task.Run(() => ReadOrCreate(files)));
+    private readonly Lazy<Task<string>> id = new(() => given != null ? Task.FromResult(given) : Task.Run(() => ReadOrCreate(files)));
 
     public Task<string> IdAsync() => id.Value;
 

@@ -8,10 +8,13 @@ namespace Zorbix.SdkStandIns.Cloud;
 /// clients' files), listens to the token's event stream and raises a token event and one message event per push.
 /// A stream that drops, falls silent or cannot be opened is opened again after a back-off that doubles up to a
 /// limit and starts over once a stream opens; a token the service no longer knows is replaced by a new one.
+/// Registration proves the install with a secret made once and kept beside the token: the service gives the
+/// token back only to the install that has it.
 /// </summary>
 public sealed class PushMessagingClient : IPushMessaging, IDisposable
 {
     public const string TokenFileName = "push-token.json";
+    public const string SecretFileName = "push-secret.json";
     public const string PushEventType = "push";
     /// <summary>Messages kept for a message handler that is not there yet; older ones are dropped.</summary>
     public const int MaxUnheardMessages = 100;
@@ -40,7 +43,7 @@ public sealed class PushMessagingClient : IPushMessaging, IDisposable
         this.http = http;
         this.installation = installation;
         this.scheduler = scheduler;
-        outbox = new OrderedEventOutbox(scheduler);
+        outbox = new OrderedEventOutbox(scheduler, "cloud client");
         nextDelay = options.Limits.FirstReconnectDelay;
     }
 
@@ -212,13 +215,31 @@ public sealed class PushMessagingClient : IPushMessaging, IDisposable
     private async Task<string> RegisterAsync()
     {
         string device = await installation.IdAsync();
-        var answer = await http.PostJsonAsync(new Uri(Base, "push/register"), CloudJson.WriteText("device", device),
+        string secret = InstallSecret();
+        var answer = await http.PostJsonAsync(new Uri(Base, "push/register"), CloudJson.WriteTexts(("device", device), ("secret", secret)),
             options.Limits.MaxRegisterBytes, stopping.Token);
         if (!answer.IsSuccess) throw new HttpRequestException($"push registration answered {(int)answer.Status}");
         if (!CloudJson.TryReadText(answer.Body, "token", out var issued) || !IsToken(issued))
             throw new HttpRequestException("push registration gave no usable token");
         return issued;
     }
+
+    /// <summary>The kept secret, or a new one, kept now (a run that cannot keep it still registers, as a new install next time).</summary>
+    private string InstallSecret()
+    {
+        var bytes = options.Files.Read(SecretFileName, MaxTokenFileBytes);
+        if (bytes != null && CloudJson.TryReadText(bytes, "secret", out var kept) && IsSecret(kept)) return kept;
+        string made = NewSecret();
+        try { options.Files.Write(SecretFileName, CloudJson.WriteText("secret", made)); }
+        catch (IOException) { }
+        return made;
+    }
+
+    // Two version-4 GUIDs: 244 bits from the runtime's secure random source.
+    private static string NewSecret() =>
+        Convert.ToBase64String([.. Guid.NewGuid().ToByteArray(), .. Guid.NewGuid().ToByteArray()]).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    private static bool IsSecret(string text) => text.Length is >= 22 and <= 128 && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     private void ForgetToken(string stale)
     {

@@ -123,7 +123,7 @@ public sealed class RemoteConfigClient : IRemoteConfig, IDisposable
         {
             finish = () => done.TrySetCanceled();
         }
-        catch (Exception e) when (e is HttpRequestException or IOException)
+        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
         {
             finish = Failed(done, new RemoteConfigFetchException(FetchFailureReason.Error, "the fetch failed: " + e.Message, e));
         }
@@ -156,7 +156,11 @@ public sealed class RemoteConfigClient : IRemoteConfig, IDisposable
         var set = new ValueSet(values, now);
         // Kept before the fetch reports success, so what a later run starts from is never older than what this one saw.
         try { await writes.Write(FetchedFileName, CloudJson.WriteStoredValues(set.Values, set.FetchTime)); }
-        catch (IOException) { }  // still good for this run
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // Whatever kept the write from the disk, the fetch ends: a success would claim a set the next run has not.
+            return Failed(done, new RemoteConfigFetchException(FetchFailureReason.Error, "the fetched configuration could not be kept: " + e.Message, e));
+        }
         lock (gate)
         {
             fetched = set;

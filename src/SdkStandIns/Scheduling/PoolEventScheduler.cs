@@ -2,8 +2,8 @@ namespace Zorbix.SdkStandIns.Scheduling;
 
 /// <summary>
 /// Runs events on pool threads, as the real SDKs do, so that every normal run goes through the game's
-/// hand-off to its main thread. A handler that throws is reported on standard error and does not take the
-/// process down.
+/// hand-off to its main thread. A handler that throws is reported where the current run reports failures (an event
+/// raised through a run's context reports to that run) and does not take the process down.
 /// </summary>
 public sealed class PoolEventScheduler : IEventScheduler
 {
@@ -21,6 +21,6 @@ public sealed class PoolEventScheduler : IEventScheduler
     private static void Run(Action action)
     {
         try { action(); }
-        catch (Exception e) { Console.Error.WriteLine($"[Error] An SDK event handler failed: {e}"); }
+        catch (Exception e) { SdkContext.Current.Failed("An SDK event handler", e); }
     }
 }

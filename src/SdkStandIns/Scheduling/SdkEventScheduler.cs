@@ -1,33 +1,13 @@
 namespace Zorbix.SdkStandIns.Scheduling;
 
 /// <summary>
-/// The scheduler the stand-ins raise their events through: pool threads unless a test puts in its own for a
-/// while with <see cref="Use"/>. A stand-in object takes the one current when it is created.
+/// The scheduler the stand-ins raise their events through: the current run's (<see cref="SdkContext.Events"/>),
+/// pool threads unless the run was given its own. A stand-in object takes the one current when it is created.
 /// </summary>
 public static class SdkEventScheduler
 {
-    private static volatile IEventScheduler current = PoolEventScheduler.Instance;
+    public static IEventScheduler Current => SdkContext.Current.Events;
 
-    public static IEventScheduler Current => current;
-
-    /// <summary>Makes <paramref name="scheduler"/> current until the returned scope is disposed.</summary>
-    public static IDisposable Use(IEventScheduler scheduler)
-    {
-        ArgumentNullException.ThrowIfNull(scheduler);
-        var previous = current;
-        current = scheduler;
-        return new Restore(previous);
-    }
-
-    private sealed class Restore(IEventScheduler previous) : IDisposable
-    {
-        private bool done;
-
-        public void Dispose()
-        {
-            if (done) return;
-            done = true;
-            current = previous;
-        }
-    }
+    /// <summary>Makes <paramref name="scheduler"/> the current run's until the returned scope is disposed.</summary>
+    public static IDisposable Use(IEventScheduler scheduler) => SdkContext.Current.UseScheduler(scheduler);
 }

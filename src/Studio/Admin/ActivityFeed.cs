@@ -55,8 +55,8 @@ public sealed class ActivityFeed(
                 queued = await store.CountQueuedPushAsync(ct);
                 version = (await store.GetConfigAsync(ct)).Version;
                 var formats = (await store.ListAdUnitsAsync(ct)).ToDictionary(u => u.AdUnit, u => AdFormatNames.Name(u.Format), StringComparer.Ordinal);
-                revenue = (await store.GetRevenueSummaryAsync(ct))
-                    .Where(r => r.Day == today && r.ImpressionCount > 0)
+                revenue = (await store.GetRevenueSummaryAsync(new RevenueFilter(today, today), ct))
+                    .Where(r => r.ImpressionCount > 0)
                     .GroupBy(r => (Format: formats.GetValueOrDefault(r.AdUnit, "other"), r.Currency))
                     .Select(g => new RevenueByFormat(g.Key.Format, g.Key.Currency, g.Sum(r => r.ImpressionValue), g.Sum(r => r.ImpressionCount)))
                     .OrderBy(r => r.Format, StringComparer.Ordinal).ThenBy(r => r.Currency, StringComparer.Ordinal)

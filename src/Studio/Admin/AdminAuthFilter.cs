@@ -14,6 +14,8 @@ public sealed class AdminAuthFilter(AdminToken token) : IEndpointFilter
         {
             bool changes = !(HttpMethods.IsGet(http.Request.Method) || HttpMethods.IsHead(http.Request.Method));
             if (changes && !await Dashboard.DashboardSession.CarriesAntiforgeryAsync(http)) return Dashboard.DashboardSession.MissingAntiforgery();
+            // A session acts with the admin token it was given at sign-in, and the history names that token.
+            http.Items[LabelItem] = token.Label;
             return await next(context);
         }
         const string scheme = "Bearer ";
@@ -23,12 +25,18 @@ public sealed class AdminAuthFilter(AdminToken token) : IEndpointFilter
             context.HttpContext.Response.Headers.WWWAuthenticate = "Bearer";
             return Http.Errors.Problem(StatusCodes.Status401Unauthorized, offered == null ? "an admin bearer token is needed" : "wrong admin token");
         }
+        context.HttpContext.Items[LabelItem] = token.Label;
         return await next(context);
     }
+
+    private const string LabelItem = "zorbix.admin-label";
+
+    /// <summary>The label of the admin token the request came in with; what the configuration history records.</summary>
+    public static string LabelOf(HttpContext http) => http.Items[LabelItem] as string ?? "";
 }
 
-/// <summary>The resolved admin token, held for the filter.</summary>
-public sealed record AdminToken(string Value)
+/// <summary>The resolved admin token and its label, held for the filter.</summary>
+public sealed record AdminToken(string Value, string Label = AdminTokens.DefaultLabel)
 {
-    public override string ToString() => "AdminToken(hidden)";
+    public override string ToString() => $"AdminToken({Label}, hidden)";
 }

@@ -14,6 +14,11 @@ public static class AdminTokens
     public const int MinimumLength = 16;
     public const string FileName = "admin-token";
 
+    /// <summary>The name the configuration history gives edits made with the admin token, unless the options name another.</summary>
+    public const string DefaultLabel = "owner";
+
+    public static bool IsLabel(string s) => s is { Length: > 0 and <= 40 } && s.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-');
+
     /// <param name="log">Where an embedded service says that it set a damaged token file aside.</param>
     public static string Resolve(StudioOptions options, ILogger log = null)
     {

@@ -40,7 +40,7 @@ public static class DashboardDataEndpoints
 
     public static async Task<Ok<AdStatsResponse>> AdStats(IStudioStore store, AdUnitTally tally, CancellationToken ct)
     {
-        var impressions = (await store.GetRevenueSummaryAsync(ct))
+        var impressions = (await store.GetRevenueSummaryAsync(RevenueFilter.All, ct))
             .GroupBy(r => r.AdUnit, StringComparer.Ordinal)
             .ToDictionary(g => g.Key, g => g.Sum(r => r.ImpressionCount), StringComparer.Ordinal);
         var units = (await store.ListAdUnitsAsync(ct)).Select(u =>

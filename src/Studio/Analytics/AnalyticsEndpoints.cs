@@ -1,8 +1,8 @@
-using System.Globalization;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Zorbix.Studio.Hosting;
 using Zorbix.Studio.Http;
-using Zorbix.Studio.Metrics;
 using Zorbix.Studio.Json;
+using Zorbix.Studio.Metrics;
 using Zorbix.Studio.Storage;
 
 namespace Zorbix.Studio.Analytics;
@@ -17,15 +17,15 @@ public static class AnalyticsEndpoints
 
     public static void MapPlayer(RouteGroupBuilder group) => group.MapPost("/events", Ingest);
 
-    public static void MapAdmin(RouteGroupBuilder admin) => admin.MapGet("/analytics/revenue", Revenue);
+    public static void MapAdmin(RouteGroupBuilder admin) => admin.MapGet("/analytics/revenue", RevenueEndpoint.Revenue);
 
     public static async Task<Results<Ok<EventBatchResponse>, ProblemHttpResult>> Ingest(
-        HttpRequest request, IStudioStore store, TimeProvider time, StudioMetrics metrics, Admin.InstallSightings sightings, Admin.ActivityFeed feed,
-        CancellationToken ct)
+        HttpRequest request, IStudioStore store, StudioOptions options, TimeProvider time, StudioMetrics metrics,
+        Admin.InstallSightings sightings, Admin.ActivityFeed feed, CancellationToken ct)
     {
         var body = await JsonBody.ReadAsync<EventBatchRequest>(request, MaxBatchBytes, ct);
         if (!body.Ok) return body.Problem;
-        var events = Check(body.Value, time.GetUtcNow(), out string error);
+        var events = Check(body.Value, time.GetUtcNow(), options.MaxImpressionValue, out string error);
         if (events == null) return Errors.Bad(error);
         var result = await store.AppendEventsAsync(events, ct);
         metrics.EventsIngested(result.Stored);
@@ -34,16 +34,11 @@ public static class AnalyticsEndpoints
         return TypedResults.Ok(new EventBatchResponse(result.Stored, result.Duplicates));
     }
 
-    public static async Task<Ok<RevenueSummaryResponse>> Revenue(IStudioStore store, CancellationToken ct)
-    {
-        var rows = await store.GetRevenueSummaryAsync(ct);
-        return TypedResults.Ok(new RevenueSummaryResponse(rows.Select(r => new RevenueRow(
-            r.Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), r.AdUnit, r.Currency,
-            r.ImpressionCount, r.ImpressionValue, r.DailyRevenueCount, r.DailyRevenueValue)).ToList()));
-    }
-
-    /// <summary>The whole batch as store records, or null and the first thing wrong: a batch is taken whole or not at all.</summary>
-    internal static List<AnalyticsEvent> Check(EventBatchRequest batch, DateTimeOffset now, out string error)
+    /// <summary>
+    /// The whole batch as store records, or null and the first thing wrong: a batch is taken whole or not at all.
+    /// A revenue event's value must be a number from 0 to <paramref name="maxRevenueValue"/>.
+    /// </summary>
+    internal static List<AnalyticsEvent> Check(EventBatchRequest batch, DateTimeOffset now, double maxRevenueValue, out string error)
     {
         error = null;
         if (!Ids.IsDevice(batch.Device)) { error = "'device' must be 1 to 64 letters, digits or ._:-"; return null; }
@@ -77,7 +72,14 @@ public static class AnalyticsEndpoints
                 if (FreeText.HasNul(p.String)) { error = $"{pat}.string contains a NUL character"; return null; }
                 parameters.Add(new EventParameter(p.Name, p.Double, p.String));
             }
-            list.Add(new AnalyticsEvent(batch.Device, e.Id, e.Name, t, parameters));
+            var added = new AnalyticsEvent(batch.Device, e.Id, e.Name, t, parameters);
+            if (RevenueLine.IsRevenueEvent(e.Name) && RevenueLine.ValueOf(added) is { } value && !(value >= 0 && value <= maxRevenueValue))
+            {
+                error = $"{at} reports a revenue value of {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}: "
+                    + $"it must be from 0 to {maxRevenueValue.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+                return null;
+            }
+            list.Add(added);
         }
         return list;
     }

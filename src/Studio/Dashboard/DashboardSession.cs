@@ -109,14 +109,14 @@ public static class DashboardSession
             return Errors.Problem(StatusCodes.Status401Unauthorized, "wrong admin token");
         }
         var identity = new ClaimsIdentity(
-            [new Claim(ClaimTypes.Name, TokenLabel), new Claim(SessionClaim, sessions.Begin())], Scheme);
+            [new Claim(ClaimTypes.Name, token.Label), new Claim(SessionClaim, sessions.Begin())], Scheme);
         var principal = new ClaimsPrincipal(identity);
         await http.SignInAsync(Scheme, principal);
         http.User = principal;
         // The antiforgery token belongs to the user; the page takes a fresh one with the answer.
         var tokens = antiforgery.GetAndStoreTokens(http);
         http.Response.Headers.CacheControl = "no-store";
-        return TypedResults.Ok(new SessionResponse(true, TokenLabel, tokens.RequestToken));
+        return TypedResults.Ok(new SessionResponse(true, token.Label, tokens.RequestToken));
     }
 
     public static async Task<Results<Ok<SessionResponse>, ProblemHttpResult>> SignOut(HttpContext http, DashboardSessions sessions, IAntiforgery antiforgery)
@@ -130,9 +130,6 @@ public static class DashboardSession
         http.Response.Headers.CacheControl = "no-store";
         return TypedResults.Ok(new SessionResponse(false, null, tokens.RequestToken));
     }
-
-    /// <summary>Who a session acts as: the studio owner's key until operators have accounts of their own.</summary>
-    public const string TokenLabel = "owner";
 
     private static ProblemHttpResult TooMany(HttpContext http, TimeSpan wait)
     {

@@ -70,7 +70,7 @@ public static class StudioApp
         AdminToken adminToken;
         try
         {
-            adminToken = new AdminToken(AdminTokens.Resolve(options, startLog));
+            adminToken = new AdminToken(AdminTokens.Resolve(options, startLog), options.AdminTokenLabel);
         }
         catch
         {

@@ -15,11 +15,13 @@ public static class StudioCommandLine
           --data-dir DIR              database, admin token and content folder (default: $XDG_DATA_HOME/zorbix-studio)
           --admin-token-file PATH     read the admin bearer token from PATH (else ${AdminTokenVariable},
                                       else DIR/admin-token, made on the first start, owner-only)
+          --admin-label NAME          the admin token's name in the configuration history (default: owner)
           --store sqlite|postgres     where the data lives (default: sqlite, DIR/studio.db)
                                       postgres reads its connection string from ${ConnectionStringVariable}
           --config-fetch-limit N      configuration fetches per device per window before 429 (default: 30)
           --config-fetch-window SEC   length of that window in seconds (default: 300)
           --push-queue-limit N        messages kept per device while it is away (default: 100)
+          --max-impression-value V    the most one ad impression may report, in currency units (default: 10)
           --shutdown-timeout MS       how long a stop waits for open requests (default: 1000)
           --access-log                log one line per request answered
         """;
@@ -50,7 +52,16 @@ public static class StudioCommandLine
                 case "--urls": o.Urls = value; break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(value); break;
                 case "--admin-token-file": o.AdminTokenFile = value; break;
+                case "--admin-label": o.AdminTokenLabel = value; break;
                 case "--store": o.Store = value; break;
+                case "--max-impression-value":
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double ceiling))
+                    {
+                        error = $"--max-impression-value needs an amount such as 10 or 2.5, not '{value}'";
+                        return null;
+                    }
+                    o.MaxImpressionValue = ceiling;
+                    break;
                 case "--config-fetch-limit": if (!Number(arg, value, out int limit, ref error)) return null; o.ConfigFetchLimit = limit; break;
                 case "--config-fetch-window": if (!Number(arg, value, out int sec, ref error)) return null; o.ConfigFetchWindow = TimeSpan.FromSeconds(sec); break;
                 case "--push-queue-limit": if (!Number(arg, value, out int queue, ref error)) return null; o.PushQueueLimit = queue; break;

@@ -37,9 +37,10 @@ public static class StudioOpenApi
         o.AddOperationTransformer(async (operation, context, ct) =>
         {
             string path = "/" + context.Description.RelativePath;
+            string name = $"{context.Description.HttpMethod} {path}";
             operation.Responses ??= new OpenApiResponses();
             // The handlers read their bodies themselves (JsonBody), so the framework cannot see their type.
-            if (RequestBodies.TryGetValue($"{context.Description.HttpMethod} {path}", out var bodyType))
+            if (RequestBodies.TryGetValue(name, out var bodyType))
                 operation.RequestBody = new OpenApiRequestBody
                 {
                     Required = true,
@@ -53,7 +54,7 @@ public static class StudioOpenApi
                 operation.Security = [new OpenApiSecurityRequirement { [new OpenApiSecuritySchemeReference(SchemeName, context.Document)] = [] }];
                 AddProblem(operation, StatusCodes.Status401Unauthorized, "no admin bearer token, or a wrong one");
             }
-            if (context.Description.HttpMethod is "POST" or "PUT")
+            if (context.Description.HttpMethod is "POST" or "PUT" && !OpenApiOperationNotes.WithoutBody.Contains(name))
             {
                 AddProblem(operation, StatusCodes.Status400BadRequest, "the body does not hold what the endpoint takes; 'detail' says what");
                 AddProblem(operation, StatusCodes.Status413PayloadTooLarge, "the body is larger than the endpoint takes");
@@ -61,6 +62,7 @@ public static class StudioOpenApi
             }
             if (UsesTheStore(path))
                 AddProblem(operation, StatusCodes.Status503ServiceUnavailable, "the store cannot be reached; Retry-After says when to try again");
+            AddNotes(operation, name);
         });
     });
 
@@ -74,6 +76,29 @@ public static class StudioOpenApi
         ["POST /admin/push"] = typeof(PushSendRequest),
         ["PUT /admin/ads/units"] = typeof(AdUnitBody),
     };
+
+    private static void AddNotes(OpenApiOperation operation, string name)
+    {
+        if (OpenApiOperationNotes.Headers.TryGetValue(name, out var headers))
+        {
+            operation.Parameters ??= [];
+            foreach (var header in headers)
+                operation.Parameters.Add(new OpenApiParameter
+                {
+                    Name = header.Name,
+                    In = ParameterLocation.Header,
+                    Required = header.Required,
+                    Description = header.Description,
+                    Schema = new OpenApiSchema { Type = JsonSchemaType.String },
+                });
+        }
+        if (OpenApiOperationNotes.Refusals.TryGetValue(name, out var refusals))
+            foreach (var (status, description) in refusals) AddProblem(operation, status, description);
+        if (OpenApiOperationNotes.AlsoAnswersAs.TryGetValue(name, out var mediaTypes)
+            && operation.Responses.TryGetValue("200", out var ok) && ok.Content != null)
+            foreach (var mediaType in mediaTypes)
+                ok.Content.TryAdd(mediaType, new OpenApiMediaType { Schema = new OpenApiSchema { Type = JsonSchemaType.String } });
+    }
 
     // Every answer that is not a success is a problem document.
     private static void AddProblem(OpenApiOperation operation, int status, string description) =>

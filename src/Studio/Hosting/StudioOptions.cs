@@ -19,6 +19,14 @@ public sealed class StudioOptions
 
     public string AdminTokenFile { get; set; }
 
+    /// <summary>The admin token's name in the configuration history.</summary>
+    public string AdminTokenLabel { get; set; } = AdminTokens.DefaultLabel;
+
+    /// <summary>The most one ad impression (or one daily revenue event) may report, in currency units; more is refused.</summary>
+    public double MaxImpressionValue { get; set; } = DefaultMaxImpressionValue;
+
+    public const double DefaultMaxImpressionValue = 10;
+
     public string Store { get; set; } = SqliteStore;
 
     /// <summary>For the PostgreSQL store; a setting (environment), never a command-line word, since it may hold a password.</summary>
@@ -70,6 +78,9 @@ public sealed class StudioOptions
         if (SignInAttempts < 1) return "the sign-in attempts must be at least 1";
         if (SignInWindow <= TimeSpan.Zero) return "the sign-in window must be positive";
         if (PushQueueLimit < 1) return "the push queue limit must be at least 1";
+        if (!AdminTokens.IsLabel(AdminTokenLabel)) return "the admin token label must be 1 to 40 letters, digits or ._-";
+        if (!(MaxImpressionValue > 0 && MaxImpressionValue <= Storage.RevenueLine.MaxStoredValue))
+            return $"the impression value ceiling must be above 0 and at most {Storage.RevenueLine.MaxStoredValue}";
         if (AdminToken != null && AdminToken.Length < AdminTokens.MinimumLength)
             return $"the admin token must be at least {AdminTokens.MinimumLength} characters";
         return null;

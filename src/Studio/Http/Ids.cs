@@ -23,6 +23,10 @@ public static partial class Ids
 
     public static bool IsPictureName(string s) => s != null && PictureNamePattern().IsMatch(s);
 
+    public static bool IsInstallSecret(string s) => s != null && InstallSecretPattern().IsMatch(s);
+
+    public static bool IsIdempotencyKey(string s) => s != null && IdempotencyKeyPattern().IsMatch(s);
+
     [GeneratedRegex(@"^[A-Za-z0-9._:-]{1,64}$")]
     private static partial Regex DevicePattern();
 
@@ -49,4 +53,10 @@ public static partial class Ids
 
     [GeneratedRegex(@"^[a-z0-9_]{1,40}$")]
     private static partial Regex PictureNamePattern();
+
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{22,128}$")]
+    private static partial Regex InstallSecretPattern();
+
+    [GeneratedRegex(@"^[!-~]{1,128}$")]
+    private static partial Regex IdempotencyKeyPattern();
 }

@@ -7,7 +7,7 @@ public sealed record InstallBody(string Device, List<string> Seen, DateTimeOffse
 
 public sealed record InstallsResponse(List<InstallBody> Installs, int Total);
 
-public sealed record RevenueByFormat(string Format, string Currency, double Value, long Impressions);
+public sealed record RevenueByFormat(string Format, string Currency, decimal Value, long Impressions);
 
 public sealed record FillRateBody(long Requests, long Fills, double? Rate);
 

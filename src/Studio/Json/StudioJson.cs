@@ -6,6 +6,8 @@ namespace Zorbix.Studio.Json;
 [JsonSerializable(typeof(ThrottledResponse))]
 [JsonSerializable(typeof(ConfigResponse))]
 [JsonSerializable(typeof(ConfigUpdateRequest))]
+[JsonSerializable(typeof(ConfigHistoryResponse))]
+[JsonSerializable(typeof(ConfigVersionBody))]
 [JsonSerializable(typeof(PushRegisterRequest))]
 [JsonSerializable(typeof(PushRegisterResponse))]
 [JsonSerializable(typeof(PushSendRequest))]
@@ -30,6 +32,8 @@ namespace Zorbix.Studio.Json;
 [JsonSerializable(typeof(PromoCatalogueResponse))]
 [JsonSerializable(typeof(PromoGameRequest))]
 [JsonSerializable(typeof(PromoPublishResponse))]
+// A problem document's extension members are written by their runtime type: the current version of a stale edit.
+[JsonSerializable(typeof(long))]
 internal sealed partial class StudioJsonContext : JsonSerializerContext;
 
 /// <summary>

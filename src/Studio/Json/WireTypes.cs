@@ -6,6 +6,12 @@ public sealed record ThrottledResponse(string Error, int RetryAfterSeconds);
 
 public sealed record ConfigResponse(long Version, Dictionary<string, string> Values);
 
+/// <summary>One published configuration version; <see cref="RollbackOf"/> is the version it restored, if it was a rollback.</summary>
+public sealed record ConfigVersionBody(long Version, DateTimeOffset At, string By, long? RollbackOf, Dictionary<string, string> Values);
+
+/// <summary>A page of the history, newest first; <see cref="NextBefore"/> asks for the next page (absent on the last).</summary>
+public sealed record ConfigHistoryResponse(List<ConfigVersionBody> Versions, long? NextBefore);
+
 public sealed class ConfigUpdateRequest
 {
     public Dictionary<string, string> Values { get; set; }
@@ -15,6 +21,9 @@ public sealed class ConfigUpdateRequest
 public sealed class PushRegisterRequest
 {
     public string Device { get; set; }
+
+    /// <summary>The install's own secret, made once by the client and kept; proves a re-registration is the same install.</summary>
+    public string Secret { get; set; }
 }
 
 public sealed record PushRegisterResponse(string Token);
@@ -107,9 +116,15 @@ public sealed class EventBatchRequest
 public sealed record EventBatchResponse(int Stored, int Duplicates);
 
 public sealed record RevenueRow(
-    string Day, string AdUnit, string Currency, long ImpressionCount, double ImpressionValue, long DailyRevenueCount, double DailyRevenueValue);
+    string Day, string AdUnit, string Currency, long ImpressionCount, decimal ImpressionValue, long DailyRevenueCount, decimal DailyRevenueValue);
 
-public sealed record RevenueSummaryResponse(List<RevenueRow> Rows);
+/// <summary>The sums of every row in one currency (amounts in different currencies are never added).</summary>
+public sealed record RevenueTotal(string Currency, long ImpressionCount, decimal ImpressionValue, long DailyRevenueCount, decimal DailyRevenueValue);
+
+/// <summary>The filter the summary was made with, as the request gave it (absent members: any).</summary>
+public sealed record RevenueFilterBody(string From, string To, string Unit, string Currency);
+
+public sealed record RevenueSummaryResponse(RevenueFilterBody Filter, List<RevenueRow> Rows, List<RevenueTotal> Totals);
 
 public sealed record OverviewResponse(long Events, long PushDevices, long QueuedPush, long Fills, long Impressions, long AdUnits, long ConfigVersion);
 

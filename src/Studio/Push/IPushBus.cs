@@ -12,4 +12,13 @@ public interface IPushBus : IAsyncDisposable
 
     /// <summary>Calls <paramref name="wake"/> (on any thread) for each announcement of the token, until the handle is disposed.</summary>
     IDisposable Listen(string token, Action wake);
+
+    /// <summary>
+    /// Tells the other instances that a stream of this generation opened here for the token, so that they end their
+    /// older ones. Never throws for a lost connection.
+    /// </summary>
+    ValueTask ClaimAsync(string token, long generation, CancellationToken ct);
+
+    /// <summary>Raised (on any thread) with a token another instance has opened a stream for, and that stream's generation.</summary>
+    event Action<string, long> ClaimedElsewhere;
 }

@@ -35,6 +35,11 @@ public sealed class InProcessPushBus : IPushBus
         }
     }
 
+    /// <summary>Alone in its process, there is nobody else to tell: the hub ends this process's older stream itself.</summary>
+    public ValueTask ClaimAsync(string token, long generation, CancellationToken ct) => ValueTask.CompletedTask;
+
+    public event Action<string, long> ClaimedElsewhere { add { } remove { } }
+
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 
     private void Remove(string token, Listeners listeners, Action wake)

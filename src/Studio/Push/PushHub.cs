@@ -12,26 +12,41 @@ namespace Zorbix.Studio.Push;
 /// store; the bus only wakes the stream that holds the token, which then delivers the queue in order and removes
 /// what it has written. A device that is away finds its queue waiting when it connects.
 /// </summary>
-public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, TimeSpan keepAlive, IHostApplicationLifetime lifetime)
+public sealed class PushHub
 {
     public const string ToAll = "all";
     private const int DeliverBatch = 64;
     private static readonly byte[] KeepAliveLine = ": keep-alive\n\n"u8.ToArray();
     private static readonly TimeSpan TakeOverWait = TimeSpan.FromSeconds(2);
 
-    // One stream per token in this process: a device that reconnects takes over from its old connection,
-    // which may not have noticed yet that the device is gone and would swallow the next message.
+    private readonly IStudioStore store;
+    private readonly IPushBus bus;
+    private readonly int queueLimit;
+    private readonly TimeSpan keepAlive;
+    private readonly IHostApplicationLifetime lifetime;
+
+    // One stream per token in this process: a device that reconnects takes over from its old connection, which
+    // may not have noticed yet that the device is gone (or is frozen) and would swallow the next messages.
     private readonly ConcurrentDictionary<string, OpenStream> open = new(StringComparer.Ordinal);
 
-    /// <summary>Queues the message and wakes its streams; the number of devices it was queued for, or -1 for an unknown token.</summary>
-    public async Task<int> SendAsync(string to, PushMessage message, CancellationToken ct)
+    public PushHub(IStudioStore store, IPushBus bus, int queueLimit, TimeSpan keepAlive, IHostApplicationLifetime lifetime)
     {
-        IReadOnlyList<string> tokens;
-        if (to == ToAll) tokens = await store.EnqueuePushToAllAsync(message, queueLimit, ct);
-        else if (await store.EnqueuePushAsync(to, message, queueLimit, ct)) tokens = [to];
-        else return -1;
-        await bus.AnnounceAsync(tokens, ct);
-        return tokens.Count;
+        this.store = store;
+        this.bus = bus;
+        this.queueLimit = queueLimit;
+        this.keepAlive = keepAlive;
+        this.lifetime = lifetime;
+        bus.ClaimedElsewhere += EndLocalStream;
+    }
+
+    /// <summary>Queues the message and wakes its streams. <paramref name="to"/> is a token or <see cref="ToAll"/>.</summary>
+    public async Task<PushSendResult> SendAsync(string to, PushMessage message, PushSendKey key, CancellationToken ct)
+    {
+        var result = await store.QueuePushAsync(new PushSend(to == ToAll ? null : to, message, queueLimit, key), ct);
+        // Queued is queued: the answer says so even if waking the streams fails, since each stream reads its queue
+        // again at its next keep-alive.
+        if (result.Tokens.Count > 0) await bus.AnnounceAsync(result.Tokens, CancellationToken.None);
+        return result;
     }
 
     /// <summary>How many streams this process holds open.</summary>
@@ -40,17 +55,31 @@ public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, Ti
     /// <summary>Whether this process holds an open stream for the token.</summary>
     public bool IsStreaming(string token) => open.ContainsKey(token);
 
-    /// <summary>Serves one stream until the client leaves or the service stops.</summary>
-    public async Task StreamAsync(HttpContext http, string token)
+    /// <summary>Claims the token for a new stream: its generation, or null for an unknown token.</summary>
+    public Task<long?> ClaimAsync(string token, CancellationToken ct) => store.ClaimPushStreamAsync(token, ct);
+
+    /// <summary>
+    /// Serves one stream of a claimed token until the client leaves, a newer stream for the token opens (here or
+    /// on another instance) or the service stops. The older stream of the token is ended before this one reads.
+    /// </summary>
+    public async Task StreamAsync(HttpContext http, string token, long generation)
     {
         using var ended = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, lifetime.ApplicationStopping);
         var ct = ended.Token;
-        var mine = new OpenStream(ended);
-        var previous = open.AddOrUpdate(token, mine, (_, _) => mine);
-        if (previous != mine) await previous.EndAsync(TakeOverWait);
+        var mine = new OpenStream(ended, generation);
+        OpenStream previous = null;
+        // Two reconnects at once: the newer claim keeps the token, whichever arrives here first.
+        open.AddOrUpdate(token, mine, (_, old) =>
+        {
+            previous = old;
+            return old.Generation > generation ? old : mine;
+        });
+        if (previous != null && previous.Generation > generation) return;
         try
         {
-            await ServeAsync(http, token, ct);
+            if (previous != null) await previous.EndAsync(TakeOverWait);
+            await bus.ClaimAsync(token, generation, CancellationToken.None);
+            await ServeAsync(http, token, generation, ct);
         }
         finally
         {
@@ -59,7 +88,13 @@ public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, Ti
         }
     }
 
-    private async Task ServeAsync(HttpContext http, string token, CancellationToken ct)
+    // A claim that arrives late never ends a stream that is newer than the one it announces.
+    private void EndLocalStream(string token, long generation)
+    {
+        if (open.TryGetValue(token, out var stream) && stream.Generation < generation) _ = stream.EndAsync(TimeSpan.Zero);
+    }
+
+    private async Task ServeAsync(HttpContext http, string token, long generation, CancellationToken ct)
     {
         var response = http.Response;
         response.ContentType = "text/event-stream";
@@ -82,7 +117,10 @@ public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, Ti
                 {
                     foreach (var queued in batch) await response.Body.WriteAsync(EventBytes(queued), ct);
                     await response.Body.FlushAsync(ct);
-                    await store.RemoveDeliveredPushAsync(token, batch[^1].Sequence, ct);
+                    // Ended meanwhile, it leaves the messages for the stream that took over; so it does if the store
+                    // says a newer stream holds the token.
+                    ct.ThrowIfCancellationRequested();
+                    if (!await store.RemoveDeliveredPushAsync(token, batch[^1].Sequence, generation, ct)) return;
                     continue;
                 }
                 if (!await signal.WaitAsync(keepAlive, ct))
@@ -100,8 +138,10 @@ public sealed class PushHub(IStudioStore store, IPushBus bus, int queueLimit, Ti
         }
     }
 
-    private sealed class OpenStream(CancellationTokenSource ended)
+    private sealed class OpenStream(CancellationTokenSource ended, long generation)
     {
+        public long Generation => generation;
+
         public readonly TaskCompletionSource Finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public async Task EndAsync(TimeSpan wait)

@@ -3,7 +3,7 @@ using Npgsql;
 namespace Zorbix.Studio.Push;
 
 /// <summary>
-/// Holds one connection LISTENing on a channel and hands each payload on, for as long as it lives. A lost
+/// Holds one connection LISTENing on a few channels and hands each payload on, for as long as it lives. A lost
 /// connection is opened again after a growing pause; since notifications sent meanwhile are gone, every
 /// reconnection is reported too, so the streams can look at their queues again.
 /// </summary>
@@ -13,19 +13,20 @@ internal sealed class PushNotifyListener : IAsyncDisposable
     private static readonly TimeSpan LongestRetry = TimeSpan.FromSeconds(5);
 
     private readonly string connectionString;
-    private readonly string channel;
-    private readonly Action<string> onPayload;
+    private readonly string[] channels;
+    private readonly Action<string, string> onPayload;
     private readonly Action onListening;
     private readonly ILogger logger;
     private readonly CancellationTokenSource stop = new();
     private readonly TaskCompletionSource listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task loop;
 
-    /// <param name="channel">One of the service's own channel names; LISTEN takes no parameter.</param>
-    public PushNotifyListener(string connectionString, string channel, Action<string> onPayload, Action onListening, ILogger logger)
+    /// <param name="channels">The service's own channel names; LISTEN takes no parameter.</param>
+    /// <param name="onPayload">Called with the channel and the payload.</param>
+    public PushNotifyListener(string connectionString, string[] channels, Action<string, string> onPayload, Action onListening, ILogger logger)
     {
         this.connectionString = connectionString;
-        this.channel = channel;
+        this.channels = channels;
         this.onPayload = onPayload;
         this.onListening = onListening;
         this.logger = logger;
@@ -43,11 +44,14 @@ internal sealed class PushNotifyListener : IAsyncDisposable
             try
             {
                 await using var c = new NpgsqlConnection(connectionString);
-                c.Notification += (_, e) => onPayload(e.Payload);
+                c.Notification += (_, e) => onPayload(e.Channel, e.Payload);
                 await c.OpenAsync(stop.Token);
-                await using (var cmd = new NpgsqlCommand($"LISTEN {channel};", c))
+                foreach (string channel in channels)
+                {
+                    await using var cmd = new NpgsqlCommand($"LISTEN {channel};", c);
                     await cmd.ExecuteNonQueryAsync(stop.Token);
-                if (listenedBefore) logger.LogInformation("Push listener is back on {Channel}", channel);
+                }
+                if (listenedBefore) logger.LogInformation("Push listener is back on {Channel}", string.Join(", ", channels));
                 listenedBefore = true;
                 retry = FirstRetry;
                 listening.TrySetResult();

@@ -8,6 +8,7 @@ internal sealed class EventColumns
     public DateOnly[] Days;
     public short?[] RevenueKinds;
     public double?[] RevenueValues;
+    public long?[] RevenueMicros;
 
     public static EventColumns Of(IReadOnlyList<AnalyticsEvent> events)
     {
@@ -17,6 +18,7 @@ internal sealed class EventColumns
             Devices = new string[n], Ids = new string[n], Names = new string[n], Parameters = new string[n],
             RevenueCurrencies = new string[n], RevenueAdUnits = new string[n],
             Times = new DateTime[n], Days = new DateOnly[n], RevenueKinds = new short?[n], RevenueValues = new double?[n],
+            RevenueMicros = new long?[n],
         };
         for (int i = 0; i < n; i++)
         {
@@ -30,6 +32,7 @@ internal sealed class EventColumns
             columns.Parameters[i] = StoreJson.WriteParameters(e.Parameters);
             columns.RevenueKinds[i] = revenue == null ? null : (short)revenue.Kind;
             columns.RevenueValues[i] = revenue?.Value;
+            columns.RevenueMicros[i] = revenue?.Micros;
             columns.RevenueCurrencies[i] = revenue?.Currency;
             columns.RevenueAdUnits[i] = revenue?.AdUnit;
         }

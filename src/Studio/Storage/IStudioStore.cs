@@ -11,25 +11,43 @@ public interface IStudioStore : IAsyncDisposable
 
     Task<ConfigSnapshot> GetConfigAsync(CancellationToken ct);
 
-    /// <summary>Sets and removes values in one step; the version goes up by one when anything changed.</summary>
-    Task<ConfigSnapshot> UpdateConfigAsync(IReadOnlyDictionary<string, string> set, IReadOnlyCollection<string> remove, CancellationToken ct);
+    /// <summary>
+    /// Sets and removes values in one step, if the current version is still the edit's expected one. When anything
+    /// changed the version goes up by one and the new version is kept in the history with its time and label.
+    /// </summary>
+    Task<ConfigEditResult> UpdateConfigAsync(ConfigEdit edit, CancellationToken ct);
 
-    /// <summary>Gives the device's push token: the one it already has, or <paramref name="newToken"/> for a new device.</summary>
-    Task<string> RegisterPushDeviceAsync(string deviceId, string newToken, DateTimeOffset at, CancellationToken ct);
+    /// <summary>Published versions, newest first, below <paramref name="beforeVersion"/> (all when null), at most <paramref name="max"/>.</summary>
+    Task<IReadOnlyList<ConfigVersionRecord>> GetConfigHistoryAsync(long? beforeVersion, int max, CancellationToken ct);
+
+    /// <summary>One published version, or null when there is no such version.</summary>
+    Task<ConfigVersionRecord> GetConfigVersionAsync(long version, CancellationToken ct);
+
+    /// <summary>
+    /// Gives a push token for the install: the one registered before with the same device id and secret, else
+    /// <paramref name="newToken"/>, registered now. Without a secret (null) the token is always a new one.
+    /// </summary>
+    Task<string> RegisterPushDeviceAsync(string deviceId, string secretHash, string newToken, DateTimeOffset at, CancellationToken ct);
 
     Task<bool> PushTokenExistsAsync(string token, CancellationToken ct);
 
-    /// <summary>Queues a message for one token, dropping the oldest beyond <paramref name="queueLimit"/>. False for an unknown token.</summary>
-    Task<bool> EnqueuePushAsync(string token, PushMessage message, int queueLimit, CancellationToken ct);
+    /// <summary>
+    /// A stream opens for the token: gives its generation (newer than every earlier stream's), or null for an
+    /// unknown token. Only the newest stream may remove what it delivered.
+    /// </summary>
+    Task<long?> ClaimPushStreamAsync(string token, CancellationToken ct);
 
-    /// <summary>Queues a message for every registered token; gives the tokens it was queued for.</summary>
-    Task<IReadOnlyList<string>> EnqueuePushToAllAsync(PushMessage message, int queueLimit, CancellationToken ct);
+    /// <summary>Queues a message for one token or all, dropping each token's oldest beyond the send's queue limit.</summary>
+    Task<PushSendResult> QueuePushAsync(PushSend send, CancellationToken ct);
 
     /// <summary>The oldest queued messages of a token, in the order they were queued, without removing them.</summary>
     Task<IReadOnlyList<QueuedPush>> ReadPushQueueAsync(string token, int max, CancellationToken ct);
 
-    /// <summary>Removes a token's queued messages up to and including <paramref name="throughSequence"/>, once delivered.</summary>
-    Task RemoveDeliveredPushAsync(string token, long throughSequence, CancellationToken ct);
+    /// <summary>
+    /// Removes a token's queued messages up to and including <paramref name="throughSequence"/>, once delivered by the
+    /// stream of <paramref name="generation"/>. False, and nothing removed, when a newer stream has claimed the token.
+    /// </summary>
+    Task<bool> RemoveDeliveredPushAsync(string token, long throughSequence, long generation, CancellationToken ct);
 
     Task<AdUnitSettings> GetAdUnitAsync(string adUnit, CancellationToken ct);
 
@@ -46,8 +64,11 @@ public interface IStudioStore : IAsyncDisposable
     /// <summary>Stores a batch; an event whose (device, client event id) is already stored is counted as a duplicate and skipped.</summary>
     Task<AppendResult> AppendEventsAsync(IReadOnlyList<AnalyticsEvent> events, CancellationToken ct);
 
-    /// <summary>Revenue by UTC day of the event's time, ad unit and currency, ordered by day, unit and currency.</summary>
-    Task<IReadOnlyList<RevenueSummaryRow>> GetRevenueSummaryAsync(CancellationToken ct);
+    /// <summary>
+    /// Revenue by UTC day of the event's time, ad unit and currency, ordered by day, unit and currency. Sums are exact;
+    /// a stored value outside what the service accepts is left out, so no row the store holds can make it fail.
+    /// </summary>
+    Task<IReadOnlyList<RevenueSummaryRow>> GetRevenueSummaryAsync(RevenueFilter filter, CancellationToken ct);
 
     /// <summary>How many rows of each kind are stored; for the admin overview and for tests.</summary>
     Task<StoreCounts> GetCountsAsync(CancellationToken ct);

@@ -12,8 +12,14 @@ internal static class PostgresSchema
     public const string Create = """
         CREATE TABLE IF NOT EXISTS config_meta (id integer PRIMARY KEY CHECK (id = 1), version bigint NOT NULL);
         CREATE TABLE IF NOT EXISTS config_values (key text COLLATE "C" PRIMARY KEY, value text NOT NULL);
+        CREATE TABLE IF NOT EXISTS config_versions (
+            version bigint PRIMARY KEY, at timestamptz NOT NULL, by_label text NOT NULL, rollback_of bigint,
+            values_json text NOT NULL);
         CREATE TABLE IF NOT EXISTS push_devices (
-            token text PRIMARY KEY, device_id text NOT NULL UNIQUE, registered_at timestamptz NOT NULL);
+            token text PRIMARY KEY, device_id text NOT NULL, registered_at timestamptz NOT NULL);
+        CREATE TABLE IF NOT EXISTS push_sends (
+            key text PRIMARY KEY, fingerprint text NOT NULL, queued integer NOT NULL, at timestamptz NOT NULL);
+        CREATE INDEX IF NOT EXISTS push_sends_by_time ON push_sends (at);
         CREATE TABLE IF NOT EXISTS push_queue (
             seq bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
             token text NOT NULL REFERENCES push_devices (token),
@@ -35,5 +41,23 @@ internal static class PostgresSchema
             revenue_currency text COLLATE "C", revenue_ad_unit text COLLATE "C",
             PRIMARY KEY (device_id, client_event_id));
         CREATE INDEX IF NOT EXISTS events_revenue ON events (day, revenue_ad_unit, revenue_currency) WHERE revenue_kind IS NOT NULL;
+        """;
+
+    /// <summary>
+    /// What a database made by an earlier version of the service lacks; each step is a no-op on a current one. A
+    /// device may now hold several tokens (a registration that cannot prove the install gets a new one).
+    /// </summary>
+    public const string Migrate = """
+        ALTER TABLE push_devices ADD COLUMN IF NOT EXISTS secret_hash text;
+        ALTER TABLE push_devices ADD COLUMN IF NOT EXISTS stream_generation bigint NOT NULL DEFAULT 0;
+        ALTER TABLE push_devices DROP CONSTRAINT IF EXISTS push_devices_device_id_key;
+        CREATE INDEX IF NOT EXISTS push_devices_by_device ON push_devices (device_id);
+        """;
+
+    /// <summary>Revenue as whole micros; run once, when the column is added. Values the service would not take now stay out.</summary>
+    public static readonly string AddRevenueMicros = $"""
+        ALTER TABLE events ADD COLUMN revenue_micros bigint;
+        UPDATE events SET revenue_micros = round(revenue_value * {RevenueLine.MicrosPerUnit})::bigint
+        WHERE revenue_kind IS NOT NULL AND revenue_value >= 0 AND revenue_value <= {RevenueLine.MaxStoredValue};
         """;
 }

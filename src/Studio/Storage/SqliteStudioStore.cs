@@ -24,19 +24,30 @@ public sealed class SqliteStudioStore : IStudioStore
     public async Task InitializeAsync(StoreSeed seed, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
-        await ExecAsync(c, null, "PRAGMA journal_mode=WAL;", ct);
-        await using var tx = c.BeginTransaction();
-        await ExecAsync(c, tx, SqliteSchema.Create, ct);
-        bool fresh = await ScalarAsync<long>(c, tx, "SELECT COUNT(*) FROM config_meta;", ct) == 0;
-        if (fresh)
+        await ExecAsync(c, null, "PRAGMA journal_mode=WAL; PRAGMA foreign_keys=OFF;", ct);
+        await using (var tx = c.BeginTransaction())
         {
-            await ExecAsync(c, tx, "INSERT INTO config_meta (id, version) VALUES (1, 1);", ct);
-            foreach (var (key, value) in seed.ConfigValues)
-                await ExecAsync(c, tx, "INSERT INTO config_values (key, value) VALUES ($k, $v);", ct, ("$k", key), ("$v", value));
+            await ExecAsync(c, tx, SqliteSchema.Create, ct);
+            await SqliteMigrations.RunAsync(c, tx, ct);
+            await ExecAsync(c, tx, SqliteSchema.CreateLate, ct);
+            bool fresh = await ScalarAsync<long>(c, tx, "SELECT COUNT(*) FROM config_meta;", ct) == 0;
+            if (fresh)
+            {
+                await ExecAsync(c, tx, "INSERT INTO config_meta (id, version) VALUES (1, 1);", ct);
+                foreach (var (key, value) in seed.ConfigValues)
+                    await ExecAsync(c, tx, "INSERT INTO config_values (key, value) VALUES ($k, $v);", ct, ("$k", key), ("$v", value));
+            }
+            // The version in force is always in the history: the seeded one, or one from before the history was kept.
+            if (await ScalarAsync<long>(c, tx, "SELECT COUNT(*) FROM config_versions;", ct) == 0)
+            {
+                var current = await ReadConfigAsync(c, tx, ct);
+                await InsertVersionAsync(c, tx, current, fresh ? ConfigLabels.Defaults : ConfigLabels.BeforeHistory, DateTimeOffset.UtcNow, null, ct);
+            }
+            foreach (var unit in seed.AdUnits)
+                await WriteAdUnitAsync(c, tx, unit, "INSERT OR IGNORE", ct);
+            await tx.CommitAsync(ct);
         }
-        foreach (var unit in seed.AdUnits)
-            await WriteAdUnitAsync(c, tx, unit, "INSERT OR IGNORE", ct);
-        await tx.CommitAsync(ct);
+        await ExecAsync(c, null, "PRAGMA foreign_keys=ON;", ct);
     }
 
     public async Task<ConfigSnapshot> GetConfigAsync(CancellationToken ct)
@@ -45,32 +56,56 @@ public sealed class SqliteStudioStore : IStudioStore
         return await ReadConfigAsync(c, null, ct);
     }
 
-    public async Task<ConfigSnapshot> UpdateConfigAsync(IReadOnlyDictionary<string, string> set, IReadOnlyCollection<string> remove, CancellationToken ct)
+    public async Task<ConfigEditResult> UpdateConfigAsync(ConfigEdit edit, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
         await using var tx = await BeginWriteAsync(c, ct);
+        var before = await ReadConfigAsync(c, tx, ct);
+        if (before.Version != edit.ExpectedVersion) return new ConfigEditResult(before, Stale: true, Changed: false);
         int changed = 0;
-        foreach (var key in remove)
+        foreach (var key in edit.Remove)
             changed += await ExecAsync(c, tx, "DELETE FROM config_values WHERE key = $k;", ct, ("$k", key));
-        foreach (var (key, value) in set)
+        foreach (var (key, value) in edit.Set)
             changed += await ExecAsync(c, tx,
                 "INSERT INTO config_values (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value WHERE value <> excluded.value;",
                 ct, ("$k", key), ("$v", value));
-        if (changed > 0) await ExecAsync(c, tx, "UPDATE config_meta SET version = version + 1 WHERE id = 1;", ct);
+        if (changed == 0) return new ConfigEditResult(before, Stale: false, Changed: false);
+        await ExecAsync(c, tx, "UPDATE config_meta SET version = version + 1 WHERE id = 1;", ct);
         var snapshot = await ReadConfigAsync(c, tx, ct);
+        await InsertVersionAsync(c, tx, snapshot, edit.By, edit.At, edit.RollbackOf, ct);
         await tx.CommitAsync(ct);
-        return snapshot;
+        return new ConfigEditResult(snapshot, Stale: false, Changed: true);
     }
 
-    public async Task<string> RegisterPushDeviceAsync(string deviceId, string newToken, DateTimeOffset at, CancellationToken ct)
+    public async Task<IReadOnlyList<ConfigVersionRecord>> GetConfigHistoryAsync(long? beforeVersion, int max, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return await ReadVersionsAsync(c, "WHERE version < $before ORDER BY version DESC LIMIT $max", ct,
+            ("$before", beforeVersion ?? long.MaxValue), ("$max", max));
+    }
+
+    public async Task<ConfigVersionRecord> GetConfigVersionAsync(long version, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        var found = await ReadVersionsAsync(c, "WHERE version = $v", ct, ("$v", version));
+        return found.Count == 0 ? null : found[0];
+    }
+
+    public async Task<string> RegisterPushDeviceAsync(string deviceId, string secretHash, string newToken, DateTimeOffset at, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
         await using var tx = await BeginWriteAsync(c, ct);
-        await ExecAsync(c, tx, "INSERT OR IGNORE INTO push_devices (token, device_id, registered_at) VALUES ($t, $d, $at);",
-            ct, ("$t", newToken), ("$d", deviceId), ("$at", at.ToUnixTimeMilliseconds()));
-        string token = await ScalarAsync<string>(c, tx, "SELECT token FROM push_devices WHERE device_id = $d;", ct, ("$d", deviceId));
+        if (secretHash != null)
+        {
+            string known = await ScalarAsync<string>(c, tx,
+                "SELECT token FROM push_devices WHERE device_id = $d AND secret_hash = $h ORDER BY registered_at, token LIMIT 1;",
+                ct, ("$d", deviceId), ("$h", secretHash));
+            if (known != null) return known;
+        }
+        await ExecAsync(c, tx, "INSERT INTO push_devices (token, device_id, registered_at, secret_hash) VALUES ($t, $d, $at, $h);",
+            ct, ("$t", newToken), ("$d", deviceId), ("$at", at.ToUnixTimeMilliseconds()), ("$h", secretHash));
         await tx.CommitAsync(ct);
-        return token;
+        return newToken;
     }
 
     public async Task<bool> PushTokenExistsAsync(string token, CancellationToken ct)
@@ -79,27 +114,41 @@ public sealed class SqliteStudioStore : IStudioStore
         return await ScalarAsync<long>(c, null, "SELECT COUNT(*) FROM push_devices WHERE token = $t;", ct, ("$t", token)) > 0;
     }
 
-    public async Task<bool> EnqueuePushAsync(string token, PushMessage message, int queueLimit, CancellationToken ct)
+    public async Task<long?> ClaimPushStreamAsync(string token, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
-        await using var tx = await BeginWriteAsync(c, ct);
-        if (await ScalarAsync<long>(c, tx, "SELECT COUNT(*) FROM push_devices WHERE token = $t;", ct, ("$t", token)) == 0) return false;
-        await QueueAsync(c, tx, token, message, queueLimit, ct);
-        await tx.CommitAsync(ct);
-        return true;
+        return await ScalarAsync<long?>(c, null,
+            "UPDATE push_devices SET stream_generation = stream_generation + 1 WHERE token = $t RETURNING stream_generation;", ct, ("$t", token));
     }
 
-    public async Task<IReadOnlyList<string>> EnqueuePushToAllAsync(PushMessage message, int queueLimit, CancellationToken ct)
+    public async Task<PushSendResult> QueuePushAsync(PushSend send, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
         await using var tx = await BeginWriteAsync(c, ct);
+        var now = send.Message.SentAt;
+        if (send.Key != null)
+        {
+            await ExecAsync(c, tx, "DELETE FROM push_sends WHERE at < $old;", ct, ("$old", (now - PushSendKeys.KeptFor).ToUnixTimeMilliseconds()));
+            await using var cmd = Command(c, tx, "SELECT fingerprint, queued FROM push_sends WHERE key = $k;", ("$k", send.Key.Key));
+            await using var r = await cmd.ExecuteReaderAsync(ct);
+            if (await r.ReadAsync(ct))
+                return r.GetString(0) == send.Key.Fingerprint
+                    ? new PushSendResult(PushSendStatus.Replayed, r.GetInt32(1), [])
+                    : new PushSendResult(PushSendStatus.KeyReused, 0, []);
+        }
         var tokens = new List<string>();
-        await using (var cmd = Command(c, tx, "SELECT token FROM push_devices ORDER BY token;"))
+        await using (var cmd = send.Token == null
+            ? Command(c, tx, "SELECT token FROM push_devices ORDER BY token;")
+            : Command(c, tx, "SELECT token FROM push_devices WHERE token = $t;", ("$t", send.Token)))
         await using (var r = await cmd.ExecuteReaderAsync(ct))
             while (await r.ReadAsync(ct)) tokens.Add(r.GetString(0));
-        foreach (var token in tokens) await QueueAsync(c, tx, token, message, queueLimit, ct);
+        if (send.Token != null && tokens.Count == 0) return new PushSendResult(PushSendStatus.UnknownToken, 0, []);
+        foreach (var token in tokens) await QueueAsync(c, tx, token, send.Message, send.QueueLimit, ct);
+        if (send.Key != null)
+            await ExecAsync(c, tx, "INSERT INTO push_sends (key, fingerprint, queued, at) VALUES ($k, $f, $n, $at);", ct,
+                ("$k", send.Key.Key), ("$f", send.Key.Fingerprint), ("$n", tokens.Count), ("$at", now.ToUnixTimeMilliseconds()));
         await tx.CommitAsync(ct);
-        return tokens;
+        return new PushSendResult(PushSendStatus.Queued, tokens.Count, tokens);
     }
 
     public async Task<IReadOnlyList<QueuedPush>> ReadPushQueueAsync(string token, int max, CancellationToken ct)
@@ -115,10 +164,15 @@ public sealed class SqliteStudioStore : IStudioStore
         return list;
     }
 
-    public async Task RemoveDeliveredPushAsync(string token, long throughSequence, CancellationToken ct)
+    public async Task<bool> RemoveDeliveredPushAsync(string token, long throughSequence, long generation, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
-        await ExecAsync(c, null, "DELETE FROM push_queue WHERE token = $t AND seq <= $s;", ct, ("$t", token), ("$s", throughSequence));
+        await using var tx = await BeginWriteAsync(c, ct);
+        if (await ScalarAsync<long?>(c, tx, "SELECT stream_generation FROM push_devices WHERE token = $t;", ct, ("$t", token)) != generation)
+            return false;
+        await ExecAsync(c, tx, "DELETE FROM push_queue WHERE token = $t AND seq <= $s;", ct, ("$t", token), ("$s", throughSequence));
+        await tx.CommitAsync(ct);
+        return true;
     }
 
     public async Task<AdUnitSettings> GetAdUnitAsync(string adUnit, CancellationToken ct)
@@ -171,10 +225,10 @@ public sealed class SqliteStudioStore : IStudioStore
         await using var cmd = Command(c, tx,
             """
             INSERT OR IGNORE INTO events (device_id, client_event_id, name, time_ms, day, params_json,
-                                          revenue_kind, revenue_value, revenue_currency, revenue_ad_unit)
-            VALUES ($d, $id, $n, $t, $day, $p, $rk, $rv, $rc, $ru);
+                                          revenue_kind, revenue_value, revenue_currency, revenue_ad_unit, revenue_micros)
+            VALUES ($d, $id, $n, $t, $day, $p, $rk, $rv, $rc, $ru, $rm);
             """);
-        var ps = new[] { "$d", "$id", "$n", "$t", "$day", "$p", "$rk", "$rv", "$rc", "$ru" }
+        var ps = new[] { "$d", "$id", "$n", "$t", "$day", "$p", "$rk", "$rv", "$rc", "$ru", "$rm" }
             .Select(name => cmd.Parameters.Add(new SqliteParameter { ParameterName = name })).ToArray();
         int stored = 0;
         foreach (var e in events)
@@ -190,31 +244,54 @@ public sealed class SqliteStudioStore : IStudioStore
             ps[7].Value = revenue == null ? DBNull.Value : revenue.Value;
             ps[8].Value = revenue == null ? DBNull.Value : revenue.Currency;
             ps[9].Value = revenue == null ? DBNull.Value : revenue.AdUnit;
+            ps[10].Value = revenue == null ? DBNull.Value : revenue.Micros;
             stored += await cmd.ExecuteNonQueryAsync(ct);
         }
         await tx.CommitAsync(ct);
         return new AppendResult(stored, events.Count - stored);
     }
 
-    public async Task<IReadOnlyList<RevenueSummaryRow>> GetRevenueSummaryAsync(CancellationToken ct)
+    public async Task<IReadOnlyList<RevenueSummaryRow>> GetRevenueSummaryAsync(RevenueFilter filter, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
+        // Each sum is split into whole units and the micros below them: neither part can overflow SQLite's integers
+        // for any number of rows it can hold, and together they are exact.
         await using var cmd = Command(c, null,
-            """
+            $"""
             SELECT day, revenue_ad_unit, revenue_currency,
-                   SUM(revenue_kind = 1), TOTAL(CASE WHEN revenue_kind = 1 THEN revenue_value END),
-                   SUM(revenue_kind = 2), TOTAL(CASE WHEN revenue_kind = 2 THEN revenue_value END)
-            FROM events WHERE revenue_kind IS NOT NULL
+                   SUM(revenue_kind = 1),
+                   TOTAL(CASE WHEN revenue_kind = 1 THEN revenue_micros / {RevenueLine.MicrosPerUnit} END),
+                   TOTAL(CASE WHEN revenue_kind = 1 THEN revenue_micros % {RevenueLine.MicrosPerUnit} END),
+                   SUM(revenue_kind = 2),
+                   TOTAL(CASE WHEN revenue_kind = 2 THEN revenue_micros / {RevenueLine.MicrosPerUnit} END),
+                   TOTAL(CASE WHEN revenue_kind = 2 THEN revenue_micros % {RevenueLine.MicrosPerUnit} END)
+            FROM events
+            WHERE revenue_kind IN (1, 2) AND typeof(revenue_micros) = 'integer'
+              AND revenue_micros BETWEEN 0 AND {RevenueLine.MaxStoredMicros}
+              AND typeof(day) = 'text' AND typeof(revenue_ad_unit) = 'text' AND typeof(revenue_currency) = 'text'
+              AND ($from IS NULL OR day >= $from) AND ($to IS NULL OR day <= $to)
+              AND ($unit IS NULL OR revenue_ad_unit = $unit) AND ($currency IS NULL OR revenue_currency = $currency)
             GROUP BY day, revenue_ad_unit, revenue_currency
             ORDER BY day, revenue_ad_unit, revenue_currency;
-            """);
+            """,
+            ("$from", filter.From is { } f ? DayText(f) : null), ("$to", filter.To is { } t ? DayText(t) : null),
+            ("$unit", filter.AdUnit), ("$currency", filter.Currency));
         await using var r = await cmd.ExecuteReaderAsync(ct);
         var rows = new List<RevenueSummaryRow>();
         while (await r.ReadAsync(ct))
-            rows.Add(new RevenueSummaryRow(DateOnly.ParseExact(r.GetString(0), "yyyy-MM-dd"), r.GetString(1), r.GetString(2),
-                r.GetInt64(3), r.GetDouble(4), r.GetInt64(5), r.GetDouble(6)));
+        {
+            if (!DateOnly.TryParseExact(r.GetString(0), "yyyy-MM-dd", out var day)) continue;
+            rows.Add(new RevenueSummaryRow(day, r.GetString(1), r.GetString(2),
+                r.GetInt64(3), Exact(r, 4, 5), r.GetInt64(6), Exact(r, 7, 8)));
+        }
         return rows;
     }
+
+    // TOTAL gives a double, exact for every sum of whole numbers below 2^53: far beyond what one group can hold.
+    private static decimal Exact(SqliteDataReader r, int units, int micros) =>
+        (decimal)r.GetDouble(units) + (decimal)r.GetDouble(micros) / RevenueLine.MicrosPerUnit;
+
+    private static string DayText(DateOnly day) => day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 
     public async Task<StoreCounts> GetCountsAsync(CancellationToken ct)
     {
@@ -271,6 +348,23 @@ public sealed class SqliteStudioStore : IStudioStore
         await using var r = await cmd.ExecuteReaderAsync(ct);
         while (await r.ReadAsync(ct)) values[r.GetString(0)] = r.GetString(1);
         return new ConfigSnapshot(version, values);
+    }
+
+    private static Task InsertVersionAsync(SqliteConnection c, SqliteTransaction tx, ConfigSnapshot snapshot, string by, DateTimeOffset at,
+        long? rollbackOf, CancellationToken ct) =>
+        ExecAsync(c, tx, "INSERT INTO config_versions (version, at, by_label, rollback_of, values_json) VALUES ($v, $at, $by, $rb, $json);", ct,
+            ("$v", snapshot.Version), ("$at", at.ToUnixTimeMilliseconds()), ("$by", by), ("$rb", rollbackOf), ("$json", StoreJson.WriteValues(snapshot.Values)));
+
+    // `where` is one of this class's own fixed clauses; values come in as parameters.
+    private static async Task<List<ConfigVersionRecord>> ReadVersionsAsync(SqliteConnection c, string where, CancellationToken ct, params (string, object)[] args)
+    {
+        await using var cmd = Command(c, null, $"SELECT version, at, by_label, rollback_of, values_json FROM config_versions {where};", args);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var list = new List<ConfigVersionRecord>();
+        while (await r.ReadAsync(ct))
+            list.Add(new ConfigVersionRecord(r.GetInt64(0), DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(1)), r.GetString(2),
+                r.IsDBNull(3) ? null : r.GetInt64(3), StoreJson.ReadValues(r.GetString(4))));
+        return list;
     }
 
     private static async Task QueueAsync(SqliteConnection c, SqliteTransaction tx, string token, PushMessage m, int queueLimit, CancellationToken ct)

@@ -3,9 +3,20 @@ using System.Text.Json.Serialization;
 
 namespace Zorbix.Studio.Storage;
 
-/// <summary>The small JSON columns every store keeps: push data pairs and event parameters, order kept.</summary>
+/// <summary>The small JSON columns every store keeps: push data pairs, configuration values and event parameters, order kept.</summary>
 public static class StoreJson
 {
+    /// <summary>Configuration values as pairs sorted by key, the way every version is kept in the history.</summary>
+    public static string WriteValues(IReadOnlyDictionary<string, string> values) =>
+        WritePushData(values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList());
+
+    public static IReadOnlyDictionary<string, string> ReadValues(string json)
+    {
+        var values = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, value) in ReadPushData(json)) values[key] = value;
+        return values;
+    }
+
     public static string WritePushData(IReadOnlyList<KeyValuePair<string, string>> data)
     {
         var pairs = new string[data.Count][];

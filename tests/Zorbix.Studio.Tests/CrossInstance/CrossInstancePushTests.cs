@@ -60,6 +60,20 @@ public sealed class CrossInstancePushTests : IAsyncLifetime
         Assert.Equal("7", (string)(await late.NextAsync(patience.Token))["data"]["PushOffer"]);
     }
 
+    [Fact]
+    public async Task A_reconnect_to_the_other_instance_ends_the_frozen_stream_and_every_message_reaches_the_new_one()
+    {
+        string token = await a.RegisterAsync("device-1");
+        using var frozen = await a.OpenStreamAsync(token, patience.Token);
+        using var fresh = await b.OpenStreamAsync(token, patience.Token);
+
+        for (int i = 1; i <= 40; i++) await a.SendAsync(token, i.ToString());
+
+        for (int i = 1; i <= 40; i++) Assert.Equal(i.ToString(), (string)(await fresh.NextAsync(patience.Token))["data"]["PushOffer"]);
+        await a.WaitUntilAwayAsync(token, patience.Token);
+        await Assert.ThrowsAsync<EndOfStreamException>(() => frozen.NextAsync(patience.Token));
+    }
+
     private async Task<LiveStudio> StartAsync()
     {
         var studio = new LiveStudio(o =>

@@ -40,13 +40,14 @@ public sealed class PostgresStoreConcurrencyTests : IAsyncLifetime
         const int senders = 4, perSender = 60;
         await using var store = new PostgresStudioStore(database.ConnectionString);
         await store.InitializeAsync(StoreContractTests.Seed, default);
-        await store.RegisterPushDeviceAsync("device-1", "token-a", T0, default);
+        await store.RegisterPushDeviceAsync("device-1", null, "token-a", T0, default);
+        long generation = (await store.ClaimPushStreamAsync("token-a", default)).Value;
 
         var sending = Task.WhenAll(Enumerable.Range(0, senders).Select(s => Task.Run(async () =>
         {
             await using var instance = new PostgresStudioStore(database.ConnectionString);
             for (int i = 0; i < perSender; i++)
-                Assert.True(await instance.EnqueuePushAsync("token-a", Message($"{s}-{i}"), queueLimit: 10_000, default));
+                Assert.Equal(PushSendStatus.Queued, (await instance.QueuePushAsync(new PushSend("token-a", Message($"{s}-{i}"), QueueLimit: 10_000), default)).Status);
         })));
 
         // As a stream does: read what is queued, deliver it, remove through the last sequence read.
@@ -56,7 +57,7 @@ public sealed class PostgresStoreConcurrencyTests : IAsyncLifetime
             bool done = sending.IsCompleted;
             var batch = await store.ReadPushQueueAsync("token-a", 16, default);
             delivered.AddRange(batch.Select(q => q.Message.Data[0].Value));
-            if (batch.Count > 0) await store.RemoveDeliveredPushAsync("token-a", batch[^1].Sequence, default);
+            if (batch.Count > 0) Assert.True(await store.RemoveDeliveredPushAsync("token-a", batch[^1].Sequence, generation, default));
             else if (done) break;
         }
         await sending;

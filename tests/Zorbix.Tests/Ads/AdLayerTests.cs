@@ -1,37 +1,31 @@
 using Zorbix.Ads.Presentation;
+using Zorbix.Ads;
 using Zorbix.Automation;
 using Zorbix.Engine;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.SdkStandIns.Scheduling;
+using Zorbix.SdkStandIns;
 using Zorbix.Tests.Engine.Threading;
 using Zorbix.Tests.SdkStandIns;
+using Zorbix.Tests.Support;
 using Zorbix.Tests.Title;
 
 namespace Zorbix.Tests.Ads;
 
 /// <summary>Full-screen ads in front of the title, from the SDK stand-in's events on a foreign thread to the player's taps.</summary>
-public sealed class AdLayerTests : IDisposable
+[Collection(TestCollections.GameScenes)]
+public sealed class AdLayerTests
 {
     private readonly ManualScheduler sdkThread = new();
     private readonly ScriptedFillSource fills = new();
-    private readonly IDisposable schedulerScope;
-    private readonly IDisposable networkScope;
     private readonly TitleFixture f;
     private readonly List<(string what, int thread, bool inStep)> seen = new();
     private bool inStep;
 
     public AdLayerTests()
     {
-        schedulerScope = SdkEventScheduler.Use(sdkThread);
-        networkScope = AdNetwork.Use(new AdNetwork(fills));
-        f = new TitleFixture(policyAccepted: true);
+        f = new TitleFixture(policyAccepted: true, new SdkContext(sdkThread, new AdNetwork(fills)));
         f.Step(5);
-    }
-
-    public void Dispose()
-    {
-        networkScope.Dispose();
-        schedulerScope.Dispose();
     }
 
     private AdLayer Layer => AdLayer.Of(f.Engine);

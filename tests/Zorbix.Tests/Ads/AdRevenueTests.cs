@@ -2,25 +2,23 @@ using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.SdkStandIns.Cloud;
+using Zorbix.SdkStandIns;
 using Zorbix.Shared;
 using Zorbix.Tests.SdkStandIns;
 
 namespace Zorbix.Tests.Ads;
 
-public sealed class AdRevenueTests : IDisposable
+public sealed class AdRevenueTests
 {
     private readonly RecordingAnalytics analytics = new();
-    private readonly IDisposable scope;
     private readonly GameEngine engine = new(new EngineOptions { LogOutput = TextWriter.Null });
     private readonly List<string> lines = new();
 
     public AdRevenueTests()
     {
-        scope = Analytics.Use(analytics);
+        new SdkContext { Analytics = analytics }.MakeCurrent();
         engine.Log.Issued += (_, line) => lines.Add(line);
     }
-
-    public void Dispose() => scope.Dispose();
 
     private static AdValue Micros(long micros, string currency = "USD") => new(micros, AdValue.PrecisionType.Precise, currency);
 

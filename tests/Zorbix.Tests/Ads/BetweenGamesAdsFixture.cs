@@ -1,8 +1,8 @@
 using Zorbix.Ads.Presentation;
 using Zorbix.Ads;
 using Zorbix.SdkStandIns.Ads;
-using Zorbix.SdkStandIns.Cloud;
 using Zorbix.SdkStandIns.Scheduling;
+using Zorbix.SdkStandIns;
 using Zorbix.Shared;
 using Zorbix.Tests.SdkStandIns;
 using Zorbix.Tests.Title;
@@ -13,25 +13,19 @@ namespace Zorbix.Tests.Ads;
 /// The title scene with the policy accepted, the ads SDK on a manual scheduler and a scripted ad service, and an
 /// analytics recorder: the between-games managers as the game runs them, with every SDK event at a time the test picks.
 /// </summary>
-internal sealed class BetweenGamesAdsFixture : IDisposable
+internal sealed class BetweenGamesAdsFixture
 {
     public readonly ManualScheduler Sdk = new();
     public readonly ScriptedFillSource Fills = new();
     public readonly RecordingAnalytics Analytics = new();
     public readonly TitleFixture Title;
-    private readonly IDisposable[] scopes;
 
     public BetweenGamesAdsFixture(bool reachable = true, Action<ScriptedFillSource> script = null)
     {
         script?.Invoke(Fills);
-        scopes = [SdkEventScheduler.Use(Sdk), AdNetwork.Use(new AdNetwork(Fills)), Zorbix.SdkStandIns.Cloud.Analytics.Use(Analytics)];
-        Title = new TitleFixture(policyAccepted: true);
+        var sdk = new SdkContext(Sdk, new AdNetwork(Fills)) { Analytics = Analytics };
+        Title = new TitleFixture(policyAccepted: true, sdk);
         Title.Platform.IsReachable = reachable;
-    }
-
-    public void Dispose()
-    {
-        for (int i = scopes.Length - 1; i >= 0; i--) scopes[i].Dispose();
     }
 
     public InterstitialAds Interstitials => LiveInstance.Of(InterstitialAds.instance, Title.Engine);

@@ -1,13 +1,13 @@
 using Zorbix.Engine;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Ads;
 
 /// <summary>A between-games manager destroyed while its ad loads hears nothing of the ad afterwards.</summary>
-public sealed class DestroyedManagerTests : IDisposable
+[Collection(TestCollections.GameScenes)]
+public sealed class DestroyedManagerTests
 {
     private readonly BetweenGamesAdsFixture f = new();
-
-    public void Dispose() => f.Dispose();
 
     public static TheoryData<string> Managers => ["interstitial", "rewarded video"];
 

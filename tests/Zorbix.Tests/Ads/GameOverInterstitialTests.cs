@@ -1,17 +1,17 @@
 using Zorbix.Automation;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Sound;
+using Zorbix.Tests.Support;
 using Zorbix.Title;
 using Zorbix.UiKit;
 
 namespace Zorbix.Tests.Ads;
 
 /// <summary>A whole game as a player plays it: after the miss the loaded interstitial comes in front, and the player closes it.</summary>
-public sealed class GameOverInterstitialTests : IDisposable
+[Collection(TestCollections.GameScenes)]
+public sealed class GameOverInterstitialTests
 {
     private readonly BetweenGamesAdsFixture f = new();
-
-    public void Dispose() => f.Dispose();
 
     [Fact]
     public void A_game_over_shows_the_loaded_interstitial_and_the_bot_closes_it_by_its_close_button()
@@ -44,7 +44,7 @@ public sealed class GameOverInterstitialTests : IDisposable
     [Fact]
     public void Offline_the_settings_button_says_no_video_is_available_instead_of_doing_nothing()
     {
-        using var offline = new BetweenGamesAdsFixture(reachable: false);
+        var offline = new BetweenGamesAdsFixture(reachable: false);
         offline.Title.Tap(TitleControlNames.Settings);
         offline.Title.Tap(TitleControlNames.SupportVideo);
         offline.SdkRuns(TimeSpan.FromSeconds(6));

@@ -1,17 +1,17 @@
 using Zorbix.Ads;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Tests.SdkStandIns;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Ads;
 
 /// <summary>The between-games interstitial: its request gate, the probe, showing only in the foreground, and the close cycle.</summary>
-public sealed class InterstitialAdsTests : IDisposable
+[Collection(TestCollections.GameScenes)]
+public sealed class InterstitialAdsTests
 {
     private const string Requesting = "launch ad requesting...";
     private const string NoInternet = "Internet Not Available";
     private readonly BetweenGamesAdsFixture f = new();
-
-    public void Dispose() => f.Dispose();
 
     private InterstitialAds Ads => f.Interstitials;
 

@@ -14,6 +14,7 @@ namespace Zorbix.Tests.Ads;
 /// interstitials that Release units fill at launch and after each game over; once the analytics queue has uploaded, the studio's
 /// revenue summary holds exactly what the game logged in its journal.
 /// </summary>
+[Collection(TestCollections.GameScenes)]
 public sealed class RevenueEndToEndTests
 {
     // A returning player whose carried daily total is near the threshold, so the first paid impression sends it.

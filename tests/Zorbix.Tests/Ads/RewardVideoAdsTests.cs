@@ -1,17 +1,17 @@
 using Zorbix.Ads;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Ads;
 
 /// <summary>The rewarded video: its two request gates, what asking to watch says in each state, and a reward that changes nothing.</summary>
-public sealed class RewardVideoAdsTests : IDisposable
+[Collection(TestCollections.GameScenes)]
+public sealed class RewardVideoAdsTests
 {
     private const string Inside = "Inside ShowRewardedVideo ";
     private const string Held = "this.rewardedAd != null";
     private readonly BetweenGamesAdsFixture f = new();
-
-    public void Dispose() => f.Dispose();
 
     private RewardVideoAds Ads => f.Rewarded;
 

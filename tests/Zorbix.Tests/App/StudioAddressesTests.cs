@@ -5,9 +5,11 @@ using Zorbix.Desktop.Studio;
 using Zorbix.Engine;
 using Zorbix.Shared;
 using Zorbix.Tests.Engine.PrefsAudio;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.App;
 
+[Collection(TestCollections.GameScenes)]
 public class StudioAddressesTests
 {
     [Fact]

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Zorbix.Automation;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.GameScreen;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class GameScreenDriverTests
 {
     [Fact]

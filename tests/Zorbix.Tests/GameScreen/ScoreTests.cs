@@ -1,8 +1,10 @@
 using Zorbix.Engine;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.GameScreen;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class ScoreTests
 {
     [Fact]

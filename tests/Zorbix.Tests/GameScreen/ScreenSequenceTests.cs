@@ -2,9 +2,11 @@ using Zorbix.Ads;
 using Zorbix.Engine;
 using Zorbix.Shared;
 using Zorbix.Sound;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.GameScreen;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class ScreenSequenceTests
 {
     // The fixture has no launch sequence, so asking for the interstitial leaves this line.

@@ -1,8 +1,10 @@
 using Zorbix.Engine;
 using Zorbix.Links;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Links;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class FeedbackMailTests
 {
     private const string Line = "________________________________";

@@ -1,10 +1,12 @@
 using Zorbix.GameScreen;
 using Zorbix.Tests.GameScreen;
+using Zorbix.Tests.Support;
 using Zorbix.Tests.Title;
 using Zorbix.Title;
 
 namespace Zorbix.Tests.Links;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class KeyboardTests
 {
     private static void Submit(Zorbix.Tests.Support.EngineFixture f)

@@ -3,12 +3,14 @@ using Zorbix.GameScreen;
 using Zorbix.Links;
 using Zorbix.Shared;
 using Zorbix.Tests.GameScreen;
+using Zorbix.Tests.Support;
 using Zorbix.Tests.Title;
 using Zorbix.Title;
 using Zorbix.UiKit;
 
 namespace Zorbix.Tests.Links;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class LinkButtonTests
 {
     [Fact]

@@ -1,8 +1,14 @@
 using Zorbix.Engine;
+using Zorbix.GameScreen;
+using Zorbix.Links;
 using Zorbix.Motion;
+using Zorbix.Sound;
+using Zorbix.Tests.Support;
+using Zorbix.Title;
 
 namespace Zorbix.Tests.Motion;
 
+[Collection(TestCollections.GameScenes)]
 public class CanvasImageAnimateTests
 {
     private static readonly Color Start = new(0.2f, 0.2f, 0.2f, 1f), Other = new(0.9f, 0.1f, 0.1f, 0.5f);

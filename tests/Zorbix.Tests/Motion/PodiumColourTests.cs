@@ -1,9 +1,15 @@
 using Zorbix.Engine;
+using Zorbix.GameScreen;
+using Zorbix.Links;
 using Zorbix.Motion;
+using Zorbix.Sound;
 using Zorbix.Tests.Stack;
+using Zorbix.Tests.Support;
+using Zorbix.Title;
 
 namespace Zorbix.Tests.Motion;
 
+[Collection(TestCollections.GameScenes)]
 public class PodiumColourTests
 {
     private static Renderer Piece<T>(GameSceneFixture f) where T : Component =>

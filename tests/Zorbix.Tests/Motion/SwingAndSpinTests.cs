@@ -1,9 +1,15 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.GameScreen;
+using Zorbix.Links;
 using Zorbix.Motion;
+using Zorbix.Sound;
+using Zorbix.Tests.Support;
+using Zorbix.Title;
 
 namespace Zorbix.Tests.Motion;
 
+[Collection(TestCollections.GameScenes)]
 public class SwingAndSpinTests
 {
     private const float F = 1f / 64f;

@@ -1,12 +1,21 @@
 using System.Numerics;
+using Zorbix.Ads;
 using Zorbix.Engine;
+using Zorbix.GameScreen;
+using Zorbix.Links;
 using Zorbix.Motion;
+using Zorbix.Promo;
+using Zorbix.RemoteServices;
+using Zorbix.Sound;
 using Zorbix.Stack;
+using Zorbix.Tests.Support;
 using Zorbix.Tests.Title;
 using Zorbix.Title;
+using Zorbix.UiKit;
 
 namespace Zorbix.Tests.Motion;
 
+[Collection(TestCollections.GameScenes)]
 public class TitleMotionTests
 {
     [Fact]

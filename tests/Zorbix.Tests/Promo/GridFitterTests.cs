@@ -2,9 +2,11 @@ using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Promo;
 using Zorbix.Tests.Engine.UI;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Promo;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class GridFitterTests
 {
     private static (UiFixture, UIFlexibleGridController, GridLayout) Grid(Vector2 size, GridConstraint constraint, int count)

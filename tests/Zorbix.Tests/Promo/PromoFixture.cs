@@ -54,6 +54,7 @@ internal sealed class PromoFixture : EngineFixture
         }
     }
     public GameObject Loading => Panel.PrototypeLoading;
+    public ConnectionNote NoConnection => Panel.NoConnection;
 
     /// <summary>The tiles in the list now, in order.</summary>
     public List<GameObject> Tiles

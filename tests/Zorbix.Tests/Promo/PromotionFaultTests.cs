@@ -3,12 +3,14 @@ using Zorbix.Engine;
 using Zorbix.Promo;
 using Zorbix.Shared;
 using Zorbix.Tests.Engine.Web;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Promo;
 
 /// <summary>
 /// Every way a download can go wrong leaves the game running, the cache as it was and one log line.
 /// </summary>
+[Collection(TestCollections.GameScenes)]
 public sealed class PromotionFaultTests : IAsyncLifetime, IDisposable
 {
     private static readonly WebLimits Impatient = PromotionLimits.Catalogue with { Deadline = TimeSpan.FromMilliseconds(300) };
@@ -29,6 +31,12 @@ public sealed class PromotionFaultTests : IAsyncLifetime, IDisposable
         "bad JSON" => ScriptedPromoServer.Text("""{"Version":1,"PackagesURL":[{"name":"com.cairnworks.kitewright"}"""),
         "no Version" => ScriptedPromoServer.Text("""{"PackagesURL":[],"PackagesNAME":[]}"""),
         "a decimal Version" => ScriptedPromoServer.Text("""{"Version":1.5,"PackagesURL":[],"PackagesNAME":[]}"""),
+        // The same server under another name: a redirect may not leave the host the game asked.
+        "redirected to another host" => ctx =>
+        {
+            ctx.Response.Redirect($"http://localhost:{ctx.Request.Host.Port}{CrossPromotionAds.CataloguePath}");
+            return Task.CompletedTask;
+        },
         "not UTF-8" => ScriptedPromoServer.Bytes([(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}']),
         _ => throw new ArgumentException(fault),
     };
@@ -43,7 +51,8 @@ public sealed class PromotionFaultTests : IAsyncLifetime, IDisposable
     [InlineData("no Version")]
     [InlineData("a decimal Version")]
     [InlineData("not UTF-8")]
-    public void A_failed_catalogue_download_writes_nothing_and_leaves_the_spinner(string fault)
+    [InlineData("redirected to another host")]
+    public void A_failed_catalogue_download_writes_nothing_and_says_no_connection(string fault)
     {
         string host = server.Host;
         if (fault == "refused") host = $"http://127.0.0.1:{LoopbackServer.ClosedPort()}";
@@ -57,7 +66,8 @@ public sealed class PromotionFaultTests : IAsyncLifetime, IDisposable
 
         Assert.Single(run.LinesSince(mark));
         Assert.Equal((null, null), device.Cache());
-        Assert.True(run.Loading.activeInHierarchy);
+        Assert.False(run.Loading.activeInHierarchy);
+        Assert.True(run.NoConnection.ShowingAlone);
         Assert.Empty(run.Tiles);
         Assert.Equal(0, run.Engine.Prefs.GetInt(PrefKeys.JsonVersionOnDevice));
     }
@@ -125,19 +135,23 @@ public sealed class PromotionFaultTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
-    public void A_catalogue_that_cannot_be_written_is_logged_and_the_cache_stays_as_it_was()
+    public void A_cache_that_cannot_be_written_is_logged_and_stays_as_it_was()
     {
         // A file where the cache folder should be: the write cannot make the folder.
         File.WriteAllText(Path.Combine(device.DataFolder, "Resources"), "in the way");
         server.Catalogue = ScriptedPromoServer.Bytes(PromoContentMaker.DefaultCatalogue);
+        server.Bundle = ScriptedPromoServer.Bytes(PromoContentMaker.DefaultBundle);
 
         var run = new PromoFixture(device, server.Host);
         int mark = run.Mark();
         run.OpenPanel();
         run.Settle();
 
-        var line = Assert.Single(run.LinesSince(mark));
-        Assert.StartsWith(CrossPromotionAds.CatalogueWriteFailedLine, line.Line);
+        // The pictures are written first, so theirs is the write that fails; the list still shows from memory.
+        var line = Assert.Single(run.LinesSince(mark), l => l.Level != LogLevel.Info);
+        Assert.StartsWith(CrossPromotionAds.BundleWriteFailedLine, line.Line);
+        Assert.Equal(5, run.Tiles.Count);
+        Assert.Equal(0, run.Engine.Prefs.GetInt(PrefKeys.JsonVersionOnDevice));
         Assert.Equal("in the way", File.ReadAllText(Path.Combine(device.DataFolder, "Resources")));
     }
 }

@@ -1,6 +1,7 @@
 using Zorbix.Promo;
 using Zorbix.Shared;
 using Zorbix.Studio.Promo;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Promo;
 
@@ -8,6 +9,7 @@ namespace Zorbix.Tests.Promo;
 /// The device recorded its pictures ("JsonVersionOnDevice" is set) but the bundle file has gone: the panel fetches
 /// them again when it can, and otherwise takes its spinner away, with one log line either way.
 /// </summary>
+[Collection(TestCollections.GameScenes)]
 public sealed class PromotionLostPicturesTests : IAsyncLifetime, IDisposable
 {
     private readonly StudioOnLoopback studio = new();

@@ -1,10 +1,12 @@
 using Zorbix.Promo;
 using Zorbix.Shared;
 using Zorbix.Studio.Promo;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Promo;
 
 /// <summary>The panel of the studio's other games, end to end over HTTP against the studio service on loopback.</summary>
+[Collection(TestCollections.GameScenes)]
 public sealed class PromotionPanelTests : IAsyncLifetime, IDisposable
 {
     private static readonly string[] NotThisGame = ["Lanternfall", "Pebble Drift", "Kitewright", "Moss & Mortar", "Tidepool Tiles"];
@@ -96,13 +98,39 @@ public sealed class PromotionPanelTests : IAsyncLifetime, IDisposable
         Assert.Equal(NotThisGame, second.Titles);
     }
 
+    private const string NewerCatalogue =
+        """{"Version":9,"PackagesURL":[{"name":"com.cairnworks.lanternfall"}],"PackagesNAME":[{"name":"Lanternfall Deluxe"}]}""";
+
     [Fact]
-    public void A_newer_catalogue_on_the_studio_is_not_fetched_while_a_local_one_exists()
+    public void A_newer_catalogue_on_the_studio_replaces_the_cache_with_its_pictures_checked_once_a_run()
+    {
+        FirstRunOpened().Quit();
+        File.WriteAllText(studio.CataloguePath, NewerCatalogue);
+
+        var second = new PromoFixture(device, studio.Host);
+        second.OpenPanel();
+        second.Settle();
+
+        Assert.Equal(["Lanternfall Deluxe"], second.Titles);
+        Assert.Equal(NewerCatalogue, File.ReadAllText(device.CataloguePath));
+        Assert.Equal(File.ReadAllBytes(studio.BundlePath), device.Cache().Bundle);
+        Assert.Equal(9, second.Engine.Prefs.GetInt(PrefKeys.JsonVersionOnDevice));
+
+        // Not asked again in the same run.
+        File.WriteAllText(studio.CataloguePath, NewerCatalogue.Replace("\"Version\":9", "\"Version\":10"));
+        second.ClosePanel();
+        second.OpenPanel();
+        second.Settle();
+        Assert.Equal(NewerCatalogue, File.ReadAllText(device.CataloguePath));
+        Assert.Equal(["Lanternfall Deluxe"], second.Titles);
+    }
+
+    [Fact]
+    public void A_catalogue_of_the_cached_version_changes_nothing()
     {
         FirstRunOpened().Quit();
         var cached = device.Cache();
-        File.WriteAllText(studio.CataloguePath,
-            """{"Version":9,"PackagesURL":[{"name":"com.cairnworks.lanternfall"}],"PackagesNAME":[{"name":"Lanternfall Deluxe"}]}""");
+        File.WriteAllText(studio.CataloguePath, NewerCatalogue.Replace("\"Version\":9", $"\"Version\":{StudioGames.DefaultVersion}"));
 
         var second = new PromoFixture(device, studio.Host);
         second.OpenPanel();
@@ -111,18 +139,36 @@ public sealed class PromotionPanelTests : IAsyncLifetime, IDisposable
         Assert.Equal(NotThisGame, second.Titles);
         Assert.Equal(cached.Catalogue, device.Cache().Catalogue);
         Assert.Equal(cached.Bundle, device.Cache().Bundle);
-        Assert.Equal(StudioGames.DefaultVersion, second.Engine.Prefs.GetInt(PrefKeys.JsonVersionOnDevice));
     }
 
     [Fact]
-    public void The_first_open_without_network_keeps_the_spinner_and_writes_nothing()
+    public void The_first_open_without_network_shows_the_spinner_for_the_connect_wait_then_no_connection_and_writes_nothing()
     {
         var run = new PromoFixture(device, studio.Host, networkReachable: false);
         run.OpenPanel();
-        run.Settle();
+        float wait = (float)PromotionLimits.Catalogue.ConnectTimeout.TotalSeconds;
+        run.Step((int)((wait - 0.5f) / PromoFixture.Frame));
         Assert.True(run.Loading.activeInHierarchy);
+        Assert.False(run.NoConnection.ShowingAlone);
+
+        run.Step((int)(1f / PromoFixture.Frame));
+        Assert.False(run.Loading.activeInHierarchy);
+        Assert.True(run.NoConnection.ShowingAlone);
+        Assert.Equal(ConnectionNote.Words, run.NoConnection.alone.transform.GetChild(1).gameObject.GetComponent<Zorbix.Engine.Text>().text);
         Assert.Empty(run.Tiles);
         Assert.Equal((null, null), device.Cache());
+    }
+
+    [Fact]
+    public void Offline_the_cached_games_show_at_once_with_the_note_under_them()
+    {
+        FirstRunOpened().Quit();
+        var second = new PromoFixture(device, studio.Host, networkReachable: false);
+        second.OpenPanel();
+        second.Settle();
+        Assert.Equal(NotThisGame, second.Titles);
+        Assert.True(second.NoConnection.ShowingUnderList);
+        Assert.False(second.NoConnection.ShowingAlone);
     }
 
     [Fact]

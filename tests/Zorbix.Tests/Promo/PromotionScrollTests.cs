@@ -1,9 +1,12 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Promo;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Promo;
 
 /// <summary>The panel with twelve games: three rows show, the fourth is reached by dragging, the wheel or the keyboard.</summary>
+[Collection(TestCollections.GameScenes)]
 public sealed class PromotionScrollTests : IAsyncLifetime, IDisposable
 {
     private readonly ScriptedPromoServer server = new()

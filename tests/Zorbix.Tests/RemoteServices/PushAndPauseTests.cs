@@ -1,9 +1,11 @@
 using GameStatusNamespace;
 using Zorbix.Engine;
 using Zorbix.RemoteServices;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.RemoteServices;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class PushAndPauseTests
 {
     private static ServicesFixture Ready()

@@ -2,10 +2,12 @@ using Zorbix.Engine;
 using Zorbix.RemoteServices;
 using Zorbix.SdkStandIns.Cloud;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 using static Zorbix.Tests.RemoteServices.ServicesFixture;
 
 namespace Zorbix.Tests.RemoteServices;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class RemoteConfigTests
 {
     private static readonly DateTime FetchedAt = new(2026, 12, 23, 9, 30, 0, DateTimeKind.Utc);

@@ -13,6 +13,7 @@ namespace Zorbix.Tests.RemoteServices;
 /// The headless game with the studio service embedded as a normal run starts it, over real HTTP on loopback: the
 /// studio's switches reach the store for the next start, and its push offers reach the running game.
 /// </summary>
+[Collection(TestCollections.GameScenes)]
 public sealed class RemoteServicesEndToEndTests
 {
     private const string SwitchesTwoEightZero =
@@ -47,6 +48,25 @@ public sealed class RemoteServicesEndToEndTests
         Assert.Equal((2, 8, 0), (next.Prefs.GetInt(PrefKeys.LaunchAdStatus), next.Prefs.GetInt(PrefKeys.LaunchAdTimeout),
             next.Prefs.GetInt(PrefKeys.AppResumeAppOpenAdStatus)));
         Assert.True(File.Exists(Path.Combine(folder.Path, CloudDataFiles.FolderName, Zorbix.SdkStandIns.Cloud.RemoteConfigClient.ActiveFileName)));
+        AssertOneInstallIdAndPrivateCloudFiles(folder.Path);
+    }
+
+    // Push registered under the id ads and analytics send, and the token and install secret are the player's alone.
+    private static void AssertOneInstallIdAndPrivateCloudFiles(string dataFolder)
+    {
+        string installId = File.ReadAllText(Path.Combine(dataFolder, Zorbix.Ads.AdServices.AnalyticsFolderName, Zorbix.Ads.DeviceId.FileName)).Trim();
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dataFolder, "studio", "studio.db")};Mode=ReadOnly;Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT device_id FROM push_devices;";
+            Assert.Equal(installId, (string)cmd.ExecuteScalar());
+        }
+        string cloud = Path.Combine(dataFolder, CloudDataFiles.FolderName);
+        Assert.False(File.Exists(Path.Combine(cloud, "installation.json")));
+        if (OperatingSystem.IsWindows()) return;
+        foreach (string name in new[] { Zorbix.SdkStandIns.Cloud.PushMessagingClient.TokenFileName, Zorbix.SdkStandIns.Cloud.PushMessagingClient.SecretFileName })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(cloud, name)));
     }
 
     [Fact]

@@ -1,27 +1,19 @@
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.SdkStandIns.Scheduling;
+using Zorbix.SdkStandIns;
 
 namespace Zorbix.Tests.SdkStandIns;
 
-public sealed class FullScreenAdStandInTests : IDisposable
+public sealed class FullScreenAdStandInTests
 {
     private readonly ManualScheduler scheduler = new();
     private readonly ScriptedFillSource fills = new();
     private readonly RecordingPresenter presenter = new();
     private readonly List<string> events = new();
-    private readonly IDisposable schedulerScope;
-    private readonly IDisposable networkScope;
 
     public FullScreenAdStandInTests()
     {
-        schedulerScope = SdkEventScheduler.Use(scheduler);
-        networkScope = AdNetwork.Use(new AdNetwork(fills, TimeSpan.FromSeconds(8)) { Presenter = presenter });
-    }
-
-    public void Dispose()
-    {
-        networkScope.Dispose();
-        schedulerScope.Dispose();
+        new SdkContext(scheduler, new AdNetwork(fills, TimeSpan.FromSeconds(8)) { Presenter = presenter }).MakeCurrent();
     }
 
     private InterstitialAd Interstitial()
@@ -262,7 +254,6 @@ public sealed class FullScreenAdStandInTests : IDisposable
         scheduler.RunDue();
         Assert.True(status.NetworkConfigured);
 
-        AppStateNotifier.Reset();
         var states = new List<AppState>();
         Action<AppState> record = states.Add;
         AppStateNotifier.AppStateChanged += record;

@@ -1,11 +1,15 @@
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.SdkStandIns.Scheduling;
+using Zorbix.SdkStandIns;
 
 namespace Zorbix.Tests.SdkStandIns;
 
 public sealed class InterstitialAdStandInTests
 {
     private readonly ManualScheduler scheduler = new();
+
+    // A run of its own, with no ad service: another test's run in parallel must not lend it one.
+    public InterstitialAdStandInTests() => new SdkContext(scheduler).MakeCurrent();
 
     [Fact]
     public void A_load_with_no_ad_service_fails_later_through_the_scheduler_with_a_network_error()

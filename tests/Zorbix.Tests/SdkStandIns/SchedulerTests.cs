@@ -1,4 +1,5 @@
 using Zorbix.SdkStandIns.Scheduling;
+using Zorbix.SdkStandIns;
 
 namespace Zorbix.Tests.SdkStandIns;
 
@@ -63,13 +64,15 @@ public sealed class SchedulerTests
     }
 
     [Fact]
-    public void A_scheduler_put_in_for_a_while_is_current_until_its_scope_ends()
+    public void A_scheduler_put_in_for_a_while_is_the_runs_until_its_scope_ends()
     {
-        Assert.Same(PoolEventScheduler.Instance, SdkEventScheduler.Current);
+        var run = new SdkContext();
+        run.MakeCurrent();
+        Assert.Same(PoolEventScheduler.Instance, run.Scheduler);
         using (SdkEventScheduler.Use(manual))
         {
-            Assert.Same(manual, SdkEventScheduler.Current);
+            Assert.Same(manual, run.Scheduler);
         }
-        Assert.Same(PoolEventScheduler.Instance, SdkEventScheduler.Current);
+        Assert.Same(PoolEventScheduler.Instance, run.Scheduler);
     }
 }

@@ -1,9 +1,11 @@
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 using Zorbix.Tests.Title;
 using Zorbix.Title;
 
 namespace Zorbix.Tests.Sound;
 
+[Collection(TestCollections.GameScenes)]
 public class SettingsPanelTests
 {
     [Fact]

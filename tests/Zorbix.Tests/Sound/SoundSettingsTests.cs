@@ -6,6 +6,7 @@ using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Sound;
 
+[Collection(TestCollections.GameScenes)]
 public sealed class SoundSettingsTests
 {
     [Theory]

@@ -1,9 +1,11 @@
 using Zorbix.Engine;
 using Zorbix.Shared;
 using Zorbix.Stack;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Stack;
 
+[Collection(TestCollections.GameScenes)]
 public class ColourAndViewTests
 {
     [Theory]

@@ -2,9 +2,11 @@ using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Shared;
 using Zorbix.Stack;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Stack;
 
+[Collection(TestCollections.GameScenes)]
 public class DropTests
 {
     [Theory]

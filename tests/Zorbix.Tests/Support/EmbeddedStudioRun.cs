@@ -75,9 +75,12 @@ public sealed class EmbeddedStudioRun : IDisposable
     /// <summary>The studio's admin, with the token the embedded service made in its data folder; once the studio is up.</summary>
     public HttpClient Admin => admin ??= AdminClient();
 
+    /// <summary>An admin call; a configuration edit names the version in force, as an operator's tool does.</summary>
     public async Task SendAsync(HttpMethod method, string path, string json)
     {
-        var response = await Admin.SendAsync(new HttpRequestMessage(method, path) { Content = new StringContent(json, Encoding.UTF8, "application/json") });
+        var request = new HttpRequestMessage(method, path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        if (path == "admin/config") request.Headers.IfMatch.Add((await Admin.GetAsync(path)).Headers.ETag);
+        var response = await Admin.SendAsync(request);
         Assert.True(response.IsSuccessStatusCode, $"{path}: {(int)response.StatusCode}");
     }
 

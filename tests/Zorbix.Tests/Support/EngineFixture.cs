@@ -1,5 +1,6 @@
 using Zorbix.Engine;
 using Zorbix.SdkStandIns.Scheduling;
+using Zorbix.SdkStandIns;
 
 namespace Zorbix.Tests.Support;
 
@@ -41,7 +42,7 @@ public abstract class EngineFixture
     protected void SettleFirstAdLoads(int frames = 10)
     {
         var sdk = new ManualScheduler();
-        using (SdkEventScheduler.Use(sdk))
+        using (Engine.Services.Get<SdkContext>().UseScheduler(sdk))
         {
             Step(2);
             for (int i = 0; i < frames; i++)

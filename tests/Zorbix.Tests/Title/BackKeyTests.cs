@@ -1,7 +1,9 @@
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Title;
 
+[Collection(TestCollections.GameScenes)]
 public class BackKeyTests
 {
     public enum Before { NothingOpen, ExitOpen, SettingsOpen, LoadingCanvasUp, PolicyNotAccepted }

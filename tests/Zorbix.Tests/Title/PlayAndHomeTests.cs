@@ -3,10 +3,12 @@ using Zorbix.Automation;
 using Zorbix.Engine;
 using Zorbix.Shared;
 using Zorbix.Sound;
+using Zorbix.Tests.Support;
 using Zorbix.Title;
 
 namespace Zorbix.Tests.Title;
 
+[Collection(TestCollections.GameScenes)]
 public class PlayAndHomeTests
 {
     [Fact]

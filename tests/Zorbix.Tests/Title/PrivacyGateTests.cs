@@ -1,10 +1,12 @@
 using Zorbix.Links;
 using Zorbix.Promo;
 using Zorbix.Shared;
+using Zorbix.Tests.Support;
 using Zorbix.Title;
 
 namespace Zorbix.Tests.Title;
 
+[Collection(TestCollections.GameScenes)]
 public class PrivacyGateTests
 {
     [Fact]

@@ -2,10 +2,17 @@ using Zorbix.Ads;
 using Zorbix.App;
 using Zorbix.Automation;
 using Zorbix.Engine;
+using Zorbix.GameScreen;
+using Zorbix.Links;
+using Zorbix.Motion;
+using Zorbix.Promo;
+using Zorbix.RemoteServices;
+using Zorbix.SdkStandIns;
 using Zorbix.Shared;
 using Zorbix.Sound;
 using Zorbix.Tests.Support;
 using Zorbix.Title;
+using Zorbix.UiKit;
 
 namespace Zorbix.Tests.Title;
 
@@ -19,14 +26,16 @@ internal sealed class TitleFixture : EngineFixture
     public readonly RecordingAudioBackend Audio;
     public readonly List<string> LogLines = new();
 
-    public TitleFixture(bool policyAccepted = false) : this(new RecordingPlatform(), new RecordingAudioBackend(), policyAccepted) { }
+    /// <param name="sdk">The run's SDK state; a fresh one (pool threads, no ad service) when null.</param>
+    public TitleFixture(bool policyAccepted = false, SdkContext sdk = null)
+        : this(new RecordingPlatform(), new RecordingAudioBackend(), policyAccepted, sdk) { }
 
-    private TitleFixture(RecordingPlatform platform, RecordingAudioBackend audio, bool policyAccepted)
+    private TitleFixture(RecordingPlatform platform, RecordingAudioBackend audio, bool policyAccepted, SdkContext sdk)
         : base(GameSetup.CreateEngine(new EngineOptions { Platform = platform.Services, Audio = audio, LogOutput = TextWriter.Null },
             SceneIndex.Title, engine =>
             {
                 if (policyAccepted) engine.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
-            }), Frame)
+            }, sdk), Frame)
     {
         Platform = platform;
         Audio = audio;

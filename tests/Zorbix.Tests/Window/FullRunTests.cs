@@ -1,7 +1,9 @@
 using System.Text.Json;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Window;
 
+[Collection(TestCollections.Window)]
 public class FullRunTests
 {
     private static JsonElement Report(GameProcess.Result run)

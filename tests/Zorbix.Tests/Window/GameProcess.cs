@@ -48,6 +48,10 @@ public static class GameProcess
 
     public static Result RunHeadless(params string[] args) => Run("dotnet", Prepend(GameDll, args));
 
+    /// <summary>As <see cref="RunHeadless"/>, started in <paramref name="workingFolder"/>.</summary>
+    public static Result RunHeadlessIn(string workingFolder, params string[] args) =>
+        Run("dotnet", Prepend(GameDll, args), workingFolder: workingFolder);
+
     public static Result RunInWindow(params string[] args) => RunInWindowWithEnvironment(null, args);
 
     /// <summary>As <see cref="RunInWindow"/>, with these environment variables set for the game (and Xvfb).</summary>
@@ -98,9 +102,11 @@ public static class GameProcess
 
     private static string[] Prepend(string first, string[] rest) => new[] { first }.Concat(rest).ToArray();
 
-    private static Result Run(string file, string[] args, IReadOnlyDictionary<string, string> environment = null, TimeSpan? timeout = null)
+    private static Result Run(string file, string[] args, IReadOnlyDictionary<string, string> environment = null, TimeSpan? timeout = null,
+        string workingFolder = null)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingFolder != null) start.WorkingDirectory = workingFolder;
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var process = Process.Start(start)!;

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Zorbix.Tests.Engine.Storage;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Window;
 
@@ -9,6 +10,7 @@ namespace Zorbix.Tests.Window;
 /// automation option maps it, which shows the look finds it when it is there. Both the build the tests use and
 /// the one a player gets (compiled ahead of time, whose code may pull in what a compiled call inlines) are asked.
 /// </summary>
+[Collection(TestCollections.Window)]
 public partial class PlayerRunTests
 {
     private const string AutomationFile = "Zorbix.Automation.dll";

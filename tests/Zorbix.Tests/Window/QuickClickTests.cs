@@ -1,8 +1,10 @@
 using System.Text.Json;
 using Zorbix.Automation;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Window;
 
+[Collection(TestCollections.Window)]
 public class QuickClickTests
 {
     /// <summary>

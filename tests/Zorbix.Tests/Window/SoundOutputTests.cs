@@ -1,9 +1,12 @@
+using Zorbix.Tests.Support;
+
 namespace Zorbix.Tests.Window;
 
 /// <summary>
 /// The window's sound through the real ALSA library: each run gets a home of its own whose ALSA configuration
 /// points the default device at a file, or at a card that does not exist.
 /// </summary>
+[Collection(TestCollections.Window)]
 public class SoundOutputTests
 {
     private const string NoDeviceLine = "No sound device could be opened; playing without sound.";

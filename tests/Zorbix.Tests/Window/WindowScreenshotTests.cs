@@ -1,5 +1,8 @@
+using Zorbix.Tests.Support;
+
 namespace Zorbix.Tests.Window;
 
+[Collection(TestCollections.Window)]
 public class WindowScreenshotTests
 {
     private static bool Saturated((byte r, byte g, byte b) p) => Math.Max(p.r, Math.Max(p.g, p.b)) - Math.Min(p.r, Math.Min(p.g, p.b)) > 90;

@@ -1,9 +1,10 @@
 namespace Zorbix.SdkStandIns.Cloud;
 
 /// <summary>
-/// The analytics client: every logged event goes to the durable queue in <see cref="Folder"/> before the call
+/// The analytics client: every logged event goes to the durable queue before the call
 /// returns, and a background loop uploads the queue in batches, backing off after failures. Each event carries
-/// an id of its own, so one sent twice (a crash between the upload and its record) is counted once.
+/// an id of its own, so one sent twice (a crash between the upload and its record) is counted once. The loop also
+/// folds the journal while the game runs, so what was taken or dropped does not pile up on disk.
 /// </summary>
 public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
 {
@@ -19,17 +20,15 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
     private int logged;
     private int notSaved;
 
-    /// <summary>Opens the queue in <paramref name="folder"/>; with <paramref name="upload"/> false nothing is sent (tests step the uploader).</summary>
-    public AnalyticsClient(string folder, IEventBatchTransport transport, bool upload = true)
+    /// <summary>Opens the queue in <paramref name="files"/>; with <paramref name="upload"/> false nothing is sent (tests step the uploader).</summary>
+    public AnalyticsClient(IJournalFiles files, IEventBatchTransport transport, bool upload = true)
     {
-        Folder = folder;
-        journal = new EventJournal(folder);
+        journal = new EventJournal(files);
         uploader = new AnalyticsUploader(journal, transport);
         loop = upload ? Task.Run(UploadLoopAsync) : Task.CompletedTask;
         if (journal.PendingCount > 0) wake.Release();
     }
 
-    public string Folder { get; }
     public AnalyticsUploader Uploader => uploader;
     public EventJournal Journal => journal;
     public int Logged => Volatile.Read(ref logged);
@@ -66,6 +65,7 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
         {
             try
             {
+                journal.FoldIfDue();
                 var step = await uploader.UploadOnceAsync(token);
                 if (step == UploadStep.Sent) { failures = 0; continue; }
                 if (step == UploadStep.Failed) await Task.Delay(UploadBackoff.After(++failures), token);

@@ -2,9 +2,9 @@ using Zorbix.Ads.Presentation;
 using Zorbix.Ads;
 using Zorbix.App;
 using Zorbix.Engine;
-using Zorbix.SdkStandIns.Activity;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.SdkStandIns.Scheduling;
+using Zorbix.SdkStandIns;
 using Zorbix.Shared;
 using Zorbix.Tests.SdkStandIns;
 using Zorbix.Tests.Support;
@@ -15,7 +15,7 @@ namespace Zorbix.Tests.Ads.Launch;
 /// The game's scenes on a headless engine whose ads SDK runs on a manual scheduler and fills from a script, with
 /// the real ad layer drawing the ads. The SDK's clock moves with the frames, so event timing is exact.
 /// </summary>
-internal sealed class AdsFixture : EngineFixture, IDisposable
+internal sealed class AdsFixture : EngineFixture
 {
     public const float Frame = 1f / 60f;
 
@@ -23,47 +23,35 @@ internal sealed class AdsFixture : EngineFixture, IDisposable
     public readonly ScriptedFillSource Fills = new();
     public readonly RecordingPlatform Platform;
     public readonly List<string> LogLines = new();
-    private readonly IDisposable schedulerScope;
-    private readonly IDisposable networkScope;
+    /// <summary>The run's SDK state: the home-press flag and the app state the tests look at and report.</summary>
+    public readonly SdkContext StandIns;
 
     /// <param name="loadDeadline">How long the ads SDK lets a load take (8 s unless a test needs the launch countdown to end first).</param>
     public AdsFixture(bool policyAccepted = true, bool reachable = true, Action<GameEngine> prepare = null, TimeSpan? loadDeadline = null)
         : this(new RecordingPlatform { IsReachable = reachable }, policyAccepted, prepare, loadDeadline) { }
 
     private AdsFixture(RecordingPlatform platform, bool policyAccepted, Action<GameEngine> prepare, TimeSpan? loadDeadline)
-        : base(Create(platform, policyAccepted, prepare, loadDeadline, out var schedulerScope, out var networkScope, out var fills, out var sdk), Frame)
+        : base(Create(platform, policyAccepted, prepare, loadDeadline, out var standIns, out var fills, out var sdk), Frame)
     {
         Platform = platform;
-        this.schedulerScope = schedulerScope;
-        this.networkScope = networkScope;
+        StandIns = standIns;
         Fills = fills;
         Sdk = sdk;
         Engine.Log.Issued += (_, line) => LogLines.Add(line);
     }
 
     private static GameEngine Create(RecordingPlatform platform, bool policyAccepted, Action<GameEngine> prepare, TimeSpan? loadDeadline,
-        out IDisposable schedulerScope, out IDisposable networkScope, out ScriptedFillSource fills, out ManualScheduler sdk)
+        out SdkContext standIns, out ScriptedFillSource fills, out ManualScheduler sdk)
     {
-        CustomVexaPlayerActivity.Reset();
-        AppStateNotifier.Reset();
         sdk = new ManualScheduler();
         fills = new ScriptedFillSource();
-        schedulerScope = SdkEventScheduler.Use(sdk);
-        networkScope = AdNetwork.Use(new AdNetwork(fills, loadDeadline ?? TimeSpan.FromSeconds(8)));
+        standIns = new SdkContext(sdk, new AdNetwork(fills, loadDeadline ?? TimeSpan.FromSeconds(8)));
         return GameSetup.CreateEngine(new EngineOptions { Platform = platform.Services, LogOutput = TextWriter.Null },
             SceneIndex.Title, engine =>
             {
                 if (policyAccepted) engine.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
                 prepare?.Invoke(engine);
-            });
-    }
-
-    public void Dispose()
-    {
-        networkScope.Dispose();
-        schedulerScope.Dispose();
-        CustomVexaPlayerActivity.Reset();
-        AppStateNotifier.Reset();
+            }, standIns);
     }
 
     public LaunchAds Launch => LiveInstance.Of(LaunchAds.instance, Engine);
@@ -103,8 +91,8 @@ internal sealed class AdsFixture : EngineFixture, IDisposable
     {
         Engine.SetFocus(false);
         Engine.SetPaused(true);
-        CustomVexaPlayerActivity.ReportHomePressed();
-        AppStateNotifier.Report(AppState.Background);
+        StandIns.Activity.ReportHomePressed();
+        StandIns.AppState.Report(AppState.Background);
         Run();
     }
 
@@ -112,7 +100,7 @@ internal sealed class AdsFixture : EngineFixture, IDisposable
     {
         Engine.SetPaused(false);
         Engine.SetFocus(true);
-        AppStateNotifier.Report(AppState.Foreground);
+        StandIns.AppState.Report(AppState.Foreground);
         Run();
     }
 

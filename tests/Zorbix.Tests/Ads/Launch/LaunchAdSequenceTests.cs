@@ -2,17 +2,17 @@ using Zorbix.Ads;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Shared;
 using Zorbix.Tests.SdkStandIns;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Ads.Launch;
 
-public sealed class LaunchAdSequenceTests : IDisposable
+[Collection(TestCollections.GameScenes)]
+public sealed class LaunchAdSequenceTests
 {
     private const string LaunchUnit = "cairnworks/zorbix/launch-interstitial";
     private const string AppOpenUnit = "cairnworks/zorbix/app-open";
 
     private AdsFixture f;
-
-    public void Dispose() => f?.Dispose();
 
     /// <summary>The title scene with its first frame run: the sequence has started.</summary>
     private AdsFixture Start(int status = 1, int? timeout = null, bool accepted = true, Func<AdFormat, string, Task<AdFill>> answer = null)
@@ -207,7 +207,6 @@ public sealed class LaunchAdSequenceTests : IDisposable
         Start();
         Assert.False(f.Engine.Log.Enabled);
 
-        f.Dispose();
         f = new AdsFixture(prepare: engine => engine.Services.Set(new RunSwitches { DeveloperLog = true }));
         f.Run();
         Assert.True(f.Engine.Log.Enabled);

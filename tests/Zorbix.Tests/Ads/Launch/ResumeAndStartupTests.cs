@@ -5,10 +5,12 @@ using Zorbix.SdkStandIns.Activity;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Shared;
 using Zorbix.Tests.SdkStandIns;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Ads.Launch;
 
-public sealed class ResumeAdTests : IDisposable
+[Collection(TestCollections.GameScenes)]
+public sealed class ResumeAdTests
 {
     private readonly AdsFixture f;
 
@@ -18,8 +20,6 @@ public sealed class ResumeAdTests : IDisposable
         f = new AdsFixture(prepare: engine => engine.Prefs.SetInt(PrefKeys.LaunchAdStatus, 0));
         f.RunSeconds(0.3f);
     }
-
-    public void Dispose() => f.Dispose();
 
     private bool ResumeCanvasUp => f.Resume.loadingCanvas.activeInHierarchy;
 
@@ -33,7 +33,7 @@ public sealed class ResumeAdTests : IDisposable
         Assert.Equal(1f, f.Engine.Time.TimeScale);
         Assert.Contains("ShowAppOpenAdWithLoading", f.LogLines);
         Assert.True(ResumeCanvasUp);
-        Assert.False(CustomVexaPlayerActivity.GetIsHomeButtonPressed());
+        Assert.False(f.StandIns.Activity.GetIsHomeButtonPressed());
 
         f.RunSeconds(1.05f);
         Assert.True(f.Layer.IsInFront);
@@ -104,15 +104,14 @@ public sealed class ResumeAdTests : IDisposable
         Assert.False(ResumeCanvasUp);
         Assert.False(f.Layer.IsInFront);
         Assert.NotNull(f.Resume.appOpenAd);
-        Assert.False(CustomVexaPlayerActivity.GetIsHomeButtonPressed());
+        Assert.False(f.StandIns.Activity.GetIsHomeButtonPressed());
     }
 }
 
-public sealed class ResumeAdLoadTests : IDisposable
+[Collection(TestCollections.GameScenes)]
+public sealed class ResumeAdLoadTests
 {
     private AdsFixture f;
-
-    public void Dispose() => f?.Dispose();
 
     [Fact]
     public void A_return_after_Home_while_the_load_is_in_flight_starts_no_second_load_and_a_later_return_shows_the_ad()
@@ -124,7 +123,7 @@ public sealed class ResumeAdLoadTests : IDisposable
         f.ComeBack();
         Assert.Equal(AppOpenAds.AdRequestStatus.AdRequested, f.Resume.adRequestStatus);
         Assert.Single(f.Fills.Requests, r => r.format == AdFormat.AppOpen);
-        Assert.True(CustomVexaPlayerActivity.GetIsHomeButtonPressed());
+        Assert.True(f.StandIns.Activity.GetIsHomeButtonPressed());
 
         f.RunSeconds(3.1f);
         Assert.NotNull(f.Resume.appOpenAd);
@@ -148,13 +147,14 @@ public sealed class ResumeAdLoadTests : IDisposable
         f.ComeBack();
         f.RunSeconds(1.5f);
         Assert.DoesNotContain(f.Fills.Requests, r => r.format == AdFormat.AppOpen);
-        Assert.True(CustomVexaPlayerActivity.GetIsHomeButtonPressed());
+        Assert.True(f.StandIns.Activity.GetIsHomeButtonPressed());
         Assert.Equal(1f, f.Engine.Time.TimeScale);
         Assert.False(f.Engine.Audio.Paused);
     }
 }
 
-public sealed class StartupScreenTests : IDisposable
+[Collection(TestCollections.GameScenes)]
+public sealed class StartupScreenTests
 {
     private readonly AdsFixture f;
 
@@ -166,8 +166,6 @@ public sealed class StartupScreenTests : IDisposable
         f.Startup.GetComponent<StartupScreenCue>().enabled = false;
         f.Startup.ShortestShowSeconds = 0f;
     }
-
-    public void Dispose() => f.Dispose();
 
     private bool ScreenUp => f.Startup.LoadingCanvas.activeInHierarchy;
 
@@ -275,13 +273,14 @@ public sealed class StartupScreenTests : IDisposable
     }
 }
 
+[Collection(TestCollections.GameScenes)]
 public sealed class StartupScreenWithoutNetworkTests
 {
     [Fact]
     public void Without_a_network_at_wake_the_remote_services_take_the_screen_away_once_the_splash_was_seen()
     {
         // The studio never comes up, so the scene's cue alone would keep the splash for its longest showing.
-        using var f = new AdsFixture(reachable: false, prepare: engine => engine.Services.Set(StudioAddresses.Pending()));
+        var f = new AdsFixture(reachable: false, prepare: engine => engine.Services.Set(StudioAddresses.Pending()));
         f.RunSeconds(StartupScreenCue.ShortestSplashSeconds - 0.1f);
         Assert.Contains(FirebaseController.NoNetworkLogLine, f.LogLines);
         Assert.True(f.Startup.LoadingCanvas.activeInHierarchy);

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Tests.Stack;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Engine.Input;
 
+[Collection(TestCollections.GameScenes)]
 public class InputLatchTests
 {
     private static readonly Vector2 A = new(10, 20), B = new(30, 40);

@@ -67,8 +67,6 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("cut short", "{ \"ints\": { \"BEST_SCORE\": 12 ")]
     [InlineData("empty", "")]
     [InlineData("not an object", "[1, 2, 3]")]
-    [InlineData("wrong value type", "{ \"ints\": { \"BEST_SCORE\": \"twelve\" } }")]
-    [InlineData("fraction as int", "{ \"ints\": { \"BEST_SCORE\": 1.5 } }")]
     [InlineData("unknown section", "{ \"colours\": { } }")]
     [InlineData("binary", "\u0000\u00ff\u0001garbage")]
     public void ADamagedFileIsSetAsideAndDefaultsAreUsed(string why, string content)
@@ -87,6 +85,36 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt(PrefKeys.BestScore, 3);
         Assert.Equal(3, Restart(store).GetInt(PrefKeys.BestScore));
         Assert.Single(warnings);
+    }
+
+    [Theory]
+    [InlineData("a text as an int", "ints", "\"twelve\"")]
+    [InlineData("a fraction as an int", "ints", "1.5")]
+    [InlineData("an int too large", "ints", "4294967296")]
+    [InlineData("a number as a text", "strings", "12")]
+    [InlineData("an object as a float", "floats", "{\"x\":1}")]
+    public void A_value_of_the_wrong_type_is_set_aside_alone_and_every_other_key_is_kept(string why, string section, string bad)
+    {
+        string content = "{ \"ints\": { \"PrivacyPolicy\": 1" + (section == "ints" ? ", \"BEST_SCORE\": " + bad : "") + " }," +
+            " \"floats\": { \"AdsCache\": 0.5" + (section == "floats" ? ", \"BEST_SCORE\": " + bad : "") + " }," +
+            " \"strings\": { \"Name\": \"Ann\"" + (section == "strings" ? ", \"BEST_SCORE\": " + bad : "") + " } }";
+        File.WriteAllText(folder.File("prefs.json"), content);
+
+        var store = Open();
+
+        Assert.Equal((1, 0.5f, "Ann"), (store.GetInt(PrefKeys.PrivacyPolicy), store.GetFloat(PrefKeys.AdsCache), store.GetString("Name")));
+        Assert.False(store.HasKey(PrefKeys.BestScore), why);
+        var warning = Assert.Single(warnings);
+        Assert.Contains(PrefKeys.BestScore, warning);
+        var aside = Assert.Single(folder.FileNames(), n => n.StartsWith("prefs.json.damaged-"));
+        using (var kept = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder.File(aside))))
+            Assert.Equal(bad, kept.RootElement.GetProperty(section).GetProperty(PrefKeys.BestScore).GetRawText());
+
+        // The file now holds the good keys only, so the next start finds nothing to set aside.
+        var again = Open();
+        Assert.Equal(1, again.GetInt(PrefKeys.PrivacyPolicy));
+        Assert.Single(warnings);
+        Assert.Equal(2, folder.FileNames().Count());
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Zorbix.Tests.Support;
@@ -25,6 +25,12 @@ public sealed class LoopbackServer : IAsyncLifetime
         {
             using var reader = new StreamReader(request.Body);
             return $"{request.ContentType}: {await reader.ReadToEndAsync()}";
+        });
+        // Sends the client on to the address in "to", absolute or relative; "/redirect" alone sends it to itself.
+        app.MapMethods("/redirect", ["GET", "POST"], (HttpContext context) =>
+        {
+            context.Response.StatusCode = int.TryParse(context.Request.Query["status"], out int status) ? status : 302;
+            context.Response.Headers.Location = context.Request.Query["to"].ToString() is { Length: > 0 } to ? to : "/redirect";
         });
         app.MapGet("/stall", async (HttpContext context) =>
         {

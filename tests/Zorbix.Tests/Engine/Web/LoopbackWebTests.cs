@@ -100,4 +100,43 @@ public sealed class LoopbackWebTests(LoopbackServer server) : IClassFixture<Loop
         Assert.Null(r.Error);
         Assert.Equal(LoopbackServer.BigBodyBytes, r.Bytes.Length);
     }
+
+    [Theory]
+    [InlineData("a path on the same server", "/hello", true)]
+    [InlineData("the same server named in full", "{base}/hello", true)]
+    [InlineData("another port", "http://127.0.0.1:{closed}/hello", false)]
+    [InlineData("another name for the same machine", "http://localhost:{port}/hello", false)]
+    [InlineData("another scheme", "https://127.0.0.1:{port}/hello", false)]
+    public void A_redirect_is_followed_only_within_the_same_host(string why, string to, bool followed)
+    {
+        var port = new Uri(server.BaseUrl).Port;
+        to = to.Replace("{base}", server.BaseUrl).Replace("{port}", port.ToString()).Replace("{closed}", LoopbackServer.ClosedPort().ToString());
+        var r = FetchInRoutine(web => web.Get(server.BaseUrl + "/redirect?to=" + Uri.EscapeDataString(to)));
+        if (followed)
+        {
+            Assert.True(r.Error == null, $"{why}: {r.Error}");
+            Assert.Equal("hello, tower", r.Text);
+        }
+        else
+        {
+            Assert.Contains("redirected to another host", r.Error);
+        }
+    }
+
+    [Fact]
+    public void Redirects_in_a_circle_end_as_an_error()
+    {
+        var r = FetchInRoutine(web => web.Get(server.BaseUrl + "/redirect"));
+        Assert.Contains($"more than {HttpWebTransport.MaxRedirects} redirects", r.Error);
+    }
+
+    [Theory]
+    [InlineData(307, "application/json: {\"n\":1}")]
+    [InlineData(303, null)]
+    public void A_post_keeps_its_body_through_a_307_and_becomes_a_get_through_a_303(int status, string echoed)
+    {
+        var r = FetchInRoutine(web => web.Post($"{server.BaseUrl}/redirect?status={status}&to=%2Fecho", "{\"n\":1}"u8.ToArray(), "application/json"));
+        if (echoed != null) Assert.Equal(echoed, r.Text);
+        else Assert.Equal(405, r.Status);  // /echo takes only posts
+    }
 }

@@ -48,6 +48,36 @@ public sealed class PushMessagingClientTests
     }
 
     [Fact]
+    public async Task A_lost_token_comes_back_to_the_install_that_kept_its_secret_and_only_to_it()
+    {
+        await using var studio = await StudioForClients.InMemoryAsync();
+        var files = new MemoryCloudFiles();
+        string first = await TokenOfAsync(studio, files, "install-a");
+        byte[] secret = files.Read(PushMessagingClient.SecretFileName, 1024);
+
+        // The token file is gone, the secret kept: the same token. No secret, or another install id: a new one.
+        Assert.Equal(first, await TokenOfAsync(studio, SecretOnly(secret), "install-a"));
+        Assert.NotEqual(first, await TokenOfAsync(studio, new MemoryCloudFiles(), "install-a"));
+        Assert.NotEqual(first, await TokenOfAsync(studio, SecretOnly(secret), "install-b"));
+    }
+
+    private static MemoryCloudFiles SecretOnly(byte[] secret)
+    {
+        var files = new MemoryCloudFiles();
+        files.Write(PushMessagingClient.SecretFileName, secret);
+        return files;
+    }
+
+    private static async Task<string> TokenOfAsync(StudioForClients studio, ICloudFiles files, string installationId)
+    {
+        using var clients = studio.Clients(files, installationId: installationId);
+        var heard = new Heard();
+        heard.Listen(clients.Messaging);
+        await studio.UntilAsync(() => heard.Tokens.Count == 1, "a token");
+        return heard.Tokens.Single();
+    }
+
+    [Fact]
     public async Task The_token_is_kept_so_the_next_run_hears_what_was_sent_while_away()
     {
         await using var studio = await StudioForClients.InMemoryAsync();
@@ -103,7 +133,8 @@ public sealed class PushMessagingClientTests
         await studio.UntilAsync(() => heard.Tokens.Count == 1 && studio.Scheduler.PendingCount == 1, "the refused stream");
         Assert.Equal(0, clients.PushClient.ConnectionsOpened);
         studio.Scheduler.Advance(CloudLimits.Default.FirstReconnectDelay);
-        await studio.UntilAsync(() => clients.PushClient.ConnectionsOpened == 1, "a stream on a new token");
+        // The new token's event runs on the scheduler, which may not have run it yet when the stream opens.
+        await studio.UntilAsync(() => clients.PushClient.ConnectionsOpened == 1 && heard.Tokens.Count == 2, "a stream on a new token");
         Assert.NotEqual("forgotten-token-000000000000000000000000000", heard.Tokens.Last());
     }
 

@@ -152,21 +152,37 @@ public sealed class RemoteConfigClientTests
         Assert.Equal(expected, await clients.CheckAndFixDependenciesAsync());
     }
 
-    [Fact]
-    public async Task Files_that_cannot_be_written_leave_the_clients_working_for_the_run()
-    {
-        await using var studio = await StudioForClients.InMemoryAsync();
-        var clients = studio.Clients(new RefusingFiles());
-        Assert.Equal(DependencyStatus.Available, await clients.CheckAndFixDependenciesAsync());
-        Assert.True((await studio.EndOfAsync(clients.RemoteConfig.FetchAsync(TimeSpan.Zero))).IsCompletedSuccessfully);
-        Assert.True((await studio.EndOfAsync(clients.RemoteConfig.ActivateAsync())).IsFaulted);
-        Assert.Equal("15", clients.RemoteConfig.GetValue("LaunchAdTimeoutInRemoteConfig").StringValue);
-    }
-
     private sealed class RefusingFiles : ICloudFiles
     {
         public byte[] Read(string name, int maxBytes) => null;
         public void Write(string name, byte[] contents) => throw new IOException("read-only");
+    }
+
+    // The real files over a folder that cannot be made: the writer's own refusal (access denied) must end the fetch too.
+    public static TheoryData<string> UnwritableFiles => new() { "an I/O error", "a folder that cannot be made" };
+
+    [Theory]
+    [MemberData(nameof(UnwritableFiles))]
+    public async Task A_fetch_whose_values_cannot_be_kept_ends_as_failed(string how)
+    {
+        await using var studio = await StudioForClients.InMemoryAsync();
+        ICloudFiles kept = how switch
+        {
+            "an I/O error" => new RefusingFiles(),
+            _ => Zorbix.RemoteServices.CloudDataFiles.Under("/proc/zorbix-data"),
+        };
+        var clients = studio.Clients(kept);
+        Assert.Equal(DependencyStatus.Available, await clients.CheckAndFixDependenciesAsync());
+
+        var fetch = await studio.EndOfAsync(clients.RemoteConfig.FetchAsync(TimeSpan.Zero));
+
+        Assert.True(fetch.IsFaulted, fetch.Status.ToString());
+        var failure = Assert.IsType<RemoteConfigFetchException>(fetch.Exception!.InnerException);
+        Assert.Equal(FetchFailureReason.Error, failure.Reason);
+        Assert.Contains("could not be kept", failure.Message);
+        Assert.Equal(LastFetchStatus.Failure, clients.RemoteConfig.Info.LastFetchStatus);
+        // The clients go on: the next fetch asks again.
+        Assert.True((await studio.EndOfAsync(clients.RemoteConfig.FetchAsync(TimeSpan.Zero))).IsFaulted);
     }
 }
 

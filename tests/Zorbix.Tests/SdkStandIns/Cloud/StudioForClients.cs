@@ -57,7 +57,8 @@ internal sealed class StudioForClients : IAsyncDisposable
     }
 
     /// <summary>Clients over this studio; <paramref name="through"/> wraps the transport (to cut a stream).</summary>
-    public CloudApp Clients(ICloudFiles files = null, TimeProvider time = null, Func<HttpMessageHandler, HttpMessageHandler> through = null)
+    public CloudApp Clients(ICloudFiles files = null, TimeProvider time = null, Func<HttpMessageHandler, HttpMessageHandler> through = null,
+        string installationId = null)
     {
         var transport = handler ?? new SocketsHttpHandler { MaxResponseDrainSize = 0, ResponseDrainTimeout = TimeSpan.Zero };
         var clientsApp = new CloudApp(new CloudOptions
@@ -67,6 +68,7 @@ internal sealed class StudioForClients : IAsyncDisposable
             Scheduler = Scheduler,
             HttpHandler = through == null ? transport : through(transport),
             Time = time ?? TimeProvider.System,
+            InstallationId = installationId,
         });
         clients.Add(clientsApp);
         return clientsApp;
@@ -81,6 +83,13 @@ internal sealed class StudioForClients : IAsyncDisposable
     {
         var request = new HttpRequestMessage(method, path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", AdminToken);
+        if (path == "admin/config")
+        {
+            // A configuration edit names the version in force, as an operator's tool does.
+            var read = new HttpRequestMessage(HttpMethod.Get, path);
+            read.Headers.Authorization = request.Headers.Authorization;
+            request.Headers.IfMatch.Add((await Admin.SendAsync(read)).Headers.ETag);
+        }
         var response = await Admin.SendAsync(request);
         Assert.True(response.IsSuccessStatusCode, $"{path}: {(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}");
     }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Zorbix.Engine;
 using Zorbix.Stack;
+using Zorbix.Tests.Support;
 using RubberType = Zorbix.Stack.RubberEffect.RubberType;
 
 namespace Zorbix.Tests.Stack.Rubber;
 
+[Collection(TestCollections.GameScenes)]
 public class RubberEffectTests
 {
     [Fact]

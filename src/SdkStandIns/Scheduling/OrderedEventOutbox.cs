@@ -1,13 +1,11 @@
-using Zorbix.SdkStandIns.Scheduling;
-
-namespace Zorbix.SdkStandIns.Cloud;
+namespace Zorbix.SdkStandIns.Scheduling;
 
 /// <summary>
-/// Raises a client's events one at a time, in the order they were queued, through the scheduler: however many pool
-/// threads the scheduler has, a later event never overtakes an earlier one. A handler that throws is reported on
-/// standard error and the next event still comes.
+/// Raises a stand-in's events one at a time, in the order they were queued, through the scheduler: however many pool
+/// threads the scheduler has, a later event never overtakes an earlier one. A handler that throws is reported where
+/// the current run reports failures (the game's log) and the next event still comes.
 /// </summary>
-internal sealed class OrderedEventOutbox(IEventScheduler scheduler)
+internal sealed class OrderedEventOutbox(IEventScheduler scheduler, string raisedBy)
 {
     private readonly object gate = new();
     private readonly Queue<Action> queued = new();
@@ -39,7 +37,7 @@ internal sealed class OrderedEventOutbox(IEventScheduler scheduler)
                 next = queued.Dequeue();
             }
             try { next(); }
-            catch (Exception e) { Console.Error.WriteLine($"[Error] A cloud client event handler failed: {e}"); }
+            catch (Exception e) { SdkContext.Current.Failed($"A handler of {raisedBy} events", e); }
         }
     }
 }
