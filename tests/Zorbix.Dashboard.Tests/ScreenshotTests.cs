@@ -36,9 +36,9 @@ public sealed class ScreenshotTests(BrowserStudio studio)
             await Expect(page.Locator($"#view-{view}")).ToBeVisibleAsync();
             await page.WaitForLoadStateAsync(LoadState.NetworkIdle, new() { Timeout = 5000 }).ContinueWith(_ => { });
             await page.WaitForTimeoutAsync(300);
+            await page.ScreenshotAsync(new() { Path = Path.Combine(folder, $"dashboard-{view}-{width}.png"), FullPage = true });
             int scroll = await page.EvaluateAsync<int>("() => document.documentElement.scrollWidth");
             Assert.True(scroll <= width, $"the {view} view is {scroll} px wide at a width of {width}");
-            await page.ScreenshotAsync(new() { Path = Path.Combine(folder, $"dashboard-{view}-{width}.png"), FullPage = true });
         }
         if (width < 720)
         {
