@@ -33,5 +33,5 @@ if (folderLock == null)
 if (folderLock.Problem != null) Console.Error.WriteLine($"[Warning] The data folder is not locked against a second copy: {folderLock.Problem}");
 using var studio = StudioConnection.Open(line.Host, dataFolder);
 return line.Game.Headless
-    ? HeadlessRunner.Run(line.Game, HeadlessPlatform.Create(dataFolder), studio.Addresses, line.Hook)
+    ? HeadlessRunner.Run(line.Game, HeadlessPlatform.For(dataFolder, studio.Addresses), studio.Addresses, line.Hook)
     : DesktopHost.Run(line, dataFolder, studio.Addresses, studio.BeginStop);

@@ -1,4 +1,5 @@
 using Zorbix.Engine;
+using Zorbix.Shared;
 
 namespace Zorbix.Desktop.Platform;
 
@@ -16,4 +17,10 @@ internal static class HeadlessPlatform
         Device = HostInfo.Device(),
         DataFolder = dataFolder,
     };
+
+    /// <summary>
+    /// A headless run has a network whenever it has a studio (the embedded one, still starting or up, or the one
+    /// named by --studio), so it asks for configuration, push and ads as a windowed run does; --offline has none.
+    /// </summary>
+    public static PlatformServices For(string dataFolder, StudioAddresses studio) => Create(dataFolder, networkReachable: !studio.IsOffline);
 }
