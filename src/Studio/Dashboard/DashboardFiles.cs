@@ -21,7 +21,8 @@ public static class DashboardFiles
     {
         string[] getOrHead = [HttpMethods.Get, HttpMethods.Head];
         app.MapMethods(Path, getOrHead, (HttpContext http) => Serve(http, "index.html"));
-        app.MapMethods(Path + "/{*file}", getOrHead, (HttpContext http, string file) => Serve(http, string.IsNullOrEmpty(file) ? "index.html" : file));
+        app.MapMethods(Path + "/{file}", getOrHead, (HttpContext http, string file) => Serve(http, file));
+        app.MapMethods(Path + "/views/{file}", getOrHead, (HttpContext http, string file) => Serve(http, "views/" + file));
     }
 
     public static IResult Serve(HttpContext http, string name)
