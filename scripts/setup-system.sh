@@ -7,5 +7,6 @@ cd "$(dirname "$0")"
 packages=(
   xvfb xauth xdotool x11-utils                  # a virtual display for the window tests, real X input, and xmessage (a second window to take the focus)
   postgresql                                    # the studio service's PostgreSQL store (15 on Debian 12); tests run a throw-away cluster
+  chromium                                      # the studio dashboard's browser tests (Playwright drives Debian's chromium, never a browser of its own)
 )
 ./apt-install.sh "${packages[@]}"

@@ -113,3 +113,32 @@ public sealed class LiveRevenueTests(BrowserStudio studio)
         await page.Context.CloseAsync();
     }
 }
+
+[CollectionDefinition(Name)]
+public sealed class EmbeddedCollection : ICollectionFixture<BrowserStudio> { public const string Name = "game-embedded"; }
+
+[Collection(EmbeddedCollection.Name)]
+[Trait("Category", "Browser")]
+public sealed class EmbeddedDashboardTests(BrowserStudio studio)
+{
+    [Fact]
+    public async Task The_studio_inside_the_game_says_where_its_dashboard_is_and_it_signs_in_with_its_token()
+    {
+        using var game = RunningGame.WithEmbeddedStudio("--frames", "1800");
+        string line = await game.LineAsync("its dashboard is ", TimeSpan.FromSeconds(30));
+        var match = System.Text.RegularExpressions.Regex.Match(line, @"its dashboard is (\S+) \(sign in with the admin token in (.+)\)$");
+        Assert.True(match.Success, line);
+        string token = File.ReadAllText(match.Groups[2].Value).Trim();
+        Assert.DoesNotContain(token, game.Log);
+
+        var context = await studio.Browser.NewContextAsync();
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(match.Groups[1].Value);
+        await BrowserStudio.SignInAsync(page, token);
+        await Expect(page.GetByRole(AriaRole.Heading, new() { Name = "Overview", Level = 1 })).ToBeVisibleAsync();
+        // The game itself is the one player: its configuration fetch and push stream count.
+        await Expect(page.Locator("[data-live=playersToday]").First).ToHaveTextAsync("1", new() { Timeout = 30_000 });
+        await Expect(page.Locator("[data-live=pushStreams]").First).ToHaveTextAsync("1", new() { Timeout = 30_000 });
+        await context.CloseAsync();
+    }
+}

@@ -23,8 +23,13 @@ public sealed class RunningGame : IDisposable
         DataDir = Zorbix.Tests.Window.GameProcess.TempDir("dashboard-game");
         File.WriteAllText(Path.Combine(DataDir, "prefs.json"), ReturningPlayer);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string a in new[] { Zorbix.Tests.Window.GameProcess.GameDll, "--headless", "--realtime", "--log", "--studio", studio.ToString(), "--data-dir", DataDir })
+        foreach (string a in new[] { Zorbix.Tests.Window.GameProcess.GameDll, "--headless", "--realtime", "--log", "--data-dir", DataDir })
             start.ArgumentList.Add(a);
+        if (studio != null)
+        {
+            start.ArgumentList.Add("--studio");
+            start.ArgumentList.Add(studio.ToString());
+        }
         foreach (string a in args) start.ArgumentList.Add(a);
         process = new Process { StartInfo = start };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
@@ -35,6 +40,16 @@ public sealed class RunningGame : IDisposable
     }
 
     public static RunningGame Start(Uri studio, params string[] args) => new(studio, args);
+
+    /// <summary>The game with the studio service inside it, as a player starts it.</summary>
+    public static RunningGame WithEmbeddedStudio(params string[] args) => new(null, args);
+
+    /// <summary>The first logged line holding <paramref name="text"/>, once there is one.</summary>
+    public async Task<string> LineAsync(string text, TimeSpan timeout)
+    {
+        await WaitForLogAsync(text, timeout);
+        return lines.First(l => l.Contains(text, StringComparison.Ordinal));
+    }
 
     public string Log => string.Join('\n', lines);
 

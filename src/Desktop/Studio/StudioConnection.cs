@@ -25,7 +25,8 @@ internal sealed class StudioConnection : IDisposable
 
     public StudioAddresses Addresses { get; }
 
-    public static StudioConnection Open(HostOptions options, string dataFolder)
+    /// <param name="announce">Say on standard error where the embedded service and its dashboard are, once it is up (--log).</param>
+    public static StudioConnection Open(HostOptions options, string dataFolder, bool announce = false)
     {
         if (options.Offline) return new StudioConnection(StudioAddresses.Offline());
         if (options.StudioUrl != null) return new StudioConnection(StudioAddresses.At(options.StudioUrl));
@@ -49,6 +50,7 @@ internal sealed class StudioConnection : IDisposable
             {
                 var server = await StudioServer.StartAsync(studioOptions, quitting.Token);
                 addresses.Publish(server.BaseAddress.ToString());
+                if (announce) Console.Error.WriteLine(AnnouncementOf(server.BaseAddress, studioFolder));
                 return server;
             }
             catch (OperationCanceledException) when (quitting.IsCancellationRequested)
@@ -64,6 +66,11 @@ internal sealed class StudioConnection : IDisposable
         });
         return new StudioConnection(addresses, starting, quitting);
     }
+
+    /// <summary>Where the embedded service listens and how to open its dashboard; the token itself is never printed.</summary>
+    public static string AnnouncementOf(Uri baseAddress, string studioFolder) =>
+        $"The studio service runs inside the game at {baseAddress}; its dashboard is {baseAddress}dashboard "
+        + $"(sign in with the admin token in {Path.Combine(studioFolder, Zorbix.Studio.Admin.AdminTokens.FileName)})";
 
     private Task stopping;
 

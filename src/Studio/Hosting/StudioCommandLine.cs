@@ -24,6 +24,9 @@ public static class StudioCommandLine
           --max-impression-value V    the most one ad impression may report, in currency units (default: 10)
           --shutdown-timeout MS       how long a stop waits for open requests (default: 1000)
           --access-log                log one line per request answered
+
+        The dashboard: open URL/dashboard in a browser (e.g. http://127.0.0.1:5080/dashboard) and sign in
+        with the admin token; the page keeps a session cookie, never the token.
         """;
 
     public static StudioOptions Parse(string[] args, Func<string, string> environment, out bool help, out string error)
