@@ -36,6 +36,11 @@ public sealed class ScreenshotTests(BrowserStudio studio)
             await Expect(page.Locator($"#view-{view}")).ToBeVisibleAsync();
             await page.WaitForLoadStateAsync(LoadState.NetworkIdle, new() { Timeout = 5000 }).ContinueWith(_ => { });
             await page.WaitForTimeoutAsync(300);
+            if (view == "push")
+            {
+                await page.Locator("#install-results button:enabled").First.ClickAsync();
+                await page.GetByLabel("Value").First.FillAsync("25");
+            }
             await page.ScreenshotAsync(new() { Path = Path.Combine(folder, $"dashboard-{view}-{width}.png"), FullPage = true });
             int scroll = await page.EvaluateAsync<int>("() => document.documentElement.scrollWidth");
             Assert.True(scroll <= width, $"the {view} view is {scroll} px wide at a width of {width}");
@@ -63,6 +68,7 @@ public sealed class ScreenshotTests(BrowserStudio studio)
             using var player = new HttpClient { BaseAddress = studio.Server.BaseAddress };
             await StudioSeed.PlayersAsync(player, 12);
             await StudioSeed.RevenueAsync(player, 10);
+            await StudioSeed.ConfigEditsAsync(studio.Admin);
             seeded = true;
         }
         finally

@@ -22,6 +22,18 @@ public static class StudioSeed
         }
     }
 
+    /// <summary>Two edits of the switches after the defaults, as an operator's script makes them.</summary>
+    public static async Task ConfigEditsAsync(HttpClient admin)
+    {
+        foreach (string values in new[] { """{"LaunchAdTimeoutInRemoteConfig":"8"}""", """{"LaunchAdStatusInRemoteConfig":"2"}""" })
+        {
+            var current = await admin.GetAsync("admin/config");
+            var edit = new HttpRequestMessage(HttpMethod.Put, "admin/config") { Content = new StringContent($$"""{"values":{{values}}}""", Encoding.UTF8, "application/json") };
+            edit.Headers.IfMatch.Add(current.Headers.ETag!);
+            (await admin.SendAsync(edit)).EnsureSuccessStatusCode();
+        }
+    }
+
     /// <summary>Paid impressions on both units over the last <paramref name="days"/> days, and a daily report each day.</summary>
     public static async Task RevenueAsync(HttpClient studio, int days)
     {

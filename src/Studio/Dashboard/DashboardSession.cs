@@ -58,7 +58,24 @@ public static class DashboardSession
             a.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
             a.SuppressXFrameOptionsHeader = false;
         });
-        services.AddSingleton(new SignInLimiter(options.SignInAttempts, options.SignInWindow));
+        services.AddSingleton(_ => new SignInLimiter(options.SignInAttempts, options.SignInWindow));
+        // The keys are made in memory when the first session needs them, not by a service at start: a game whose
+        // dashboard nobody opens never loads the cryptography behind them, and no key is written anywhere.
+        foreach (var keysAtStart in services.Where(d => d.ServiceType == typeof(IHostedService) && d.ImplementationType?.Name == "DataProtectionHostedService").ToList())
+            services.Remove(keysAtStart);
+    }
+
+    /// <summary>
+    /// Keeps the framework from putting authentication and antiforgery in front of every request, as it does on its
+    /// own when their services exist: only the dashboard's own calls and the admin filter ask for a session, so a
+    /// game's fetches and uploads never run the cookie handler, and nothing of it is made before the first sign-in.
+    /// </summary>
+    public static void KeepOffThePipeline(WebApplication app)
+    {
+        var properties = ((Microsoft.AspNetCore.Builder.IApplicationBuilder)app).Properties;
+        properties["__AuthenticationMiddlewareSet"] = true;
+        properties["__AuthorizationMiddlewareSet"] = true;
+        properties["__AntiforgeryMiddlewareSet"] = true;
     }
 
     public static void Map(WebApplication app)
