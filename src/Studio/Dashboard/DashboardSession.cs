@@ -1,8 +1,6 @@
 using System.Security.Claims;
-using Microsoft.AspNetCore.Antiforgery;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.Authentication.Cookies;
-using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Zorbix.Studio.Admin;
 using Zorbix.Studio.Hosting;
@@ -15,7 +13,8 @@ namespace Zorbix.Studio.Dashboard;
 /// The dashboard's sign-in: the admin token is given once and exchanged for an HttpOnly, SameSite=Strict session
 /// cookie, so the page never holds it. Every state-changing request made with the cookie carries an antiforgery token.
 /// A session ends with sign-out, after eight idle hours, or when the service restarts: its keys and sessions are
-/// kept in memory only, so nothing on disk could be used to forge or revive one.
+/// kept in memory only, so nothing on disk could be used to forge or revive one. The cookie scheme and antiforgery
+/// live in <see cref="DashboardServices"/>, made when the dashboard is first used.
 /// </summary>
 public static class DashboardSession
 {
@@ -29,54 +28,40 @@ public static class DashboardSession
 
     public static void Add(IServiceCollection services, StudioOptions options)
     {
-        services.AddDataProtection().SetApplicationName("zorbix-studio").UseEphemeralDataProtectionProvider();
         services.AddSingleton<DashboardSessions>();
-        services.AddAuthentication(Scheme).AddCookie(Scheme, c =>
-        {
-            c.Cookie.Name = CookieName;
-            c.Cookie.HttpOnly = true;
-            c.Cookie.SameSite = SameSiteMode.Strict;
-            c.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
-            c.Cookie.Path = "/";
-            c.ExpireTimeSpan = TimeSpan.FromHours(8);
-            c.SlidingExpiration = true;
-            c.Events.OnRedirectToLogin = e => { e.Response.StatusCode = StatusCodes.Status401Unauthorized; return Task.CompletedTask; };
-            c.Events.OnRedirectToAccessDenied = e => { e.Response.StatusCode = StatusCodes.Status403Forbidden; return Task.CompletedTask; };
-            c.Events.OnValidatePrincipal = e =>
-            {
-                var sessions = e.HttpContext.RequestServices.GetRequiredService<DashboardSessions>();
-                if (!sessions.IsLive(e.Principal?.FindFirstValue(SessionClaim))) e.RejectPrincipal();
-                return Task.CompletedTask;
-            };
-        });
-        services.AddAntiforgery(a =>
-        {
-            a.HeaderName = AntiforgeryHeader;
-            a.Cookie.Name = "zorbix-antiforgery";
-            a.Cookie.SameSite = SameSiteMode.Strict;
-            a.Cookie.HttpOnly = true;
-            a.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
-            a.SuppressXFrameOptionsHeader = false;
-        });
         services.AddSingleton(_ => new SignInLimiter(options.SignInAttempts, options.SignInWindow));
-        // The keys are made in memory when the first session needs them, not by a service at start: a game whose
-        // dashboard nobody opens never loads the cryptography behind them, and no key is written anywhere.
-        foreach (var keysAtStart in services.Where(d => d.ServiceType == typeof(IHostedService) && d.ImplementationType?.Name == "DataProtectionHostedService").ToList())
-            services.Remove(keysAtStart);
+        services.AddSingleton(sp => new DashboardServices(sp.GetRequiredService<ILoggerFactory>(), sp.GetRequiredService<DashboardSessions>()));
     }
 
-    /// <summary>
-    /// Keeps the framework from putting authentication and antiforgery in front of every request, as it does on its
-    /// own when their services exist: only the dashboard's own calls and the admin filter ask for a session, so a
-    /// game's fetches and uploads never run the cookie handler, and nothing of it is made before the first sign-in.
-    /// </summary>
-    public static void KeepOffThePipeline(WebApplication app)
+    /// <summary>The cookie scheme as the dashboard's own services register it.</summary>
+    internal static void AddCookie(AuthenticationBuilder authentication) => authentication.AddCookie(Scheme, c =>
     {
-        var properties = ((Microsoft.AspNetCore.Builder.IApplicationBuilder)app).Properties;
-        properties["__AuthenticationMiddlewareSet"] = true;
-        properties["__AuthorizationMiddlewareSet"] = true;
-        properties["__AntiforgeryMiddlewareSet"] = true;
-    }
+        c.Cookie.Name = CookieName;
+        c.Cookie.HttpOnly = true;
+        c.Cookie.SameSite = SameSiteMode.Strict;
+        c.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+        c.Cookie.Path = "/";
+        c.ExpireTimeSpan = TimeSpan.FromHours(8);
+        c.SlidingExpiration = true;
+        c.Events.OnRedirectToLogin = e => { e.Response.StatusCode = StatusCodes.Status401Unauthorized; return Task.CompletedTask; };
+        c.Events.OnRedirectToAccessDenied = e => { e.Response.StatusCode = StatusCodes.Status403Forbidden; return Task.CompletedTask; };
+        c.Events.OnValidatePrincipal = e =>
+        {
+            var sessions = e.HttpContext.RequestServices.GetRequiredService<DashboardSessions>();
+            if (!sessions.IsLive(e.Principal?.FindFirstValue(SessionClaim))) e.RejectPrincipal();
+            return Task.CompletedTask;
+        };
+    });
+
+    internal static void AddAntiforgery(IServiceCollection services) => services.AddAntiforgery(a =>
+    {
+        a.HeaderName = AntiforgeryHeader;
+        a.Cookie.Name = "zorbix-antiforgery";
+        a.Cookie.SameSite = SameSiteMode.Strict;
+        a.Cookie.HttpOnly = true;
+        a.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+        a.SuppressXFrameOptionsHeader = false;
+    });
 
     public static void Map(WebApplication app)
     {
@@ -89,31 +74,37 @@ public static class DashboardSession
     public static async Task<ClaimsPrincipal> AuthenticateAsync(HttpContext http)
     {
         if (!http.Request.Cookies.ContainsKey(CookieName)) return null;
-        var result = await http.AuthenticateAsync(Scheme);
+        var dashboard = http.RequestServices.GetRequiredService<DashboardServices>();
+        var result = await dashboard.WithAsync(http, () => http.AuthenticateAsync(Scheme));
         if (!result.Succeeded) return null;
         http.User = result.Principal;
         return result.Principal;
     }
 
     /// <summary>True when the request carries the antiforgery token that belongs to its session (or to no session).</summary>
-    public static Task<bool> CarriesAntiforgeryAsync(HttpContext http) =>
-        http.RequestServices.GetRequiredService<IAntiforgery>().IsRequestValidAsync(http);
+    public static Task<bool> CarriesAntiforgeryAsync(HttpContext http)
+    {
+        var dashboard = http.RequestServices.GetRequiredService<DashboardServices>();
+        return dashboard.WithAsync(http, () => dashboard.Antiforgery.IsRequestValidAsync(http));
+    }
+
+    private static Task<string> FreshAntiforgeryAsync(HttpContext http, DashboardServices dashboard) =>
+        dashboard.WithAsync(http, () => Task.FromResult(dashboard.Antiforgery.GetAndStoreTokens(http).RequestToken));
 
     public static ProblemHttpResult MissingAntiforgery() =>
         Errors.Bad("the request lacks the page's antiforgery token, or it is stale: reload the dashboard");
 
-    public static async Task<Ok<SessionResponse>> State(HttpContext http, IAntiforgery antiforgery)
+    public static async Task<Ok<SessionResponse>> State(HttpContext http, DashboardServices dashboard)
     {
         var user = await AuthenticateAsync(http);
         http.Response.Headers.CacheControl = "no-store";
-        var tokens = antiforgery.GetAndStoreTokens(http);
-        return TypedResults.Ok(new SessionResponse(user != null, user?.Identity?.Name, tokens.RequestToken));
+        return TypedResults.Ok(new SessionResponse(user != null, user?.Identity?.Name, await FreshAntiforgeryAsync(http, dashboard)));
     }
 
     public static async Task<Results<Ok<SessionResponse>, ProblemHttpResult>> SignIn(
-        HttpContext http, AdminToken token, SignInLimiter limiter, DashboardSessions sessions, IAntiforgery antiforgery, CancellationToken ct)
+        HttpContext http, AdminToken token, SignInLimiter limiter, DashboardSessions sessions, DashboardServices dashboard, CancellationToken ct)
     {
-        if (!await antiforgery.IsRequestValidAsync(http)) return MissingAntiforgery();
+        if (!await CarriesAntiforgeryAsync(http)) return MissingAntiforgery();
         string client = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
         if (limiter.Blocked(client) is { } wait) return TooMany(http, wait);
         var body = await JsonBody.ReadAsync<SignInRequest>(http.Request, MaxSignInBytes, ct);
@@ -128,24 +119,22 @@ public static class DashboardSession
         var identity = new ClaimsIdentity(
             [new Claim(ClaimTypes.Name, token.Label), new Claim(SessionClaim, sessions.Begin())], Scheme);
         var principal = new ClaimsPrincipal(identity);
-        await http.SignInAsync(Scheme, principal);
+        await dashboard.WithAsync(http, async () => { await http.SignInAsync(Scheme, principal); return true; });
         http.User = principal;
         // The antiforgery token belongs to the user; the page takes a fresh one with the answer.
-        var tokens = antiforgery.GetAndStoreTokens(http);
         http.Response.Headers.CacheControl = "no-store";
-        return TypedResults.Ok(new SessionResponse(true, token.Label, tokens.RequestToken));
+        return TypedResults.Ok(new SessionResponse(true, token.Label, await FreshAntiforgeryAsync(http, dashboard)));
     }
 
-    public static async Task<Results<Ok<SessionResponse>, ProblemHttpResult>> SignOut(HttpContext http, DashboardSessions sessions, IAntiforgery antiforgery)
+    public static async Task<Results<Ok<SessionResponse>, ProblemHttpResult>> SignOut(HttpContext http, DashboardSessions sessions, DashboardServices dashboard)
     {
         var user = await AuthenticateAsync(http);
-        if (!await antiforgery.IsRequestValidAsync(http)) return MissingAntiforgery();
+        if (!await CarriesAntiforgeryAsync(http)) return MissingAntiforgery();
         sessions.End(user?.FindFirstValue(SessionClaim));
-        await http.SignOutAsync(Scheme);
+        await dashboard.WithAsync(http, async () => { await http.SignOutAsync(Scheme); return true; });
         http.User = new ClaimsPrincipal(new ClaimsIdentity());
-        var tokens = antiforgery.GetAndStoreTokens(http);
         http.Response.Headers.CacheControl = "no-store";
-        return TypedResults.Ok(new SessionResponse(false, null, tokens.RequestToken));
+        return TypedResults.Ok(new SessionResponse(false, null, await FreshAntiforgeryAsync(http, dashboard)));
     }
 
     private static ProblemHttpResult TooMany(HttpContext http, TimeSpan wait)

@@ -102,7 +102,6 @@ public static class StudioApp
         configure?.Invoke(builder);
 
         var app = builder.Build();
-        DashboardSession.KeepOffThePipeline(app);
         app.Services.GetRequiredService<IPushBus>();  // an instance listens for the others from the start
         app.Services.GetRequiredService<PromoContent>();  // first start draws the default content now, not on the first request
         DataFolderFiles.RestrictExisting(options);
