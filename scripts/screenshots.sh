@@ -49,9 +49,12 @@ shot launchad  260  ""          "160 press AcceptButton"
 # Asked for with --launch-interstitial, the startup screen's own launch interstitial, shown while the splash is up.
 shot launchinterstitial 200 "$nolaunchad" "" --launch-interstitial
 shot title     240  "$returning" "" --offline
-shot titleleave 207 "$returning" "190 press PlayButon" --offline
+# The top block hopping once the logo has faded, then squashing as it lands while the camera rises.
+shot titleleave 221 "$returning" "190 press PlayButon" --offline
+shot titleland 236 "$returning" "190 press PlayButon" --offline
 shot skydrift  710  "$returning" "" --offline
 shot settings  270  "$returning" "190 press SettingsButton" --offline
+shot settings-landscape 270 "$returning" "190 press SettingsButton" --offline --window-size 960x540
 shot play      1050 ""          "" --autoplay --offline
 shot pause     410  "$returning" $'190 press PlayButon\n300 tap 270 480\n380 press PauseButton' --offline
 shot gameover  450  "$returning" $'190 press PlayButon\n300 tap 270 480\n310 tap 270 480' --offline

@@ -12,6 +12,8 @@ internal sealed class BenchService : IAsyncDisposable
 
     public HttpClient Client { get; }
 
+    public IServiceProvider Services => server.Services;
+
     private BenchService(StudioServer server, string dataDir, string adminToken)
     {
         this.server = server;
@@ -24,7 +26,7 @@ internal sealed class BenchService : IAsyncDisposable
         Client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", adminToken);
     }
 
-    public static async Task<BenchService> StartAsync(string store, string connectionString, string adminToken)
+    public static async Task<BenchService> StartAsync(string store, string connectionString, string adminToken, Action<StudioOptions> adjust = null)
     {
         string dataDir = Directory.CreateTempSubdirectory("zorbix-studio-bench-").FullName;
         var options = new StudioOptions
@@ -35,7 +37,12 @@ internal sealed class BenchService : IAsyncDisposable
             Store = store,
             ConnectionString = connectionString,
             LogLevel = "Warning",
+            // The benchmark's many devices all come from this one address.
+            PushRegisterLimit = int.MaxValue,
+            AdFillLimit = int.MaxValue,
+            ConfigFetchAddressLimit = int.MaxValue,
         };
+        adjust?.Invoke(options);
         return new BenchService(await StudioServer.StartAsync(options), dataDir, adminToken);
     }
 

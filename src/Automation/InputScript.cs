@@ -25,6 +25,13 @@ public sealed class InputScript
 
     private enum Action { Tap, Wheel, Press, Back, Focus, Pause, Ad, Note }
 
+    /// <summary>Every step a line can hold, after its frame number: what --help and the parser's message list.</summary>
+    public static readonly IReadOnlyList<string> StepForms =
+    [
+        "tap X Y", "press NAME", "wheel NOTCHES X Y", "back", "focus on|off", "pause on|off",
+        "ad interstitial|app-open|rewarded test|release", "note WORD",
+    ];
+
     private readonly record struct Step(long Frame, Action Action, Vector2 At, string Name, bool On, int Line, float Notches = 0f);
 
     public int Count => steps.Length;
@@ -95,7 +102,7 @@ public sealed class InputScript
                 step = new Step(frame, Action.Ad, default, words[2], words[3] == "test", number);
                 return true;
             default:
-                error = Fail("expected 'tap X Y', 'wheel NOTCHES X Y', 'press NAME', 'back', 'focus on|off', 'pause on|off', 'ad FORMAT test|release' or 'note WORD'");
+                error = Fail("expected " + string.Join(", ", StepForms.Select(form => $"'{form}'")));
                 return false;
         }
     }

@@ -5,6 +5,7 @@ using Zorbix.Desktop.Input;
 using Zorbix.Desktop.Launch;
 using Zorbix.Desktop.Platform;
 using Zorbix.Desktop.Rendering;
+using Zorbix.Desktop.RunningCopy;
 using Zorbix.Desktop.Ui;
 
 namespace Zorbix.Desktop;
@@ -43,10 +44,14 @@ internal static class DesktopHost
         var windowState = new WindowStateWatcher(engine);
         var clock = new FrameClock(host.Uncapped);
         var frame = new FrameDrawer();
+        // A second copy started on this data folder asks through it for this window instead of opening its own.
+        using var raiseListener = WindowRaiseListener.Start(dataFolder, out string whyNoRaise);
+        if (whyNoRaise != null) engine.Log.Warning($"A second copy cannot bring this window to the front: {whyNoRaise}");
         try
         {
             while (!GameWindow.CloseRequested && !engine.QuitRequested)
             {
+                RaiseOnRequest.Poll(raiseListener);
                 windowState.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 if (windowState.Minimised)
                 {

@@ -19,7 +19,10 @@ internal static class GameWindow
         if (!DisplayProbe.Answers(out var probe)) return false;
         using var heldUntilOpen = probe;
         LibraryLog.RouteToStandardError();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // Left to itself the library sleeps inside its event poll for as long as the window is minimised and clears
+        // the state before it returns, so the host would never see the minimise, nor a second copy's request to bring
+        // the window back; the host waits out a minimise itself.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width ?? DefaultWidth, height ?? DefaultHeight, title);

@@ -1,6 +1,7 @@
 using Zorbix.App;
 using Zorbix.Desktop.Launch;
 using Zorbix.Desktop.Platform;
+using Zorbix.Desktop.RunningCopy;
 using Zorbix.Desktop.Studio;
 using Zorbix.Desktop;
 using Zorbix.Engine;
@@ -27,7 +28,10 @@ string dataFolder = runFolder.Path;
 using var folderLock = DataFolderLock.TryAcquire(dataFolder);
 if (folderLock == null)
 {
-    Console.Error.WriteLine(GameApp.FolderInUseMessage(dataFolder));
+    string inUse = GameApp.FolderInUseMessage(dataFolder);
+    Console.Error.WriteLine(inUse);
+    // A windowed start brings the running copy forward instead; a headless one has no window to look for.
+    if (!line.Game.Headless) SecondCopy.ReachRunningCopy(dataFolder, inUse, mayShowWindow: line.Hook == null);
     return GameApp.FolderInUseExitCode;
 }
 if (folderLock.Problem != null) Console.Error.WriteLine($"[Warning] The data folder is not locked against a second copy: {folderLock.Problem}");

@@ -1,6 +1,10 @@
 using System.Net;
 using Zorbix.Studio.Admin;
 using Zorbix.Studio.Hosting;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.TestHost;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace Zorbix.Studio.Tests;
 
@@ -69,4 +73,38 @@ public sealed class AdminTests : IAsyncLifetime
     [InlineData("same-token-0123456789", null, false)]
     public void Tokens_match_only_when_equal(string expected, string offered, bool match) =>
         Assert.Equal(match, AdminTokens.Matches(expected, offered));
+}
+
+/// <summary>An operator's token file that others may read is used, with one warning line.</summary>
+public sealed class AdminTokenFileTests
+{
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite, false)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead, true)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead, true)]
+    public async Task A_token_file_others_may_read_is_warned_of_in_one_line(UnixFileMode mode, bool warned)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        string file = Path.Combine(folder.Path, "operator-token");
+        File.WriteAllText(file, StudioHarness.AdminToken + "\n");
+        File.SetUnixFileMode(file, mode);
+        var options = StudioHarness.TestOptions(Path.Combine(folder.Path, "data"), "http://127.0.0.1:0");
+        options.AdminToken = null;
+        options.AdminTokenFile = file;
+        var log = new StringWriter();
+
+        await using var app = await StudioApp.BuildAsync(options, b =>
+        {
+            b.WebHost.UseTestServer();
+            b.Logging.AddProvider(new OneLineConsoleLoggerProvider(log));
+        });
+
+        var lines = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("admin token file")).ToList();
+        Assert.Equal(warned ? 1 : 0, lines.Count);
+        if (warned) Assert.Contains(file, lines[0]);
+        Assert.DoesNotContain(StudioHarness.AdminToken, log.ToString());
+        Assert.Equal(mode, File.GetUnixFileMode(file));
+        await app.Services.GetRequiredService<Zorbix.Studio.Storage.IStudioStore>().DisposeAsync();
+    }
 }

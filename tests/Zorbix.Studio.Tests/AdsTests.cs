@@ -38,6 +38,48 @@ public sealed class AdsTests : IAsyncLifetime
         Assert.Equal(1000L, (long)fill["paidValue"]["valueMicros"]);
     }
 
+    [Fact]
+    public async Task A_game_is_never_advertised_inside_itself_and_every_other_game_is()
+    {
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            var response = await studio.PostJson("/ads/fill", StudioHarness.Body(new
+            {
+                format = "interstitial", adUnit = StudioAdUnits.TestInterstitial, device = "phone-1", app = "com.cairnworks.zorbix",
+            }));
+            seen.Add((string)(await StudioHarness.Json(response))["creative"]["packageId"]);
+        }
+
+        Assert.DoesNotContain("com.cairnworks.zorbix", seen);
+        Assert.Equal(Zorbix.Studio.Promo.StudioGames.Defaults.Count - 1, seen.Count);
+    }
+
+    [Fact]
+    public async Task A_catalogue_of_only_the_asking_app_gives_no_fill()
+    {
+        File.WriteAllText(Path.Combine(studio.DataDir, "content", Zorbix.Studio.Promo.PromoContent.CatalogueFileName),
+            """{"Version":3,"PackagesURL":[{"name":"com.cairnworks.zorbix"}],"PackagesNAME":[{"name":"Zorbix"}]}""");
+
+        var response = await studio.PostJson("/ads/fill", StudioHarness.Body(new
+        {
+            format = "interstitial", adUnit = StudioAdUnits.TestInterstitial, device = "phone-1", app = "com.cairnworks.zorbix",
+        }));
+        var fill = await StudioHarness.Json(response);
+        Assert.False((bool)fill["fill"]);
+        Assert.Equal(0, (await studio.Store.GetCountsAsync(default)).Fills);
+    }
+
+    [Theory]
+    [InlineData("zorbix")]
+    [InlineData("com..zorbix")]
+    [InlineData("com.cairnworks.zorbix/../x")]
+    public async Task A_fill_naming_an_app_that_is_no_package_id_is_refused(string app)
+    {
+        var response = await studio.PostJson("/ads/fill", StudioHarness.Body(new { format = "interstitial", adUnit = StudioAdUnits.TestInterstitial, device = "phone-1", app }));
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+    }
+
     [Theory]
     [InlineData("interstitial", "ca-app-pub-0000000000000000/0000000000")]
     [InlineData("rewarded", StudioAdUnits.TestInterstitial)]

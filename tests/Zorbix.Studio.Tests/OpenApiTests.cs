@@ -77,6 +77,17 @@ public sealed class OpenApiTests : IAsyncLifetime
             Assert.NotNull(operation["responses"][status]?["content"]?["application/problem+json"]);
     }
 
+    [Theory]
+    [InlineData("get", "/config")]
+    [InlineData("post", "/ads/fill")]
+    [InlineData("post", "/push/register")]
+    public async Task The_limited_requests_are_described_with_their_429(string method, string path)
+    {
+        var document = await StudioHarness.Json(await studio.Client.GetAsync(StudioOpenApi.DocumentPath));
+        Assert.NotNull(document["paths"][path][method]["responses"]["429"]?["content"]?["application/problem+json"]);
+        Assert.Null(document["paths"]["/ads/impression"]["post"]["responses"]["429"]);
+    }
+
     [Fact]
     public async Task The_revenue_summary_is_described_as_json_and_csv()
     {

@@ -55,7 +55,7 @@ public sealed class PromoTests : IAsyncLifetime
         var again = PromoContent.Open(Path.Combine(studio.DataDir, "content"), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
 
         Assert.Contains("\"7\"", File.ReadAllText(again.CataloguePath));
-        Assert.NotNull(again.Picture("zorbix"));
+        Assert.NotNull(again.Current.Picture("zorbix"));
     }
 
     [Fact]
@@ -71,6 +71,42 @@ public sealed class PromoTests : IAsyncLifetime
         Assert.True((bool)fill["fill"]);
         Assert.Contains((string)fill["creative"]["packageId"], StudioGames.Defaults.Select(g => g.PackageId));
         Assert.Equal(System.Net.HttpStatusCode.NotFound, (await studio.Client.GetAsync("/promo/pictures/zorbix.png")).StatusCode);
+    }
+
+    [Fact]
+    public async Task Replaced_content_reaches_the_next_fills_and_pictures_without_a_restart()
+    {
+        // Read once, as a running studio would have.
+        Assert.True((bool)(await Fill())["fill"]);
+        AssertPng(await studio.Client.GetByteArrayAsync("/promo/pictures/lanternfall.png"), PictureDrawer.Size);
+
+        StudioGame[] replacement =
+        [
+            new("Fern Ferry", "com.cairnworks.fernferry", 0x112233, 0x445566, TileShape.Ring),
+            new("Zorbix", "com.cairnworks.zorbix", 0xFF6F91, 0xFFC75F, TileShape.Square),
+        ];
+        string content = Path.Combine(studio.DataDir, "content");
+        File.WriteAllBytes(Path.Combine(content, PromoContent.CatalogueFileName), CatalogueFile.Of(2, replacement).ToUtf8());
+        byte[] bundle = PromoContent.BuildBundle(replacement);
+        File.WriteAllBytes(Path.Combine(content, PromoContent.BundleFileName), bundle);
+
+        for (int i = 0; i < 10; i++)
+            Assert.Equal("com.cairnworks.fernferry", (string)(await Fill())["creative"]["packageId"]);
+        using var zip = new ZipArchive(new MemoryStream(bundle));
+        using var entry = new MemoryStream();
+        using (var s = zip.GetEntry("fernferry.png")!.Open()) s.CopyTo(entry);
+        Assert.Equal(entry.ToArray(), await studio.Client.GetByteArrayAsync("/promo/pictures/fernferry.png"));
+        Assert.NotEqual(System.Net.HttpStatusCode.OK, (await studio.Client.GetAsync("/promo/pictures/lanternfall.png")).StatusCode);
+    }
+
+    private async Task<JsonNode> Fill()
+    {
+        var response = await studio.PostJson("/ads/fill", StudioHarness.Body(new
+        {
+            format = "interstitial", adUnit = Zorbix.Studio.Ads.StudioAdUnits.TestInterstitial, device = "phone-1", app = "com.cairnworks.zorbix",
+        }));
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+        return await StudioHarness.Json(response);
     }
 
     [Fact]

@@ -11,6 +11,7 @@ internal static class FocusRing
 {
     private const float Gap = 8f;
     private const float Thickness = 5f;
+    private const float MinimumScale = 0.5f;
     private static readonly Raylib_cs.Color Outer = new(34, 36, 64, 255);
     private static readonly Raylib_cs.Color Inner = new(255, 255, 255, 255);
 
@@ -20,7 +21,9 @@ internal static class FocusRing
         if (button == null) return;
         var target = button.targetGraphic != null ? button.targetGraphic.gameObject : button.gameObject;
         if (!engine.UI.TryFindScreenRect(target, out var r)) return;
-        float scale = MathF.Max(1f, engine.Screen.Height / 960f);
+        // The ring grows and shrinks with the cards (laid out for a 540 by 960 window), so in a short landscape
+        // window it keeps to the button instead of running over the caption beneath; never thinner than a few pixels.
+        float scale = MathF.Max(MinimumScale, MathF.Min(engine.Screen.Width / 540f, engine.Screen.Height / 960f));
         float gap = Gap * scale, thick = Thickness * scale;
         DrawRing(r, gap + thick, thick, Outer);
         DrawRing(r, gap, thick, Inner);

@@ -27,13 +27,13 @@ public sealed class AdServices : IDisposable
         if (dataFolder == null)
         {
             InstallId = DeviceId.Fresh();
-            MobileAds.UseStudio(() => studio, InstallId, () => studioStarting);
+            MobileAds.UseStudio(() => studio, InstallId, () => studioStarting, AppIdentity.PackageId);
             return;
         }
         string folder = Path.Combine(dataFolder, AnalyticsFolderName);
         string device = InstallId = DeviceId.LoadOrCreate(folder, log);
         // Ads asked for in the first frames wait for an embedded service that is still starting.
-        MobileAds.UseStudio(() => studio, device, () => studioStarting);
+        MobileAds.UseStudio(() => studio, device, () => studioStarting, AppIdentity.PackageId);
         try
         {
             EventQueue = new AnalyticsClient(new FolderFiles(folder), new StudioEventTransport(() => studio, device));

@@ -1,13 +1,7 @@
 using Zorbix.Ads.Presentation;
-using Zorbix.Ads;
 using Zorbix.App;
 using Zorbix.Engine;
-using Zorbix.GameScreen;
-using Zorbix.Motion;
 using Zorbix.SdkStandIns;
-using Zorbix.Sound;
-using Zorbix.Stack;
-using Zorbix.Title;
 using Zorbix.UiKit;
 
 namespace Zorbix.App;

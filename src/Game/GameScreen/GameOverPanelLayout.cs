@@ -13,6 +13,10 @@ namespace Zorbix.GameScreen;
 public static class GameOverPanelLayout
 {
     private const float CardHeight = 720f;
+    // Wider than the other cards, so Retry's icon and word have room on either side.
+    private const float CardWidth = 960f;
+    private const float RetryWidth = 440f;
+    private const float SideButtonX = 350f;
     private const float TopMargin = 90f;
     private const float ScoreSize = 150f;
     private const float ColumnX = 200f;
@@ -21,7 +25,7 @@ public static class GameOverPanelLayout
     public static void Build(World world, Transform root, CanvasManager screen, GameScreenControls controls)
     {
         float lift = (Canvas.DefaultReferenceSize.Y - CardHeight) * 0.5f - TopMargin;
-        var card = UiCards.DimmedCard(world, "GameOverPanel", root, new Vector2(HudMetrics.CardWidth, CardHeight), out var panel,
+        var card = UiCards.DimmedCard(world, "GameOverPanel", root, new Vector2(CardWidth, CardHeight), out var panel,
             lift, LightDim);
         screen.GameOverPanel = panel;
         var top = UiAnchors.Top;
@@ -41,13 +45,13 @@ public static class GameOverPanelLayout
         UiBuilder.Label(world, "Label", badge.transform, "NEW BEST!", 54f, UiPalette.Ink, bold: true);
         card.gameObject.AddComponent<NewBestMark>().mark = badge.gameObject;
 
-        controls.GameOverHome = UiButtons.IconButton(world, "Home", card.transform, UiAnchors.Bottom, new Vector2(-300f, 70f),
+        controls.GameOverHome = UiButtons.IconButton(world, "Home", card.transform, UiAnchors.Bottom, new Vector2(-SideButtonX, 70f),
             HudMetrics.RoundButtonSize, UiPalette.Secondary, IconShape.Home, screen.Home);
         controls.Retry = UiButtons.WordButton(world, GameScreenControlNames.Retry, card.transform, UiAnchors.Bottom, new Vector2(0f, 70f),
-            new Vector2(360f, HudMetrics.ButtonHeight), UiPalette.Accent, "RETRY", HudMetrics.ButtonLabelSize, UiPalette.White,
+            new Vector2(RetryWidth, HudMetrics.ButtonHeight), UiPalette.Accent, "RETRY", HudMetrics.ButtonLabelSize, UiPalette.White,
             screen.Retry, IconShape.Retry);
         controls.Retry.isMain = true;
-        controls.Share = UiButtons.IconButton(world, GameScreenControlNames.Share, card.transform, UiAnchors.Bottom, new Vector2(300f, 70f),
+        controls.Share = UiButtons.IconButton(world, GameScreenControlNames.Share, card.transform, UiAnchors.Bottom, new Vector2(SideButtonX, 70f),
             HudMetrics.RoundButtonSize, UiPalette.Confirm, IconShape.Share, null);
         var share = controls.Share.gameObject.AddComponent<NativeShare>();
         controls.Share.onClick.AddListener(() => share.ShareScreenshotWithText(

@@ -9,6 +9,8 @@ namespace Zorbix.GameScreen;
 public static class PausePanelLayout
 {
     private const float CardHeight = 1260f;
+    /// <summary>Low enough that the score stays whole above the card instead of half hidden behind its top edge.</summary>
+    private const float Lift = -110f;
     private static readonly Vector2 ButtonSize = new(640f, HudMetrics.ButtonHeight);
     private static readonly Vector2 EffectsSpot = new(-120f, 80f);
     private static readonly Vector2 MusicSpot = new(120f, 80f);
@@ -16,7 +18,7 @@ public static class PausePanelLayout
     public static void Build(World world, Transform root, CanvasManager screen, VolumeManager sound,
         GameScreenControls controls)
     {
-        var card = UiCards.DimmedCard(world, "PausePanel", root, new Vector2(HudMetrics.CardWidth, CardHeight), out var panel);
+        var card = UiCards.DimmedCard(world, "PausePanel", root, new Vector2(HudMetrics.CardWidth, CardHeight), out var panel, Lift);
         screen.pauseGamePanel = panel;
 
         UiCards.Heading(world, card, "PAUSED", -90f, HudMetrics.HeadingSize);

@@ -20,6 +20,8 @@ public static class ShareSheetLayout
     private const float ActionStep = 300f;
     private const float ActionsBottom = 170f;
     private const float CaptionSize = 50f;
+    /// <summary>Far enough below its button that the focus ring around the button passes above the caption.</summary>
+    private const float CaptionDrop = 112f;
 
     public static ShareSheet Build(World world, Transform parent)
     {
@@ -73,7 +75,7 @@ public static class ShareSheetLayout
     private static Button Action(World world, Transform row, string name, float x, Color face, IconShape icon, string caption, Action onClick)
     {
         var button = UiButtons.IconButton(world, name, row, UiAnchors.Top, new Vector2(x, -ActionSize * 0.5f), ActionSize, face, icon, onClick);
-        UiBuilder.Line(world, "Caption", button.transform, UiAnchors.Bottom, new Vector2(0f, -80f), ActionStep, caption, CaptionSize,
+        UiBuilder.Line(world, "Caption", button.transform, UiAnchors.Bottom, new Vector2(0f, -CaptionDrop), ActionStep, caption, CaptionSize,
             UiPalette.Ink);
         return button;
     }

@@ -11,6 +11,8 @@ namespace Zorbix.Motion;
 public static class SkyBackdrop
 {
     private const string CanvasName = "SkyCanvas";
+    /// <summary>The glow's object, a child of the camera.</summary>
+    public const string GlowName = "SkyGlow";
     /// <summary>Just inside the far end of the camera's view, behind everything else in the world.</summary>
     private const float GlowDepthInsideFarClip = 1f;
 
@@ -23,7 +25,7 @@ public static class SkyBackdrop
         animate.BgImage2 = Wash(world, canvas.transform, "BgImage2", fromTop: false);
         animate.gradient = SkyPalette.Build();
 
-        var glow = world.Create("SkyGlow", camera.transform);
+        var glow = world.Create(GlowName, camera.transform);
         glow.transform.LocalPosition = new Vector3(0f, 0f, -(camera.farClip - GlowDepthInsideFarClip));
         var glowRenderer = glow.AddComponent<SpriteRenderer>();
         glowRenderer.sprite = BackdropPictures.Glow;

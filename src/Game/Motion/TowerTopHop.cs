@@ -3,12 +3,16 @@ using Zorbix.Engine;
 
 namespace Zorbix.Motion;
 
-/// <summary>The title tower's top block jumps up, turns a quarter and lands back in place as the title leaves.</summary>
+/// <summary>
+/// The title tower's top block jumps up, turns a quarter and lands back in place as the title leaves. It waits
+/// until the logo has mostly faded, so it never crosses behind the letters.
+/// </summary>
 public sealed class TowerTopHop : Component
 {
-    public float height = 1.1f;
-    public float riseSeconds = 0.32f;
-    public float fallSeconds = 0.26f;
+    public float height = 0.9f;
+    public float delaySeconds = 0.3f;
+    public float riseSeconds = 0.34f;
+    public float fallSeconds = 0.28f;
     public float turnDegrees = 90f;
 
     private bool hopping;
@@ -22,7 +26,7 @@ public sealed class TowerTopHop : Component
     {
         if (hopping) return;
         hopping = true;
-        elapsed = 0f;
+        elapsed = -delaySeconds;
         restPosition = transform.Position;
         restRotation = transform.Rotation;
     }
@@ -31,6 +35,7 @@ public sealed class TowerTopHop : Component
     {
         if (!hopping) return;
         elapsed += Time.DeltaTime;
+        if (elapsed < 0f) return;
         float total = riseSeconds + fallSeconds;
         if (elapsed >= total)
         {

@@ -12,7 +12,7 @@ namespace Zorbix.Sound;
 /// </summary>
 internal static class SettingsPanelLayout
 {
-    private static readonly Vector2 CardSize = new(820f, 860f);
+    private static readonly Vector2 CardSize = new(860f, 900f);
     private const float SwitchSize = 150f;
     public const string SupportVideoWording = "Watch a video to support Cairnworks";
 
@@ -26,9 +26,11 @@ internal static class SettingsPanelLayout
         var music = Row(world, card, "MusicRow", -430f, "Music");
         SoundSettingsBuilder.Switches(world, volume, effects, music, SwitchSize);
         var engine = world.Engine;
-        UiButtons.WordButton(world, TitleControlNames.SupportVideo, card.transform, UiAnchors.Bottom, new Vector2(0f, 80f),
-            new Vector2(CardSize.X - 100f, 120f), UiPalette.Secondary, SupportVideoWording, 34f, UiPalette.White,
+        // Type large enough to read in a short landscape window, the wording on two lines.
+        var support = UiButtons.WordButton(world, TitleControlNames.SupportVideo, card.transform, UiAnchors.Bottom, new Vector2(0f, 80f),
+            new Vector2(CardSize.X - 120f, 190f), UiPalette.Secondary, SupportVideoWording, 48f, UiPalette.White,
             () => SupportVideo.Ask(engine));
+        support.targetGraphic.GetComponentInChildren<Text>(includeInactive: true).wrap = true;
 
         UiButtons.IconButton(world, TitleControlNames.CloseSettings, card.transform, UiAnchors.TopRight, new Vector2(30f, 30f), 130f,
             UiPalette.Danger, IconShape.Close, () => panel.SetActive(false)).isMain = true;

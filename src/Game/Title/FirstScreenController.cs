@@ -15,6 +15,9 @@ public sealed class FirstScreenController : Component
     public const string LogoLeaveState = "WibbonAnimOut";
     public const float PlayLeaveSeconds = 1.25f;
 
+    /// <summary>How long the title takes to go dark at the end of its leave, into the game scene's black opening.</summary>
+    public const float LeaveDarkenSeconds = 0.3f;
+
     private static readonly WaitSeconds playLeave = new(PlayLeaveSeconds);
 
     public GameObject MenuButtons;
@@ -28,6 +31,10 @@ public sealed class FirstScreenController : Component
     public GameObject moreGamesPanel;
     /// <summary>The tower's top block, which hops as the title leaves; may be absent.</summary>
     public TowerTopHop towerTopHop;
+    /// <summary>The camera's rise while the title leaves; may be absent.</summary>
+    public CameraGlide cameraGlide;
+    /// <summary>A black cover that darkens the end of the leave; may be absent.</summary>
+    public Image leaveCover;
 
     protected override void OnFirstFrame()
     {
@@ -52,6 +59,12 @@ public sealed class FirstScreenController : Component
         animMenu.Play(MenuLeaveState, 0, 0f);
         animWibbon.Play(LogoLeaveState, 0, 0f);
         if (towerTopHop != null) towerTopHop.Play();
+        if (cameraGlide != null) cameraGlide.Play();
+        if (leaveCover != null)
+        {
+            leaveCover.gameObject.SetActive(true);
+            Tweens.FadeAlpha(leaveCover, 1f, LeaveDarkenSeconds).SetDelay(PlayLeaveSeconds - LeaveDarkenSeconds);
+        }
         yield return playLeave;
         PlayButon.SetActive(false);
         Scenes.LoadScene(SceneIndex.Game);

@@ -23,8 +23,9 @@ internal static class PrivacyGateLayout
         var gate = root.AddComponent<LoadGame>();
         var canvas = UiBuilder.Canvas(world, "GateCanvas", SortOrder, root.transform);
 
-        // Lower than the other cards and lightly dimmed: the name on the loading canvas shows above it.
-        var card = UiCards.DimmedCard(world, "PrivacyPolicyPanel", canvas.transform, CardSize, out var panel, lift: -170f, dim: 0.35f);
+        // Lightly dimmed, and low enough that its top edge clears the splash's mark behind it rather than cutting a
+        // stone in half.
+        var card = UiCards.DimmedCard(world, "PrivacyPolicyPanel", canvas.transform, CardSize, out var panel, lift: -120f, dim: 0.35f);
         AnimateOnShow.PopIn(card.gameObject);
 
         var badge = UiBuilder.Rect(world, "Badge", card.transform, UiAnchors.Top, new Vector2(0f, -70f), new Vector2(170f, 170f));

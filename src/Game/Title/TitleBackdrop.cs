@@ -16,11 +16,17 @@ internal static class TitleBackdrop
     private const float ViewSize = 3.4f;
     private static readonly Vector3 LookAt = new(0f, 0.4f, 0f);
 
-    /// <summary>Builds the view and returns the top block's hop.</summary>
-    public static TowerTopHop Build(World world)
+    /// <summary>What moves as the title leaves: the top block's hop and the camera's glide.</summary>
+    public readonly record struct LeaveMotion(TowerTopHop Hop, CameraGlide Glide);
+
+    /// <summary>Builds the view and returns what moves in it as the title leaves.</summary>
+    public static LeaveMotion Build(World world)
     {
         var camera = TowerCamera.Build(world, LookAt, ViewSize);
         SkyBackdrop.Build(world, camera);
+        var glide = camera.gameObject.AddComponent<CameraGlide>();
+        glide.seconds = FirstScreenController.PlayLeaveSeconds;
+        glide.glow = camera.transform.Find(SkyBackdrop.GlowName);
         float layer = GameScene.LayerHeight;
         Block(world, "Podium", new Vector3(0f, -layer / 2f - 3f, 0f), new Vector3(1f, 6f, 1f), FirstColour);
         float width = 1f, depth = 1f, x = 0f, z = 0f;
@@ -33,7 +39,7 @@ internal static class TitleBackdrop
             else { z += miss * 0.5f; depth -= MathF.Abs(miss); }
             top = Block(world, "Block", new Vector3(x, (i - 1) * layer, z), new Vector3(width, layer, depth), FirstColour + i);
         }
-        return RubberTop.Make(top);
+        return new LeaveMotion(RubberTop.Make(top), glide);
     }
 
     private static GameObject Block(World world, string name, Vector3 position, Vector3 scale, int colourIndex)

@@ -27,17 +27,19 @@ public static class TitleScene
         RemoteServicesObjects.Build(world, startupScreen);
         CrossPromotionAds.EnsureExists(world);
 
-        var topHop = TitleBackdrop.Build(world);
+        var leaveMotion = TitleBackdrop.Build(world);
         var volume = SoundSettingsBuilder.AddManager(world, world.Create("VolumeManager"));
 
         var canvas = UiBuilder.Canvas(world, "TitleCanvas", TitleSortOrder);
         var controller = canvas.gameObject.AddComponent<FirstScreenController>();
-        controller.towerTopHop = topHop;
+        controller.towerTopHop = leaveMotion.Hop;
+        controller.cameraGlide = leaveMotion.Glide;
         var moreGames = TitleMenuLayout.Build(world, canvas.transform, controller);
         controller.settingsPanel = SettingsPanelLayout.Build(world, canvas.transform, volume);
         controller.exitPanel = ExitPanelLayout.Build(world, canvas.transform, controller);
         controller.moreGamesPanel = PromotionPanelLayout.Build(world, canvas.transform);
         moreGames.promotionPanel = controller.moreGamesPanel;
         ShareSheetLayout.Build(world, canvas.transform);
+        controller.leaveCover = LeaveCoverLayout.Build(world);
     }
 }

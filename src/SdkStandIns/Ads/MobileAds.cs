@@ -29,12 +29,13 @@ public static class MobileAds
     /// <summary>
     /// Fills ads from the studio service whose address <paramref name="studioAddress"/> gives at each load (null
     /// while the service is not reachable: the load fails with a network error, unless <paramref name="addressPending"/>
-    /// says the service is still starting, when the load waits for it). Called from any thread.
+    /// says the service is still starting, when the load waits for it). <paramref name="appId"/> is the app's package
+    /// id, which the service never advertises to it. Called from any thread.
     /// </summary>
-    public static void UseStudio(Func<Uri> studioAddress, string deviceId, Func<bool> addressPending = null)
+    public static void UseStudio(Func<Uri> studioAddress, string deviceId, Func<bool> addressPending = null, string appId = null)
     {
         var run = SdkContext.Current;
-        run.AdNetwork = new AdNetwork(new StudioAdFillSource(studioAddress, deviceId, addressPending: addressPending))
+        run.AdNetwork = new AdNetwork(new StudioAdFillSource(studioAddress, deviceId, addressPending: addressPending, appId: appId))
             { Presenter = run.AdNetwork.Presenter };
     }
 

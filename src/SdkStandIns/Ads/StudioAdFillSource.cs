@@ -22,6 +22,7 @@ public sealed class StudioAdFillSource : IAdFillSource
     private readonly Func<Uri> address;
     private readonly Func<bool> addressPending;
     private readonly string deviceId;
+    private readonly string appId;
     private readonly StandInHttpClient http;
 
     public StudioAdFillSource(Uri baseAddress, string deviceId, StandInHttpClient http = null)
@@ -35,11 +36,13 @@ public sealed class StudioAdFillSource : IAdFillSource
     /// True while the service is starting and its address will come: a load then waits for it (within the load's own
     /// deadline, at most <see cref="LongestAddressWait"/>) rather than failing at once.
     /// </param>
-    public StudioAdFillSource(Func<Uri> baseAddress, string deviceId, StandInHttpClient http = null, Func<bool> addressPending = null)
+    /// <param name="appId">The app's package id, sent with each fill request so the service never fills it with an ad for itself.</param>
+    public StudioAdFillSource(Func<Uri> baseAddress, string deviceId, StandInHttpClient http = null, Func<bool> addressPending = null, string appId = null)
     {
         address = baseAddress ?? throw new ArgumentNullException(nameof(baseAddress));
         this.addressPending = addressPending ?? (() => false);
         this.deviceId = deviceId;
+        this.appId = appId;
         this.http = http ?? new StandInHttpClient();
     }
 
@@ -56,7 +59,7 @@ public sealed class StudioAdFillSource : IAdFillSource
     public async Task<AdFill> RequestFillAsync(AdFormat format, string adUnitId, CancellationToken cancellationToken)
     {
         var baseAddress = await AddressAsync(cancellationToken) ?? throw new AdNetworkException("the ad service is not reachable");
-        var request = new FillRequest { Format = WireFormat(format), AdUnit = adUnitId, Device = deviceId };
+        var request = new FillRequest { Format = WireFormat(format), AdUnit = adUnitId, Device = deviceId, App = appId };
         var body = JsonSerializer.SerializeToUtf8Bytes(request, StudioAdJson.Default.FillRequest);
         HttpAnswer answer;
         try { answer = await http.PostJsonAsync(new Uri(baseAddress, FillPath), body, cancellationToken); }
@@ -132,6 +135,8 @@ public sealed class StudioAdFillSource : IAdFillSource
         public string Format { get; set; }
         public string AdUnit { get; set; }
         public string Device { get; set; }
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        public string App { get; set; }
     }
 
     internal sealed class ImpressionRequest

@@ -27,6 +27,22 @@ public static class AdminTokens
         return ReadOrCreate(Path.Combine(options.DataDir, FileName), options.Embedded, log);
     }
 
+    /// <summary>
+    /// One warning line when the token comes from <see cref="StudioOptions.AdminTokenFile"/> and that file may be read
+    /// by its group or by anyone: the operator's file is left as it is, but should not stay so.
+    /// </summary>
+    public static void WarnIfOthersMayRead(StudioOptions options, ILogger log)
+    {
+        if (OperatingSystem.IsWindows() || !string.IsNullOrEmpty(options.AdminToken) || string.IsNullOrEmpty(options.AdminTokenFile)) return;
+        const UnixFileMode others = UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        UnixFileMode mode;
+        try { mode = File.GetUnixFileMode(options.AdminTokenFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        if ((mode & others) == 0) return;
+        log.LogWarning("The admin token file {Path} can be read by other users (mode {Mode}); make it readable by its owner only (chmod 600)",
+            new string(options.AdminTokenFile.Select(ch => char.IsControl(ch) ? '?' : ch).ToArray()), Convert.ToString((int)mode & 0x1FF, 8).PadLeft(4, '0'));
+    }
+
     /// <summary>Equal tokens, compared in time that does not depend on where they differ or on their lengths.</summary>
     public static bool Matches(string expected, string offered)
     {

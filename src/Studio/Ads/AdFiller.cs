@@ -14,16 +14,16 @@ public sealed class AdFiller(IStudioStore store, PromoContent content, TimeProvi
     public const string TestAdapter = "Zorbix.Studio.Mediation.StudioTestAdapter";
     public const string Precision = "Estimated";
 
-    public async Task<AdFillResponse> FillAsync(AdFormat format, string adUnit, string device, CancellationToken ct)
+    /// <param name="app">The package id of the app asking, when it names itself; its own game is never the creative.</param>
+    public async Task<AdFillResponse> FillAsync(AdFormat format, string adUnit, string device, string app, CancellationToken ct)
     {
         string formatName = AdFormatNames.Name(format);
         var unit = await store.GetAdUnitAsync(adUnit, ct);
         if (unit == null) return NoFill("unknown ad unit", formatName, adUnit);
         if (unit.Format != format) return NoFill($"this ad unit serves {AdFormatNames.Name(unit.Format)} ads", formatName, adUnit);
         if (!unit.IsTestUnit && !(random() < unit.FillRate)) return NoFill("no fill", formatName, adUnit);
-        if (content.Games.Count == 0) return NoFill("no creatives", formatName, adUnit);
+        if (!content.Current.TryPick(app, random(), out var game)) return NoFill("no creatives", formatName, adUnit);
 
-        var game = content.Games[(int)(random() * content.Games.Count) % content.Games.Count];
         long micros = ValueMicros(unit, format);
         var fill = new AdFillRecord(Http.RandomIds.NewFillId(), adUnit, format, device, game.PackageId, micros, unit.Currency,
             unit.IsTestUnit, time.GetUtcNow());

@@ -15,7 +15,7 @@ public static class AdsEndpoints
 
     public static void MapPlayer(RouteGroupBuilder group)
     {
-        group.MapPost("/fill", Fill);
+        group.MapPost("/fill", Fill).WithMetadata(Hosting.LimitedAs.AdFill);
         group.MapPost("/impression", Impression);
     }
 
@@ -34,7 +34,8 @@ public static class AdsEndpoints
         if (!AdFormatNames.TryParse(b.Format, out var format)) return Errors.Bad(FormatError);
         if (!Ids.IsAdUnit(b.AdUnit)) return Errors.Bad("'adUnit' must be 1 to 100 letters, digits or ._:/~-");
         if (!Ids.IsDevice(b.Device)) return Errors.Bad("'device' must be 1 to 64 letters, digits or ._:-");
-        var fill = await filler.FillAsync(format, b.AdUnit, b.Device, ct);
+        if (b.App != null && !Ids.IsPackageId(b.App)) return Errors.Bad("'app' must be a package id such as com.example.game");
+        var fill = await filler.FillAsync(format, b.AdUnit, b.Device, b.App, ct);
         metrics.Fill(format, fill.Fill);
         tally.Request(b.AdUnit, fill.Fill);
         return TypedResults.Ok(fill);

@@ -19,7 +19,7 @@ public static class ConfigEndpoints
     /// <summary>The member of a stale edit's problem document that names the current version.</summary>
     public const string CurrentVersionMember = "currentVersion";
 
-    public static void MapPlayer(RouteGroupBuilder group) => group.MapGet("/", Fetch);
+    public static void MapPlayer(RouteGroupBuilder group) => group.MapGet("/", Fetch).WithMetadata(Hosting.LimitedAs.ConfigFetch);
 
     public static void MapAdmin(RouteGroupBuilder admin)
     {
@@ -28,19 +28,13 @@ public static class ConfigEndpoints
         ConfigHistoryEndpoints.MapAdmin(admin);
     }
 
-    public static async Task<Results<Ok<ConfigResponse>, ProblemHttpResult, JsonHttpResult<ThrottledResponse>>> Fetch(
-        HttpContext http, FetchThrottle throttle, IStudioStore store, Admin.InstallSightings sightings, CancellationToken ct, string device = null)
+    /// <summary>A device's fetch; past the limits (<see cref="Hosting.RequestLimits"/>) it is answered 429 before it gets here.</summary>
+    public static async Task<Results<Ok<ConfigResponse>, ProblemHttpResult>> Fetch(
+        IStudioStore store, Admin.InstallSightings sightings, CancellationToken ct, string device = null)
     {
         // device is optional in the binding so that a fetch without it gets the same plain refusal as a bad one.
         if (!Ids.IsDevice(device)) return Errors.Bad("a 'device' query value of 1 to 64 letters, digits or ._:- is needed");
         sightings.Saw(device, Admin.InstallSightings.Source.Config);
-        if (throttle.Check(device) is { } wait)
-        {
-            int seconds = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds));
-            http.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return TypedResults.Json(new ThrottledResponse("too many configuration fetches from this device", seconds),
-                StudioJson.Info<ThrottledResponse>(), statusCode: StatusCodes.Status429TooManyRequests);
-        }
         return TypedResults.Ok(ToResponse(await store.GetConfigAsync(ct)));
     }
 

@@ -87,9 +87,9 @@ public static class StudioApp
         builder.Services.AddSingleton(sp => StudioBackends.CreatePushBus(options, sp.GetRequiredService<ILoggerFactory>()));
         builder.Services.AddSingleton(adminToken);
         builder.Services.AddSingleton<AdminAuthFilter>();
-        builder.Services.AddSingleton(sp => new FetchThrottle(options.ConfigFetchLimit, options.ConfigFetchWindow, sp.GetRequiredService<TimeProvider>()));
+        builder.Services.AddStudioRequestLimits(options);
         builder.Services.AddSingleton(sp => new PushHub(store, sp.GetRequiredService<IPushBus>(), options.PushQueueLimit, options.PushKeepAlive,
-            sp.GetRequiredService<IHostApplicationLifetime>()));
+            sp.GetRequiredService<IHostApplicationLifetime>(), options.PushStallTimeout, StudioBackends.PushStoreTurns(options)));
         builder.Services.AddSingleton(sp => PromoContent.Open(options.ContentDir, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Zorbix.Studio.Promo")));
         builder.Services.AddSingleton(sp => new StudioMetrics(() => sp.GetRequiredService<PushHub>().OpenStreams));
         builder.Services.AddSingleton(sp => new MetricsCollector(sp.GetRequiredService<StudioMetrics>()));
@@ -102,6 +102,7 @@ public static class StudioApp
         configure?.Invoke(builder);
 
         var app = builder.Build();
+        AdminTokens.WarnIfOthersMayRead(options, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Zorbix.Studio.Admin"));
         app.Services.GetRequiredService<IPushBus>();  // an instance listens for the others from the start
         app.Services.GetRequiredService<PromoContent>();  // first start draws the default content now, not on the first request
         DataFolderFiles.RestrictExisting(options);
@@ -116,6 +117,8 @@ public static class StudioApp
 
     private static void Map(WebApplication app, StudioOptions options)
     {
+        // After routing (which the app puts first), so the limits see which endpoint a request is for.
+        app.UseRateLimiter();
         app.MapMethods(ProbePath, ["GET", "HEAD"], () => TypedResults.Text("ok"));
         HealthEndpoints.Map(app);
         ConfigEndpoints.MapPlayer(app.MapGroup("/config"));

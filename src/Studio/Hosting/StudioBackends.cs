@@ -15,6 +15,15 @@ public static class StudioBackends
         _ => throw new InvalidOperationException($"unknown store '{options.Store}'"),
     };
 
+    /// <summary>
+    /// How many push streams may call the store at once. SQLite's calls hold their thread and it has one writer, so
+    /// a few at a time keep the pool's threads free for other requests; PostgreSQL's are asynchronous and only the
+    /// connection pool limits them.
+    /// </summary>
+    public static int PushStoreTurns(StudioOptions options) => options.Store == StudioOptions.PostgresStore
+        ? 32
+        : Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     /// <summary>Service instances sharing one database relay announcements; a lone instance needs only its own.</summary>
     public static IPushBus CreatePushBus(StudioOptions options, ILoggerFactory loggers) => options.Store == StudioOptions.PostgresStore
         ? new PostgresPushBus(options.ConnectionString, loggers.CreateLogger<PostgresPushBus>())

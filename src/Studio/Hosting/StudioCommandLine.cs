@@ -20,6 +20,10 @@ public static class StudioCommandLine
                                       postgres reads its connection string from ${ConnectionStringVariable}
           --config-fetch-limit N      configuration fetches per device per window before 429 (default: 30)
           --config-fetch-window SEC   length of that window in seconds (default: 300)
+          --config-fetch-address-limit N
+                                      configuration fetches per client address per window (default: 600)
+          --ads-fill-limit N          ad fill requests per client address per minute before 429 (default: 300)
+          --push-register-limit N     push registrations per client address per minute before 429 (default: 60)
           --push-queue-limit N        messages kept per device while it is away (default: 100)
           --max-impression-value V    the most one ad impression may report, in currency units (default: 10)
           --shutdown-timeout MS       how long a stop waits for open requests (default: 1000)
@@ -67,6 +71,9 @@ public static class StudioCommandLine
                     break;
                 case "--config-fetch-limit": if (!Number(arg, value, out int limit, ref error)) return null; o.ConfigFetchLimit = limit; break;
                 case "--config-fetch-window": if (!Number(arg, value, out int sec, ref error)) return null; o.ConfigFetchWindow = TimeSpan.FromSeconds(sec); break;
+                case "--config-fetch-address-limit": if (!Number(arg, value, out int perAddress, ref error)) return null; o.ConfigFetchAddressLimit = perAddress; break;
+                case "--ads-fill-limit": if (!Number(arg, value, out int fills, ref error)) return null; o.AdFillLimit = fills; break;
+                case "--push-register-limit": if (!Number(arg, value, out int registrations, ref error)) return null; o.PushRegisterLimit = registrations; break;
                 case "--push-queue-limit": if (!Number(arg, value, out int queue, ref error)) return null; o.PushQueueLimit = queue; break;
                 case "--shutdown-timeout": if (!Number(arg, value, out int ms, ref error)) return null; o.ShutdownTimeout = TimeSpan.FromMilliseconds(ms); break;
                 default: error = $"unknown option '{arg}'"; return null;

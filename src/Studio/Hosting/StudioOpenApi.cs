@@ -70,6 +70,8 @@ public static class StudioOpenApi
                 AddProblem(operation, StatusCodes.Status413PayloadTooLarge, "the body is larger than the endpoint takes");
                 AddProblem(operation, StatusCodes.Status415UnsupportedMediaType, "the body is not application/json");
             }
+            if (context.Description.ActionDescriptor.EndpointMetadata.OfType<LimitedAs>().Any())
+                AddProblem(operation, StatusCodes.Status429TooManyRequests, "past the request limit of this device or address; Retry-After says when to try again");
             if (UsesTheStore(path))
                 AddProblem(operation, StatusCodes.Status503ServiceUnavailable, "the store cannot be reached; Retry-After says when to try again");
             AddNotes(operation, name);

@@ -37,6 +37,18 @@ public sealed class StudioOptions
 
     public TimeSpan ConfigFetchWindow { get; set; } = TimeSpan.FromMinutes(5);
 
+    /// <summary>
+    /// Configuration fetches one client address may make per <see cref="ConfigFetchWindow"/>, whatever devices it
+    /// names: a client rotating device ids gets no more than this.
+    /// </summary>
+    public int ConfigFetchAddressLimit { get; set; } = 600;
+
+    /// <summary>Ad fill requests one client address may make per minute (a player's game asks a few a minute).</summary>
+    public int AdFillLimit { get; set; } = 300;
+
+    /// <summary>Push registrations one client address may make per minute (a player's game registers once a run).</summary>
+    public int PushRegisterLimit { get; set; } = 60;
+
     /// <summary>Messages kept for one device while it is not connected; older ones are dropped.</summary>
     public int PushQueueLimit { get; set; } = 100;
 
@@ -45,6 +57,9 @@ public sealed class StudioOptions
 
     /// <summary>Comment lines sent on an idle push stream, so proxies and clients see it alive.</summary>
     public TimeSpan PushKeepAlive { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long a push stream's write may wait for a client that reads nothing before the stream is ended.</summary>
+    public TimeSpan PushStallTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Log level name for the service's own log ("Warning" keeps an embedded service quiet).</summary>
     public string LogLevel { get; set; } = "Information";
@@ -77,10 +92,12 @@ public sealed class StudioOptions
         if (ConfigFetchWindow <= TimeSpan.Zero) return "the configuration fetch window must be positive";
         if (SignInAttempts < 1) return "the sign-in attempts must be at least 1";
         if (SignInWindow <= TimeSpan.Zero) return "the sign-in window must be positive";
+        if (ConfigFetchAddressLimit < 1 || AdFillLimit < 1 || PushRegisterLimit < 1) return "every per-address limit must be at least 1";
         if (PushQueueLimit < 1) return "the push queue limit must be at least 1";
         if (!AdminTokens.IsLabel(AdminTokenLabel)) return "the admin token label must be 1 to 40 letters, digits or ._-";
         if (!(MaxImpressionValue > 0 && MaxImpressionValue <= Storage.RevenueLine.MaxStoredValue))
             return $"the impression value ceiling must be above 0 and at most {Storage.RevenueLine.MaxStoredValue}";
+        if (PushStallTimeout <= TimeSpan.Zero) return "the push stall time-out must be positive";
         if (AdminToken != null && AdminToken.Length < AdminTokens.MinimumLength)
             return $"the admin token must be at least {AdminTokens.MinimumLength} characters";
         return null;

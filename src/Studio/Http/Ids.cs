@@ -27,6 +27,8 @@ public static partial class Ids
 
     public static bool IsIdempotencyKey(string s) => s != null && IdempotencyKeyPattern().IsMatch(s);
 
+    public static bool IsPackageId(string s) => s != null && s.Length <= 255 && PackageIdPattern().IsMatch(s);
+
     [GeneratedRegex(@"^[A-Za-z0-9._:-]{1,64}$")]
     private static partial Regex DevicePattern();
 
@@ -59,4 +61,7 @@ public static partial class Ids
 
     [GeneratedRegex(@"^[!-~]{1,128}$")]
     private static partial Regex IdempotencyKeyPattern();
+
+    [GeneratedRegex(@"^[A-Za-z0-9_]+(\.[A-Za-z0-9_]+)+$")]
+    private static partial Regex PackageIdPattern();
 }

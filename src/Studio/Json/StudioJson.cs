@@ -3,7 +3,6 @@ using System.Text.Json.Serialization;
 
 namespace Zorbix.Studio.Json;
 
-[JsonSerializable(typeof(ThrottledResponse))]
 [JsonSerializable(typeof(ConfigResponse))]
 [JsonSerializable(typeof(ConfigUpdateRequest))]
 [JsonSerializable(typeof(ConfigHistoryResponse))]

@@ -2,8 +2,6 @@ namespace Zorbix.Studio.Json;
 
 // Request and answer bodies, as the wire spells them (camelCase members; map keys kept as sent).
 
-public sealed record ThrottledResponse(string Error, int RetryAfterSeconds);
-
 public sealed record ConfigResponse(long Version, Dictionary<string, string> Values);
 
 /// <summary>One published configuration version; <see cref="RollbackOf"/> is the version it restored, if it was a rollback.</summary>
@@ -46,6 +44,8 @@ public sealed class AdFillRequest
     public string Format { get; set; }
     public string AdUnit { get; set; }
     public string Device { get; set; }
+    /// <summary>The requesting app's package id; its own game is never its creative.</summary>
+    public string App { get; set; }
 }
 
 public sealed record AdCreative(string Title, string PackageId, string PictureUrl, bool Test);

@@ -22,8 +22,9 @@ public static class PromoAdminEndpoints
 
     public static Ok<PromoCatalogueResponse> Catalogue(PromoContent content, PromoDraft draft)
     {
-        var published = content.Games.Select(g => new PromoGameBody(g.PackageId, g.Title, PromoEndpoints.PictureUrl(g.PackageId),
-            content.Picture(StudioGame.PictureNameOf(g.PackageId)) != null)).ToList();
+        var served = content.Current;
+        var published = served.Games.Select(g => new PromoGameBody(g.PackageId, g.Title, PromoEndpoints.PictureUrl(g.PackageId),
+            served.Picture(StudioGame.PictureNameOf(g.PackageId)) != null)).ToList();
         var drafted = draft.Games.Select(g => new PromoGameBody(g.PackageId, g.Title,
             $"{DraftPicturesPath}/{StudioGame.PictureNameOf(g.PackageId)}.png", g.Picture.Length > 0)).ToList();
         return TypedResults.Ok(new PromoCatalogueResponse(content.PublishedVersion, published, drafted, draft.Changed));
@@ -63,7 +64,7 @@ public static class PromoAdminEndpoints
     public static Results<Ok<PromoPublishResponse>, ProblemHttpResult> Publish(PromoDraft draft, PromoContent content)
     {
         int? version = draft.Publish(out string problem);
-        return version is { } v ? TypedResults.Ok(new PromoPublishResponse(v, content.Games.Count)) : Errors.Bad(problem);
+        return version is { } v ? TypedResults.Ok(new PromoPublishResponse(v, content.Current.Games.Count)) : Errors.Bad(problem);
     }
 
     private static async Task<byte[]> ReadCappedAsync(HttpRequest request, int max, CancellationToken ct)

@@ -12,29 +12,25 @@ public sealed class PromoContent
     public const string BundleFileName = "crosspromotionbundle.assetpak";
 
     private readonly ILogger log;
-    private volatile Lazy<IReadOnlyList<(string Title, string PackageId)>> games;
-    private volatile Lazy<Dictionary<string, byte[]>> pictures;
+    private readonly Lock rereading = new();
+    private volatile PromoView view;
 
     public string CataloguePath { get; }
     public string BundlePath { get; }
 
-    /// <summary>The games ad creatives are drawn from: the catalogue's, or the defaults when it cannot be read.</summary>
-    public IReadOnlyList<(string Title, string PackageId)> Games => games.Value;
-
-    // The files are made at start; what they hold is read once, when a fill or a picture first needs it, so a
-    // start parses no catalogue and opens no zip. Gone or unreadable by then, they count as unreadable content.
+    // The files are made at start; what they hold is read when a fill or a picture first needs it, so a start
+    // parses no catalogue and opens no zip, and read again once either file's size or time has changed, so a
+    // replaced catalogue or bundle reaches the next fill without a restart. Gone or unreadable by then, they count
+    // as unreadable content.
     private PromoContent(string folder, ILogger log)
     {
         this.log = log;
         Folder = folder;
         CataloguePath = Path.Combine(folder, CatalogueFileName);
         BundlePath = Path.Combine(folder, BundleFileName);
-        Reload();
     }
 
     public string Folder { get; }
-
-    public byte[] Picture(string name) => pictures.Value.GetValueOrDefault(name);
 
     /// <summary>The version the served catalogue carries, or 0 when it cannot be read.</summary>
     public int PublishedVersion
@@ -48,19 +44,35 @@ public sealed class PromoContent
 
     /// <summary>
     /// Serves a new catalogue and bundle: the bundle first, then the catalogue whose version tells the game to fetch
-    /// it, each written beside its place and moved in whole.
+    /// it, each written beside its place and moved in whole; <see cref="Current"/> reads them again.
     /// </summary>
     public void Publish(byte[] catalogue, byte[] bundle)
     {
         Replace(BundlePath, bundle);
         Replace(CataloguePath, catalogue);
-        Reload();
     }
 
-    private void Reload()
+    /// <summary>
+    /// The content as the files hold it now: games and pictures from one reading, so a fill and the pictures it
+    /// names agree. Costs two file-status calls when nothing changed.
+    /// </summary>
+    public PromoView Current
     {
-        games = new(() => ReadGames(CataloguePath, log));
-        pictures = new(() => ReadBundle(BundlePath, log));
+        get
+        {
+            var stamp = new ContentStamp(FileStamp.Of(CataloguePath), FileStamp.Of(BundlePath));
+            var seen = view;
+            if (seen != null && seen.Stamp == stamp) return seen;
+            lock (rereading)
+            {
+                seen = view;
+                if (seen != null && seen.Stamp == stamp) return seen;
+                // Taken before reading: a file that changes while it is read differs from it next time and is read again.
+                seen = new PromoView(stamp, ReadGames(CataloguePath, log), ReadBundle(BundlePath, log));
+                view = seen;
+                return seen;
+            }
+        }
     }
 
     public static PromoContent Open(string folder, ILogger log)

@@ -128,8 +128,9 @@ public sealed partial class PromoDraft(PromoContent content)
             }
             catch (Exception e) when (e is JsonException or FormatException or IOException) { }
         }
-        return content.Games.Select(g => new Game(g.PackageId, g.Title,
-            content.Picture(StudioGame.PictureNameOf(g.PackageId)) ?? DrawnPicture(g.PackageId, g.Title))).ToList();
+        var served = content.Current;
+        return served.Games.Select(g => new Game(g.PackageId, g.Title,
+            served.Picture(StudioGame.PictureNameOf(g.PackageId)) ?? DrawnPicture(g.PackageId, g.Title))).ToList();
     }
 
     private void Write(List<Game> games)

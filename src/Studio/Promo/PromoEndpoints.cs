@@ -25,7 +25,7 @@ public static class PromoEndpoints
     public static Results<FileContentHttpResult, ProblemHttpResult> Picture(string file, PromoContent content)
     {
         string name = file.EndsWith(".png", StringComparison.Ordinal) ? file[..^4] : null;
-        var bytes = Ids.IsPictureName(name) ? content.Picture(name) : null;
+        var bytes = Ids.IsPictureName(name) ? content.Current.Picture(name) : null;
         return bytes == null ? Errors.NotFound("no such picture; pictures are '<name>.png' with a lower-case name") : TypedResults.File(bytes, "image/png");
     }
 }

@@ -16,7 +16,7 @@ public static class PushEndpoints
 
     public static void MapPlayer(RouteGroupBuilder group)
     {
-        group.MapPost("/register", Register);
+        group.MapPost("/register", Register).WithMetadata(Hosting.LimitedAs.PushRegister);
         group.MapGet("/stream/{token}", Stream);
     }
 

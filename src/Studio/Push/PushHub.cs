@@ -29,13 +29,23 @@ public sealed class PushHub
     // may not have noticed yet that the device is gone (or is frozen) and would swallow the next messages.
     private readonly ConcurrentDictionary<string, OpenStream> open = new(StringComparer.Ordinal);
 
-    public PushHub(IStudioStore store, IPushBus bus, int queueLimit, TimeSpan keepAlive, IHostApplicationLifetime lifetime)
+    // A send to all wakes every stream at once; an embedded store's calls hold their thread, so thousands of them
+    // together would take every pool thread and leave other requests (the probe among them) waiting.
+    private readonly SemaphoreSlim turns;
+    private readonly TimeSpan stallTimeout;
+
+    /// <param name="stallTimeout">How long a stream's write may wait for its client before the stream is ended.</param>
+    /// <param name="storeTurns">How many streams may call the store at once; the rest wait their turn without holding a thread.</param>
+    public PushHub(IStudioStore store, IPushBus bus, int queueLimit, TimeSpan keepAlive, IHostApplicationLifetime lifetime,
+        TimeSpan stallTimeout, int storeTurns)
     {
         this.store = store;
         this.bus = bus;
         this.queueLimit = queueLimit;
         this.keepAlive = keepAlive;
         this.lifetime = lifetime;
+        this.stallTimeout = stallTimeout;
+        turns = new SemaphoreSlim(storeTurns, storeTurns);
         bus.ClaimedElsewhere += EndLocalStream;
     }
 
@@ -104,30 +114,34 @@ public sealed class PushHub
 
         using var signal = new SemaphoreSlim(0, 1);
         using var listening = bus.Listen(token, () => Wake(signal));
+        var output = new PushStreamOutput(http, stallTimeout);
         try
         {
             // Without this the headers would wait for the first message, and the client with them.
             await response.StartAsync(ct);
-            await response.Body.WriteAsync("retry: 2000\n\n"u8.ToArray(), ct);
-            await response.Body.FlushAsync(ct);
+            if (!await output.SendAsync("retry: 2000\n\n"u8.ToArray(), ct)) return;
+            var pending = new MemoryStream();
             while (!ct.IsCancellationRequested)
             {
-                var batch = await store.ReadPushQueueAsync(token, DeliverBatch, ct);
+                var batch = await InTurnAsync(() => store.ReadPushQueueAsync(token, DeliverBatch, ct), ct);
                 if (batch.Count > 0)
                 {
-                    foreach (var queued in batch) await response.Body.WriteAsync(EventBytes(queued), ct);
-                    await response.Body.FlushAsync(ct);
+                    pending.SetLength(0);
+                    long through = 0;
+                    foreach (var queued in batch)
+                    {
+                        pending.Write(EventBytes(queued));
+                        through = queued.Sequence;
+                        if (pending.Length >= PushStreamOutput.MaxWriteBytes) break;
+                    }
+                    if (!await output.SendAsync(pending.GetBuffer().AsMemory(0, (int)pending.Length), ct)) return;
                     // Ended meanwhile, it leaves the messages for the stream that took over; so it does if the store
                     // says a newer stream holds the token.
                     ct.ThrowIfCancellationRequested();
-                    if (!await store.RemoveDeliveredPushAsync(token, batch[^1].Sequence, generation, ct)) return;
+                    if (!await InTurnAsync(() => store.RemoveDeliveredPushAsync(token, through, generation, ct), ct)) return;
                     continue;
                 }
-                if (!await signal.WaitAsync(keepAlive, ct))
-                {
-                    await response.Body.WriteAsync(KeepAliveLine, ct);
-                    await response.Body.FlushAsync(ct);
-                }
+                if (!await signal.WaitAsync(keepAlive, ct) && !await output.SendAsync(KeepAliveLine, ct)) return;
             }
         }
         catch (OperationCanceledException) when (ct.IsCancellationRequested)
@@ -136,6 +150,13 @@ public sealed class PushHub
         catch (IOException) when (http.RequestAborted.IsCancellationRequested)
         {
         }
+    }
+
+    private async Task<T> InTurnAsync<T>(Func<Task<T>> call, CancellationToken ct)
+    {
+        await turns.WaitAsync(ct);
+        try { return await call(); }
+        finally { turns.Release(); }
     }
 
     private sealed class OpenStream(CancellationTokenSource ended, long generation)

@@ -1,5 +1,4 @@
 using Zorbix.Ads.Presentation;
-using Zorbix.Ads;
 using Zorbix.Automation;
 using Zorbix.Engine;
 using Zorbix.SdkStandIns.Ads;
@@ -105,6 +104,32 @@ public sealed class AdLayerTests
         Frames(1);
         Assert.Contains(seen, s => s.what == "closed");
         Assert.Equal(1, Layer.ShownCount(AdFormat.Interstitial));
+    }
+
+    /// <summary>
+    /// The window watches its focus every frame while the ad is in front: the game stays without focus and paused,
+    /// yet the window keeps the player's focus, so real clicks and keys still reach the ad's controls.
+    /// </summary>
+    [Fact]
+    public void A_focused_window_keeps_the_players_input_while_the_ad_holds_the_games_focus_and_pause()
+    {
+        var window = new Zorbix.Desktop.WindowStateWatcher(f.Engine);
+        ShowInFront(LoadedInterstitial());
+        window.Observe(focused: true, minimised: false);
+        Assert.True(window.HasFocus);
+        Assert.False(f.Engine.HasFocus);
+        Assert.True(f.Engine.IsPaused);
+
+        Frames((int)(InterstitialAd.CloseDelay.TotalSeconds * 60) + 2);
+        Assert.True(Tap(AdLayerLayout.CloseName));
+        window.Observe(focused: true, minimised: false);
+        Assert.True(window.HasFocus);
+        Assert.True(f.Engine.HasFocus);
+        Assert.False(f.Engine.IsPaused);
+
+        window.Observe(focused: false, minimised: false);
+        Assert.False(window.HasFocus);
+        Assert.False(f.Engine.HasFocus);
     }
 
     [Fact]

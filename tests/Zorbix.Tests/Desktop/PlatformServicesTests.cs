@@ -101,6 +101,26 @@ public class PlatformServicesTests
         Assert.Equal("", platform.Clipboard.GetText());
     }
 
+    public static TheoryData<string, bool> HeadlessStudios => new()
+    {
+        { "offline", false },
+        { "embedded, still starting", true },
+        { "named by --studio", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeadlessStudios))]
+    public void A_headless_run_has_a_network_whenever_it_has_a_studio(string studio, bool reachable)
+    {
+        var addresses = studio switch
+        {
+            "offline" => Zorbix.Shared.StudioAddresses.Offline(),
+            "embedded, still starting" => Zorbix.Shared.StudioAddresses.Pending(),
+            _ => Zorbix.Shared.StudioAddresses.At("http://127.0.0.1:7000"),
+        };
+        Assert.Equal(reachable, HeadlessPlatform.For("/tmp/zorbix-headless", addresses).Network.IsReachable);
+    }
+
     [Fact]
     public void The_engine_keeps_its_files_in_the_platform_folder_unless_the_options_name_another()
     {

@@ -1,11 +1,7 @@
 using System.Numerics;
 using Zorbix.Engine;
-using Zorbix.GameScreen;
-using Zorbix.Links;
 using Zorbix.Motion;
-using Zorbix.Sound;
 using Zorbix.Tests.Support;
-using Zorbix.Title;
 
 namespace Zorbix.Tests.Motion;
 

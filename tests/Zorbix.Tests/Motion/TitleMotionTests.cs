@@ -1,17 +1,10 @@
 using System.Numerics;
-using Zorbix.Ads;
 using Zorbix.Engine;
-using Zorbix.GameScreen;
-using Zorbix.Links;
 using Zorbix.Motion;
-using Zorbix.Promo;
-using Zorbix.RemoteServices;
-using Zorbix.Sound;
 using Zorbix.Stack;
 using Zorbix.Tests.Support;
 using Zorbix.Tests.Title;
 using Zorbix.Title;
-using Zorbix.UiKit;
 
 namespace Zorbix.Tests.Motion;
 
@@ -36,6 +29,35 @@ public class TitleMotionTests
             for (int v = 0; v < rest.Length; v++) largest = MathF.Max(largest, Vector3.Distance(rest[v], now[v]));
         }
         Assert.True(largest > 0.2f, $"the top block bent only {largest} of its size");
+    }
+
+    [Fact]
+    public void TheWholeLeaveKeepsMovingAndDarkensIntoTheGameScene()
+    {
+        var f = new TitleFixture(policyAccepted: true);
+        var camera = f.Engine.World.FindFirst<CameraGlide>().transform;
+        var top = f.Engine.World.FindFirst<TowerTopHop>().transform;
+        var cover = f.Title.leaveCover;
+        f.Step(30);
+
+        f.Tap(TitleControlNames.Play);
+        var lastCamera = camera.Position;
+        var lastTop = (top.Position, top.Rotation);
+        int stillFrames = 0, longestStill = 0;
+        float coverAtLoad = 0f;
+        while (f.Scene == Zorbix.Shared.SceneIndex.Title)
+        {
+            coverAtLoad = cover.color.a;
+            f.Step();
+            if (f.Scene != Zorbix.Shared.SceneIndex.Title) break;
+            bool moved = camera.Position != lastCamera || (top.Position, top.Rotation) != lastTop;
+            stillFrames = moved ? 0 : stillFrames + 1;
+            longestStill = Math.Max(longestStill, stillFrames);
+            lastCamera = camera.Position;
+            lastTop = (top.Position, top.Rotation);
+        }
+        Assert.True(longestStill <= 1, $"the tower stood still for {longestStill} frames of the leave");
+        Assert.True(coverAtLoad > 0.9f, $"the title was only {coverAtLoad} dark when the game scene loaded");
     }
 
     [Fact]

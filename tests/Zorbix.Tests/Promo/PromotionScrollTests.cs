@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zorbix.Engine;
-using Zorbix.Promo;
 using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Promo;

@@ -1,3 +1,4 @@
+using Zorbix.SdkStandIns;
 using Zorbix.SdkStandIns.Ads;
 using Zorbix.Tests.Promo;
 
@@ -60,5 +61,30 @@ public sealed class StudioAdFillSourceTests
         var fill = source.RequestFillAsync(AdFormat.Rewarded, TestUnit, cancel.Token);
         cancel.Cancel();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => fill.WaitAsync(Patience));
+    }
+
+    [Fact]
+    public async Task The_games_ads_name_the_game_so_the_studio_never_fills_them_with_the_game_itself()
+    {
+        var studio = new StudioOnLoopback();
+        await studio.InitializeAsync();
+        // The game's services set up this test's own run, not the process's.
+        var run = new SdkContext();
+        run.MakeCurrent();
+        using var services = new Zorbix.Ads.AdServices(null, new Zorbix.Engine.Log { Enabled = false });
+        try
+        {
+            services.Update(Zorbix.Shared.StudioAddresses.At(studio.Host + "/"));
+            var creatives = new HashSet<string>();
+            for (int i = 0; i < 40; i++)
+            {
+                var fill = await run.AdNetwork.FillSource.RequestFillAsync(AdFormat.Interstitial, TestUnit, CancellationToken.None).WaitAsync(Patience);
+                Assert.True(fill.Filled);
+                creatives.Add(fill.Creative.PackageId);
+            }
+            Assert.DoesNotContain(Zorbix.Shared.AppIdentity.PackageId, creatives);
+            Assert.NotEmpty(creatives);
+        }
+        finally { await studio.DisposeAsync(); }
     }
 }

@@ -2,17 +2,11 @@ using Zorbix.Ads;
 using Zorbix.App;
 using Zorbix.Automation;
 using Zorbix.Engine;
-using Zorbix.GameScreen;
-using Zorbix.Links;
-using Zorbix.Motion;
-using Zorbix.Promo;
-using Zorbix.RemoteServices;
 using Zorbix.SdkStandIns;
 using Zorbix.Shared;
 using Zorbix.Sound;
 using Zorbix.Tests.Support;
 using Zorbix.Title;
-using Zorbix.UiKit;
 
 namespace Zorbix.Tests.Title;
 

@@ -57,48 +57,118 @@ public static class GameProcess
     /// <summary>As <see cref="RunInWindow"/>, with these environment variables set for the game (and Xvfb).</summary>
     public static Result RunInWindowWithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        if (!File.Exists("/usr/bin/xvfb-run"))
-            throw new InvalidOperationException("xvfb-run is missing: run scripts/setup-system.sh first");
-        return Run("xvfb-run", Prepend("-a", Prepend("-s", Prepend("-screen 0 1280x1024x24", Prepend("dotnet", Prepend(GameDll, args))))), environment);
+        if (!File.Exists("/usr/bin/Xvfb")) throw new InvalidOperationException("Xvfb is missing: run scripts/setup-system.sh first");
+        return RunOnOwnDisplay(TempDir("display"), false, ["dotnet", GameDll, .. args], environment);
     }
 
     /// <summary>
     /// Runs the game in a window under Xvfb while a bash <paramref name="driver"/> acts on it with real X input:
     /// the driver starts once the window exists and sees its id as $window and the game's process as $game.
     /// <c>wait_log TEXT</c> waits (a minute at most) until the game has logged a line holding TEXT, such as an input
-    /// script's note (run with --log); it fails when the game ended or the time ran out. The game's log reaches
+    /// script's note (run with --log); it fails when the game ended or the time ran out. <c>mark_log</c> notes how
+    /// far the log has come; <c>wait_new TEXT</c> waits as <c>wait_log</c> for TEXT in a line logged after that mark
+    /// (<c>logged_since "$mark" TEXT</c> asks without waiting). <c>click_until TEXT X Y</c> clicks the window's pixel
+    /// (X, Y) every 0.3 s until such a line comes, and <c>key_until TEXT KEY</c> presses a key once a second, for
+    /// controls that only answer once they are shown. <c>give_up</c> ends the game (killed when it does not end
+    /// within 10 s of being asked) and the script, as a driver does when a wait failed. <c>shot NAME</c> saves the
+    /// screen as NAME.png beside the log where scrot is installed, for a person to look at. The game's log reaches
     /// the result's standard error when the game has ended.
     /// </summary>
-    public static Result RunInWindowWithDriver(string driver, params string[] args) => RunInWindowWithDriver(GameDll, driver, args);
+    public static Result RunInWindowWithDriver(string driver, params string[] args) => RunWithDriver(GameDll, driver, false, args);
 
     /// <summary>As <see cref="RunInWindowWithDriver(string, string[])"/>, with the game's entry assembly at <paramref name="gameDll"/>.</summary>
-    public static Result RunInWindowWithDriver(string gameDll, string driver, string[] args)
+    public static Result RunInWindowWithDriver(string gameDll, string driver, string[] args) => RunWithDriver(gameDll, driver, false, args);
+
+    /// <summary>As <see cref="RunInWindowWithDriver(string, string[])"/>, with openbox managing the windows as a desktop's window manager does.</summary>
+    public static Result RunUnderWindowManagerWithDriver(string driver, params string[] args)
     {
-        if (!File.Exists("/usr/bin/xvfb-run") || !File.Exists("/usr/bin/xdotool"))
-            throw new InvalidOperationException("xvfb-run or xdotool is missing: run scripts/setup-system.sh first");
+        if (!File.Exists("/usr/bin/openbox")) throw new InvalidOperationException("openbox is missing: run scripts/setup-system.sh first");
+        return RunWithDriver(GameDll, driver, true, args);
+    }
+
+    private static Result RunWithDriver(string gameDll, string driver, bool windowManager, string[] args)
+    {
+        if (!File.Exists("/usr/bin/Xvfb") || !File.Exists("/usr/bin/xdotool"))
+            throw new InvalidOperationException("Xvfb or xdotool is missing: run scripts/setup-system.sh first");
         var dir = TempDir("driver");
         var script = Path.Combine(dir, "drive.sh");
         File.WriteAllText(script, $$"""
             #!/usr/bin/env bash
-            log='{{Path.Combine(dir, "game.log")}}'
+            dir='{{dir}}'
+            log="$dir/game.log"
             "$@" 2>"$log" &
             game=$!
-            wait_log() {
-              local tries=0
-              until grep -qF -- "$1" "$log"; do
-                kill -0 "$game" 2>/dev/null && [ $tries -lt 600 ] || { echo "the game never logged '$1'" >&2; return 1; }
+            mark=0
+            mark_log() { mark=$(wc -l < "$log"); }
+            logged_since() { tail -n +$(($1 + 1)) "$log" | grep -qF -- "$2"; }
+            until_logged() {
+              local since=$1 text=$2 action=$3 every=$4 tries=0
+              until logged_since "$since" "$text"; do
+                kill -0 "$game" 2>/dev/null && [ $tries -lt 600 ] || { echo "the game never logged '$text'" >&2; return 1; }
+                [ -n "$action" ] && [ $((tries % every)) -eq 0 ] && { eval "$action" || true; }
                 tries=$((tries + 1))
                 sleep 0.1
               done
             }
+            wait_log() { until_logged 0 "$1"; }
+            wait_new() { until_logged "$mark" "$1"; }
+            click_until() { until_logged "$mark" "$1" "xdotool mousemove --window \"\$window\" $2 $3 click 1" 3; }
+            key_until() { until_logged "$mark" "$1" "xdotool key --window \"\$window\" $2" 10; }
+            shot() { command -v scrot >/dev/null && scrot -o "$dir/$1.png" 2>/dev/null && echo "screenshot: $dir/$1.png" >&2; true; }
             finish() { wait "$game"; local rc=$?; cat "$log" >&2; exit $rc; }
+            give_up() {
+              kill "$game" 2>/dev/null
+              for ((i = 0; i < 100; i++)); do kill -0 "$game" 2>/dev/null || break; sleep 0.1; done
+              kill -KILL "$game" 2>/dev/null
+              finish
+            }
             window=$(timeout 60 xdotool search --sync --name '^Zorbix$' | head -n 1)
             if [ -z "$window" ]; then echo "the game window did not appear" >&2; kill "$game"; wait "$game"; cat "$log" >&2; exit 3; fi
             {{driver}}
             finish
             """);
-        return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", script, "dotnet", gameDll, .. args]);
+        return RunOnOwnDisplay(dir, windowManager, ["bash", script, "dotnet", gameDll, .. args]);
     }
+
+    /// <summary>
+    /// Runs <paramref name="command"/> on a virtual display of its own (with openbox on it when asked), and ends the
+    /// display when the command has ended, whatever the command's own clean-up does. The server picks a free display
+    /// number itself and names it when it is ready, so runs side by side never race for one; nothing it starts
+    /// writes to the test's pipes, so a server left behind cannot hold the test up.
+    /// </summary>
+    private static Result RunOnOwnDisplay(string dir, bool windowManager, string[] command, IReadOnlyDictionary<string, string> environment = null)
+    {
+        var script = Path.Combine(dir, "display.sh");
+        File.WriteAllText(script, DisplayScript);
+        return Run("bash", [script, dir, windowManager ? "1" : "0", .. command], environment);
+    }
+
+    private const string DisplayScript = """
+        #!/usr/bin/env bash
+        dir=$1; windowManager=$2; shift 2
+        Xvfb -displayfd 3 -nolisten tcp -screen 0 1280x1024x24 3>"$dir/display" </dev/null >"$dir/xvfb.log" 2>&1 &
+        xvfb=$!
+        wm=
+        trap 'kill $wm "$xvfb" 2>/dev/null' EXIT
+        for ((i = 0; i < 300; i++)); do
+          grep -q '^[0-9]' "$dir/display" 2>/dev/null && break
+          kill -0 "$xvfb" 2>/dev/null || break
+          sleep 0.1
+        done
+        grep -q '^[0-9]' "$dir/display" 2>/dev/null || { echo "Xvfb did not start:" >&2; cat "$dir/xvfb.log" >&2; exit 4; }
+        export DISPLAY=":$(head -n 1 "$dir/display")"
+        if [ "$windowManager" = 1 ]; then
+          openbox --sm-disable </dev/null >"$dir/openbox.log" 2>&1 &
+          wm=$!
+          # openbox names itself on the root window once it manages the display.
+          for ((i = 0; i < 300; i++)); do
+            xprop -root _NET_SUPPORTING_WM_CHECK 2>/dev/null | grep -q 'window id' && break
+            sleep 0.1
+          done
+          xprop -root _NET_SUPPORTING_WM_CHECK 2>/dev/null | grep -q 'window id' || { echo "openbox did not start:" >&2; cat "$dir/openbox.log" >&2; exit 4; }
+        fi
+        "$@"
+        """;
 
     private static string[] Prepend(string first, string[] rest) => new[] { first }.Concat(rest).ToArray();
 
