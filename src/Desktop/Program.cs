@@ -35,7 +35,7 @@ if (folderLock == null)
     return GameApp.FolderInUseExitCode;
 }
 if (folderLock.Problem != null) Console.Error.WriteLine($"[Warning] The data folder is not locked against a second copy: {folderLock.Problem}");
-using var studio = StudioConnection.Open(line.Host, dataFolder, announce: line.Game.Log);
+using var studio = StudioConnection.Open(line.Host, dataFolder);
 return line.Game.Headless
     ? HeadlessRunner.Run(line.Game, HeadlessPlatform.For(dataFolder, studio.Addresses), studio.Addresses, line.Hook)
     : DesktopHost.Run(line, dataFolder, studio.Addresses, studio.BeginStop);

@@ -25,8 +25,7 @@ internal sealed class StudioConnection : IDisposable
 
     public StudioAddresses Addresses { get; }
 
-    /// <param name="announce">Say on standard error where the embedded service and its dashboard are, once it is up (--log).</param>
-    public static StudioConnection Open(HostOptions options, string dataFolder, bool announce = false)
+    public static StudioConnection Open(HostOptions options, string dataFolder)
     {
         if (options.Offline) return new StudioConnection(StudioAddresses.Offline());
         if (options.StudioUrl != null) return new StudioConnection(StudioAddresses.At(options.StudioUrl));
@@ -49,8 +48,8 @@ internal sealed class StudioConnection : IDisposable
             try
             {
                 var server = await StudioServer.StartAsync(studioOptions, quitting.Token);
-                addresses.Publish(server.BaseAddress.ToString());
-                if (announce) Console.Error.WriteLine(AnnouncementOf(server.BaseAddress, studioFolder));
+                // Said in the game's log (with --log), on the main thread like its other lines.
+                addresses.Publish(server.BaseAddress.ToString(), AnnouncementOf(server.BaseAddress, studioFolder));
                 return server;
             }
             catch (OperationCanceledException) when (quitting.IsCancellationRequested)
