@@ -27,7 +27,8 @@ export function lineChart(figure, { days, series, format, title }) {
     figure.append(Object.assign(document.createElement('p'), { className: 'empty', textContent: 'No revenue in this range.' }));
     return;
   }
-  const W = 720, H = 280, L = 70, R = 16, T = 14, B = 44;
+  // Drawn at the figure's own width, so the labels keep their size on a phone.
+  const W = Math.max(300, Math.round(figure.clientWidth || 720)), H = W < 500 ? 240 : 280, L = 70, R = 16, T = 14, B = 44;
   const max = niceMax(Math.max(...series.flatMap((s) => s.values)));
   const x = (i) => (days.length === 1 ? L + (W - L - R) / 2 : L + (i * (W - L - R)) / (days.length - 1));
   const y = (v) => T + (H - T - B) * (1 - v / max);
@@ -38,7 +39,7 @@ export function lineChart(figure, { days, series, format, title }) {
     root.append(svg('line', { class: 'grid-line', x1: L, x2: W - R, y1: y(v), y2: y(v) }));
     root.append(svg('text', { x: L - 8, y: y(v) + 4, 'text-anchor': 'end' }, format(v)));
   }
-  const every = Math.max(1, Math.ceil(days.length / 7));
+  const every = Math.max(1, Math.ceil(days.length / Math.max(3, Math.floor((W - L - R) / 70))));
   days.forEach((d, i) => {
     if (i % every !== 0 && i !== days.length - 1) return;
     root.append(svg('text', { x: x(i), y: H - B + 18, 'text-anchor': 'middle' }, d.slice(5)));

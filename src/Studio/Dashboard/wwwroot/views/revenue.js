@@ -131,6 +131,11 @@ export default {
     $('revenue-form').addEventListener('submit', (e) => { e.preventDefault(); load().catch((err) => outcome('rev-outcome', `Cannot read the revenue: ${err.message}.`, false)); });
     $('rev-csv').addEventListener('click', () => downloadCsv().catch((err) => outcome('rev-outcome', `No CSV: ${err.message}.`, false)));
     loadChoices().catch(() => {}).then(() => load()).catch((err) => outcome('rev-outcome', `Cannot read the revenue: ${err.message}.`, false));
+    let resizing = 0;
+    window.addEventListener('resize', () => {
+      clearTimeout(resizing);
+      resizing = setTimeout(() => { if (shown && !$('view-revenue').hidden) render(); }, 150);
+    });
     // New events reach the chart and the table without a reload.
     onActivity((a) => {
       if (lastIngested !== null && a.eventsIngested !== lastIngested) {
