@@ -8,5 +8,6 @@ packages=(
   xvfb xauth xdotool x11-utils                  # a virtual display for the window tests, real X input, and xmessage (a second window to take the focus)
   openbox                                       # a window manager for the window tests: minimise and restore as a desktop does, an active window to raise
   postgresql                                    # the studio service's PostgreSQL store (15 on Debian 12); tests run a throw-away cluster
+  chromium                                      # the studio dashboard's browser tests (Playwright drives Debian's chromium, never a browser of its own)
 )
 ./apt-install.sh "${packages[@]}"

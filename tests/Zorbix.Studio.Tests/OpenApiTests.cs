@@ -46,7 +46,7 @@ public sealed class OpenApiTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Every_post_and_put_describes_its_json_body()
+    public async Task Every_post_and_put_describes_its_body()
     {
         var document = await StudioHarness.Json(await studio.Client.GetAsync(StudioOpenApi.DocumentPath));
         var writes = document["paths"].AsObject()
@@ -57,7 +57,8 @@ public sealed class OpenApiTests : IAsyncLifetime
         Assert.NotEmpty(writes);
         Assert.All(writes, w => Assert.True(OpenApiOperationNotes.WithoutBody.Contains(w.Name)
             ? w.Operation["requestBody"] == null && w.Operation["responses"]["415"] == null
-            : w.Operation["requestBody"]?["content"]?["application/json"]?["schema"] != null, w.Name));
+            : w.Operation["requestBody"]?["content"]?[w.Name.EndsWith("/picture", StringComparison.Ordinal) ? "image/png" : "application/json"]?["schema"] != null,
+            w.Name));
     }
 
     [Theory]

@@ -23,7 +23,9 @@ internal sealed class HostOptions
           --data-dir DIR           keep preferences in DIR (default: $XDG_DATA_HOME/zorbix; --headless and
                                    --autoplay runs use a fresh temporary folder instead)
           --studio URL             use the studio service running at URL (default: start one inside the
-                                   game on 127.0.0.1, any free port, data in DIR/studio)
+                                   game on 127.0.0.1, any free port, data in DIR/studio; with --log the
+                                   game prints its address; its dashboard is at ADDRESS/dashboard, signed
+                                   in with the token in DIR/studio/admin-token)
           --offline                start no studio service: every request fails as with no network
           --window-size WxH        open the window at W by H pixels (default 540x960; e.g. 960x540 for landscape)
           --screenshot PATH        with a window: save the last frame as PNG before exiting

@@ -49,7 +49,8 @@ internal sealed class StudioConnection : IDisposable
             try
             {
                 var server = await StudioServer.StartAsync(studioOptions, quitting.Token);
-                addresses.Publish(server.BaseAddress.ToString());
+                // Said in the game's log (with --log), on the main thread like its other lines.
+                addresses.Publish(server.BaseAddress.ToString(), AnnouncementOf(server.BaseAddress, studioFolder));
                 return server;
             }
             catch (OperationCanceledException) when (quitting.IsCancellationRequested)
@@ -65,6 +66,11 @@ internal sealed class StudioConnection : IDisposable
         });
         return new StudioConnection(addresses, starting, quitting);
     }
+
+    /// <summary>Where the embedded service listens and how to open its dashboard; the token itself is never printed.</summary>
+    public static string AnnouncementOf(Uri baseAddress, string studioFolder) =>
+        $"The studio service runs inside the game at {baseAddress}; its dashboard is {baseAddress}dashboard "
+        + $"(sign in with the admin token in {Path.Combine(studioFolder, Zorbix.Studio.Admin.AdminTokens.FileName)})";
 
     private Task stopping;
 

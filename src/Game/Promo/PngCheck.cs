@@ -11,7 +11,13 @@ namespace Zorbix.Promo;
 /// Then the image data is inflated (never past the size the header gives) and must come to exactly that size, every
 /// row with a known filter: a picture that passes decodes. The pixels themselves are not kept.
 /// </summary>
-public static class PngCheck
+// The studio compiles this same file to refuse what the game would refuse; there it is its own, not a second public type.
+#if ZORBIX_STUDIO
+internal
+#else
+public
+#endif
+static class PngCheck
 {
     public const int MaxSide = 1024;
     /// <summary>Pixels of one picture, width × height, checked from its header before anything is inflated.</summary>

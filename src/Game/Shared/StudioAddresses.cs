@@ -13,6 +13,7 @@ public sealed class StudioAddresses
     private readonly object gate = new();
     private string arrived;
     private string failure;
+    private string note;
     private MainThreadQueue queue;
     private Log log;
 
@@ -48,14 +49,18 @@ public sealed class StudioAddresses
     /// <summary>Addresses that fill in when <see cref="Publish"/> reports the service up.</summary>
     public static StudioAddresses Pending() => new();
 
-    /// <summary>From any thread: the service is up at this address. The addresses change on the main thread.</summary>
-    public void Publish(string baseAddress)
+    /// <summary>
+    /// From any thread: the service is up at this address. The addresses change on the main thread, and
+    /// <paramref name="announcement"/>, when given, goes to the game's log then.
+    /// </summary>
+    public void Publish(string baseAddress, string announcement = null)
     {
         string normalised = Normalise(baseAddress);
         MainThreadQueue q;
         lock (gate)
         {
             arrived = normalised;
+            note = announcement;
             q = queue;
         }
         q?.Post(ApplyArrived);
@@ -91,9 +96,13 @@ public sealed class StudioAddresses
 
     private void ApplyArrived()
     {
-        string a, failed;
-        lock (gate) (a, failed) = (arrived, failure);
-        if (a != null && a != BaseAddress) Apply(a);
+        string a, failed, said;
+        lock (gate) (a, failed, said) = (arrived, failure, note);
+        if (a != null && a != BaseAddress)
+        {
+            Apply(a);
+            if (said != null) log?.Info(said);
+        }
         if (failed != null && !IsOffline && BaseAddress == null)
         {
             IsOffline = true;

@@ -21,6 +21,8 @@ public static class AdminEndpoints
         AdsEndpoints.MapAdmin(admin);
         AnalyticsEndpoints.MapAdmin(admin);
         Leaderboard.LeaderboardEndpoints.MapAdmin(admin);
+        DashboardDataEndpoints.MapAdmin(admin);
+        Promo.PromoAdminEndpoints.MapAdmin(admin);
     }
 
     public static async Task<Ok<OverviewResponse>> Overview(IStudioStore store, CancellationToken ct)

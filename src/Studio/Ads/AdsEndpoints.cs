@@ -25,7 +25,8 @@ public static class AdsEndpoints
         admin.MapPut("/ads/units", SaveUnit);
     }
 
-    public static async Task<Results<Ok<AdFillResponse>, ProblemHttpResult>> Fill(HttpRequest request, AdFiller filler, StudioMetrics metrics, CancellationToken ct)
+    public static async Task<Results<Ok<AdFillResponse>, ProblemHttpResult>> Fill(
+        HttpRequest request, AdFiller filler, StudioMetrics metrics, AdUnitTally tally, CancellationToken ct)
     {
         var body = await JsonBody.ReadAsync<AdFillRequest>(request, MaxRequestBytes, ct);
         if (!body.Ok) return body.Problem;
@@ -36,6 +37,7 @@ public static class AdsEndpoints
         if (b.App != null && !Ids.IsPackageId(b.App)) return Errors.Bad("'app' must be a package id such as com.example.game");
         var fill = await filler.FillAsync(format, b.AdUnit, b.Device, b.App, ct);
         metrics.Fill(format, fill.Fill);
+        tally.Request(b.AdUnit, fill.Fill);
         return TypedResults.Ok(fill);
     }
 

@@ -20,7 +20,8 @@ public static class AnalyticsEndpoints
     public static void MapAdmin(RouteGroupBuilder admin) => admin.MapGet("/analytics/revenue", RevenueEndpoint.Revenue);
 
     public static async Task<Results<Ok<EventBatchResponse>, ProblemHttpResult>> Ingest(
-        HttpRequest request, IStudioStore store, StudioOptions options, TimeProvider time, StudioMetrics metrics, CancellationToken ct)
+        HttpRequest request, IStudioStore store, StudioOptions options, TimeProvider time, StudioMetrics metrics,
+        Admin.InstallSightings sightings, Admin.ActivityFeed feed, CancellationToken ct)
     {
         var body = await JsonBody.ReadAsync<EventBatchRequest>(request, MaxBatchBytes, ct);
         if (!body.Ok) return body.Problem;
@@ -28,6 +29,8 @@ public static class AnalyticsEndpoints
         if (events == null) return Errors.Bad(error);
         var result = await store.AppendEventsAsync(events, ct);
         metrics.EventsIngested(result.Stored);
+        sightings.Saw(body.Value.Device, Admin.InstallSightings.Source.Events);
+        feed.Ingested(result.Stored);
         return TypedResults.Ok(new EventBatchResponse(result.Stored, result.Duplicates));
     }
 

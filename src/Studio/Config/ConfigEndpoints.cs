@@ -29,10 +29,12 @@ public static class ConfigEndpoints
     }
 
     /// <summary>A device's fetch; past the limits (<see cref="Hosting.RequestLimits"/>) it is answered 429 before it gets here.</summary>
-    public static async Task<Results<Ok<ConfigResponse>, ProblemHttpResult>> Fetch(IStudioStore store, CancellationToken ct, string device = null)
+    public static async Task<Results<Ok<ConfigResponse>, ProblemHttpResult>> Fetch(
+        IStudioStore store, Admin.InstallSightings sightings, CancellationToken ct, string device = null)
     {
         // device is optional in the binding so that a fetch without it gets the same plain refusal as a bad one.
         if (!Ids.IsDevice(device)) return Errors.Bad("a 'device' query value of 1 to 64 letters, digits or ._:- is needed");
+        sightings.Saw(device, Admin.InstallSightings.Source.Config);
         return TypedResults.Ok(ToResponse(await store.GetConfigAsync(ct)));
     }
 

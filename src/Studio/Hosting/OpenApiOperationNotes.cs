@@ -15,8 +15,13 @@ public static class OpenApiOperationNotes
     private const string IfMatch = "If-Match";
     private static readonly Header VersionNamed = new(IfMatch, true, "the ETag of the configuration version the edit changes, such as \"7\"");
 
+    // A request that comes with the dashboard's session cookie instead of the bearer token and changes something
+    // carries this too; the sign-in and sign-out always do.
+    private static readonly Header Antiforgery = new(Dashboard.DashboardSession.AntiforgeryHeader, true,
+        "the antiforgery token GET /dashboard/session gave (with its cookie)");
+
     /// <summary>Writes whose route says all they need; a body sent to them is not read.</summary>
-    public static readonly HashSet<string> WithoutBody = ["POST /admin/config/rollback/{version}"];
+    public static readonly HashSet<string> WithoutBody = ["POST /admin/config/rollback/{version}", "POST /admin/promo/publish"];
 
     public static readonly Dictionary<string, Header[]> Headers = new()
     {
@@ -27,6 +32,8 @@ public static class OpenApiOperationNotes
             new(PushEndpoints.IdempotencyKeyHeader, false,
                 "1 to 128 visible ASCII characters; the same send repeated under it within a day is answered again, not queued again"),
         ],
+        ["POST /dashboard/session"] = [Antiforgery],
+        ["DELETE /dashboard/session"] = [Antiforgery],
     };
 
     private const string NoVersionNamed = "no If-Match (or \"*\"): an edit must name the version it changes";
@@ -51,6 +58,11 @@ public static class OpenApiOperationNotes
         ["GET /admin/config/history/{version}"] = [(StatusCodes.Status404NotFound, "there is no such configuration version")],
         ["GET /admin/analytics/revenue"] = [(StatusCodes.Status400BadRequest, "a filter that is not a day, a day range backwards, or a text too long")],
         ["GET /push/stream/{token}"] = [(StatusCodes.Status404NotFound, "the token is not one the service issued; register first")],
+        ["POST /dashboard/session"] =
+        [
+            (StatusCodes.Status401Unauthorized, "a wrong admin token; each costs a second"),
+            (StatusCodes.Status429TooManyRequests, "too many wrong tokens from this address; Retry-After says when to try again"),
+        ],
         ["POST /admin/push"] =
         [
             (StatusCodes.Status404NotFound, "'to' is a token the service does not know"),

@@ -4,6 +4,7 @@ using Zorbix.Studio.Admin;
 using Zorbix.Studio.Ads;
 using Zorbix.Studio.Analytics;
 using Zorbix.Studio.Config;
+using Zorbix.Studio.Dashboard;
 using Zorbix.Studio.Health;
 using Zorbix.Studio.Http;
 using Zorbix.Studio.Metrics;
@@ -93,6 +94,11 @@ public static class StudioApp
         builder.Services.AddSingleton(sp => PromoContent.Open(options.ContentDir, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Zorbix.Studio.Promo")));
         builder.Services.AddSingleton(sp => new StudioMetrics(() => sp.GetRequiredService<PushHub>().OpenStreams));
         builder.Services.AddSingleton(sp => new MetricsCollector(sp.GetRequiredService<StudioMetrics>()));
+        builder.Services.AddSingleton(sp => new PromoDraft(sp.GetRequiredService<PromoContent>()));
+        builder.Services.AddSingleton<InstallSightings>();
+        builder.Services.AddSingleton<AdUnitTally>();
+        builder.Services.AddSingleton<ActivityFeed>();
+        DashboardSession.Add(builder.Services, options);
         builder.Services.AddSingleton(sp => new AdFiller(store, sp.GetRequiredService<PromoContent>(), sp.GetRequiredService<TimeProvider>(), Random.Shared.NextDouble));
         builder.Services.AddSingleton<ILeaderboardStore>(_ => store as ILeaderboardStore
             ?? throw new InvalidOperationException("the store keeps no leaderboard"));
@@ -129,6 +135,8 @@ public static class StudioApp
         PromoEndpoints.Map(app);
         AdminEndpoints.Map(app);
         MetricsEndpoints.Map(app);
+        DashboardFiles.Map(app);
+        DashboardSession.Map(app);
         if (!options.Embedded) StudioOpenApi.Map(app);
     }
 }

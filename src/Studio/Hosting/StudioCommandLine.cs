@@ -34,6 +34,9 @@ public static class StudioCommandLine
           --leaderboard-runs N        leaderboard runs per install per day (default: 5)
           --leaderboard-address-limit N
                                       leaderboard runs per client address per minute before 429 (default: 30)
+
+        The dashboard: open URL/dashboard in a browser (e.g. http://127.0.0.1:5080/dashboard) and sign in
+        with the admin token; the page keeps a session cookie, never the token.
         """;
 
     public static StudioOptions Parse(string[] args, Func<string, string> environment, out bool help, out string error)

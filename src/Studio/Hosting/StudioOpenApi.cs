@@ -49,6 +49,16 @@ public static class StudioOpenApi
                         ["application/json"] = new() { Schema = await context.GetOrCreateSchemaAsync(bodyType, cancellationToken: ct) },
                     },
                 };
+            else if (name == PicturePut)
+                operation.RequestBody = new OpenApiRequestBody
+                {
+                    Required = true,
+                    Description = "the picture itself: a PNG of at most 256 KiB and 1024 pixels a side",
+                    Content = new Dictionary<string, OpenApiMediaType>
+                    {
+                        ["image/png"] = new() { Schema = new OpenApiSchema { Type = JsonSchemaType.String, Format = "binary" } },
+                    },
+                };
             if (NeedsAdminToken(path))
             {
                 operation.Security = [new OpenApiSecurityRequirement { [new OpenApiSecuritySchemeReference(SchemeName, context.Document)] = [] }];
@@ -68,6 +78,8 @@ public static class StudioOpenApi
         });
     });
 
+    private const string PicturePut = "PUT /admin/promo/draft/games/{packageId}/picture";
+
     private static readonly Dictionary<string, Type> RequestBodies = new()
     {
         ["POST /push/register"] = typeof(PushRegisterRequest),
@@ -79,6 +91,8 @@ public static class StudioOpenApi
         ["PUT /admin/config"] = typeof(ConfigUpdateRequest),
         ["POST /admin/push"] = typeof(PushSendRequest),
         ["PUT /admin/ads/units"] = typeof(AdUnitBody),
+        ["PUT /admin/promo/draft/games/{packageId}"] = typeof(PromoGameRequest),
+        ["POST /dashboard/session"] = typeof(SignInRequest),
     };
 
     private static void AddNotes(OpenApiOperation operation, string name)

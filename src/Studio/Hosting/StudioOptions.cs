@@ -74,6 +74,11 @@ public sealed class StudioOptions
     /// </summary>
     public bool Embedded { get; set; }
 
+    /// <summary>Wrong admin tokens one client address may give the dashboard's sign-in per <see cref="SignInWindow"/>.</summary>
+    public int SignInAttempts { get; set; } = 5;
+
+    public TimeSpan SignInWindow { get; set; } = TimeSpan.FromMinutes(1);
+
     /// <summary>One log line per request answered.</summary>
     public bool AccessLog { get; set; }
 
@@ -100,6 +105,8 @@ public sealed class StudioOptions
         if (Store == PostgresStore && string.IsNullOrWhiteSpace(ConnectionString)) return "the postgres store needs a connection string";
         if (ConfigFetchLimit < 1) return "the configuration fetch limit must be at least 1";
         if (ConfigFetchWindow <= TimeSpan.Zero) return "the configuration fetch window must be positive";
+        if (SignInAttempts < 1) return "the sign-in attempts must be at least 1";
+        if (SignInWindow <= TimeSpan.Zero) return "the sign-in window must be positive";
         if (ConfigFetchAddressLimit < 1 || AdFillLimit < 1 || PushRegisterLimit < 1 || LeaderboardRunAddressLimit < 1) return "every per-address limit must be at least 1";
         if (PushQueueLimit < 1) return "the push queue limit must be at least 1";
         if (!AdminTokens.IsLabel(AdminTokenLabel)) return "the admin token label must be 1 to 40 letters, digits or ._-";

@@ -29,6 +29,14 @@ namespace Zorbix.Studio.Json;
 [JsonSerializable(typeof(RevenueSummaryResponse))]
 [JsonSerializable(typeof(OverviewResponse))]
 [JsonSerializable(typeof(HealthResponse))]
+[JsonSerializable(typeof(SignInRequest))]
+[JsonSerializable(typeof(SessionResponse))]
+[JsonSerializable(typeof(InstallsResponse))]
+[JsonSerializable(typeof(ActivityResponse))]
+[JsonSerializable(typeof(AdStatsResponse))]
+[JsonSerializable(typeof(PromoCatalogueResponse))]
+[JsonSerializable(typeof(PromoGameRequest))]
+[JsonSerializable(typeof(PromoPublishResponse))]
 // A problem document's extension members are written by their runtime type: the current version of a stale edit.
 [JsonSerializable(typeof(long))]
 internal sealed partial class StudioJsonContext : JsonSerializerContext;

@@ -157,3 +157,11 @@ public sealed class LeaderboardNameRequest
 }
 
 public sealed record LeaderboardNameResponse(string Name, bool Hidden, bool Changed);
+
+public sealed class SignInRequest
+{
+    public string Token { get; set; }
+}
+
+/// <summary>The dashboard's session: whether signed in, as whom, and the antiforgery token its next change must carry.</summary>
+public sealed record SessionResponse(bool SignedIn, string Label, string Antiforgery);

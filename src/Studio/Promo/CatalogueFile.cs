@@ -27,6 +27,8 @@ public sealed class CatalogueFile
 
     public byte[] ToUtf8() => JsonSerializer.SerializeToUtf8Bytes(this, CatalogueJsonContext.Default.CatalogueFile);
 
+    public static int ReadVersion(byte[] utf8) => JsonSerializer.Deserialize(utf8, CatalogueJsonContext.Default.CatalogueFile)?.Version ?? 0;
+
     /// <summary>The games a catalogue lists, or null when it does not hold two lists of equal length.</summary>
     public static List<(string Title, string PackageId)> ReadGames(byte[] utf8)
     {

@@ -25,8 +25,31 @@ public sealed class PromoContent
     private PromoContent(string folder, ILogger log)
     {
         this.log = log;
+        Folder = folder;
         CataloguePath = Path.Combine(folder, CatalogueFileName);
         BundlePath = Path.Combine(folder, BundleFileName);
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The version the served catalogue carries, or 0 when it cannot be read.</summary>
+    public int PublishedVersion
+    {
+        get
+        {
+            try { return CatalogueFile.ReadVersion(File.ReadAllBytes(CataloguePath)); }
+            catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException) { return 0; }
+        }
+    }
+
+    /// <summary>
+    /// Serves a new catalogue and bundle: the bundle first, then the catalogue whose version tells the game to fetch
+    /// it, each written beside its place and moved in whole; <see cref="Current"/> reads them again.
+    /// </summary>
+    public void Publish(byte[] catalogue, byte[] bundle)
+    {
+        Replace(BundlePath, bundle);
+        Replace(CataloguePath, catalogue);
     }
 
     /// <summary>
@@ -74,18 +97,22 @@ public sealed class PromoContent
         return games;
     }
 
-    public static byte[] BuildBundle(IReadOnlyList<StudioGame> games)
+    public static byte[] BuildBundle(IReadOnlyList<StudioGame> games) =>
+        BuildBundle(games.Select(g => (g.PictureName, PictureDrawer.DrawPng(g))));
+
+    /// <summary>A bundle of "&lt;name&gt;.png" entries.</summary>
+    public static byte[] BuildBundle(IEnumerable<(string Name, byte[] Png)> pictures)
     {
         using var zip = new MemoryStream();
         using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, leaveOpen: true))
         {
-            foreach (var game in games)
+            foreach (var (name, png) in pictures)
             {
                 // Entries carry a fixed time so the same games always give the same bundle bytes.
-                var entry = archive.CreateEntry(game.PictureName + ".png", CompressionLevel.NoCompression);
+                var entry = archive.CreateEntry(name + ".png", CompressionLevel.NoCompression);
                 entry.LastWriteTime = new DateTimeOffset(2025, 1, 1, 0, 0, 0, TimeSpan.Zero);
                 using var s = entry.Open();
-                s.Write(PictureDrawer.DrawPng(game));
+                s.Write(png);
             }
         }
         return zip.ToArray();
@@ -118,10 +145,20 @@ public sealed class PromoContent
     }
 
     // Written beside and moved into place, so a stop half-way leaves no torn file to be served later.
-    private static void WriteNew(string path, byte[] bytes)
+    private static void WriteNew(string path, byte[] bytes) => Write(path, bytes, overwrite: false);
+
+    internal static void Replace(string path, byte[] bytes) => Write(path, bytes, overwrite: true);
+
+    private static void Write(string path, byte[] bytes, bool overwrite)
     {
         string temp = path + ".new";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: false);
+        var create = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) create.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var f = new FileStream(temp, create))
+        {
+            f.Write(bytes);
+            f.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite);
     }
 }

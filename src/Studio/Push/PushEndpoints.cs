@@ -27,7 +27,7 @@ public static class PushEndpoints
     /// secret get the same token back; anything else gets a new token and leaves every earlier one as it was.
     /// </summary>
     public static async Task<Results<Ok<PushRegisterResponse>, ProblemHttpResult>> Register(
-        HttpRequest request, IStudioStore store, TimeProvider time, CancellationToken ct)
+        HttpRequest request, IStudioStore store, TimeProvider time, Admin.InstallSightings sightings, CancellationToken ct)
     {
         var body = await JsonBody.ReadAsync<PushRegisterRequest>(request, MaxRegisterBytes, ct);
         if (!body.Ok) return body.Problem;
@@ -36,13 +36,15 @@ public static class PushEndpoints
             return Errors.Bad("'secret' must be 22 to 128 letters, digits, - or _");
         string secretHash = body.Value.Secret == null ? null : InstallSecrets.Hash(body.Value.Secret);
         string token = await store.RegisterPushDeviceAsync(body.Value.Device, secretHash, RandomIds.NewToken(), time.GetUtcNow(), ct);
+        sightings.Saw(body.Value.Device, Admin.InstallSightings.Source.Push, token);
         return TypedResults.Ok(new PushRegisterResponse(token));
     }
 
-    public static async Task<IResult> Stream(string token, HttpContext http, PushHub hub)
+    public static async Task<IResult> Stream(string token, HttpContext http, PushHub hub, Admin.InstallSightings sightings)
     {
         if (!Ids.IsPushToken(token) || await hub.ClaimAsync(token, http.RequestAborted) is not { } generation)
             return Errors.NotFound("unknown push token; register first");
+        sightings.SawStream(token);
         await hub.StreamAsync(http, token, generation);
         return TypedResults.Empty;
     }
