@@ -31,7 +31,7 @@ public sealed class AccessibilityTests(BrowserStudio studio)
         await page.Context.CloseAsync();
     }
 
-    private static async Task<IEnumerable<string>> SeriousAsync(IPage page, string view)
+    internal static async Task<IEnumerable<string>> SeriousAsync(IPage page, string view)
     {
         var result = await page.RunAxe();
         return result.Violations

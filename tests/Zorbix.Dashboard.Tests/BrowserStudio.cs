@@ -32,6 +32,7 @@ public sealed class BrowserStudio : IAsyncLifetime
             Urls = "http://127.0.0.1:0",
             AdminToken = AdminToken,
             LogLevel = "Warning",
+            RunVerifier = new Zorbix.Studio.Tests.Leaderboard.ClaimedScoreVerifier(),
         });
         Admin = new HttpClient { BaseAddress = Server.BaseAddress, Timeout = TimeSpan.FromSeconds(20) };
         Admin.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", AdminToken);

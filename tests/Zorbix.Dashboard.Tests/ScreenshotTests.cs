@@ -17,7 +17,7 @@ public sealed class ScreenshotCollection : ICollectionFixture<BrowserStudio>
 [Trait("Category", "Browser")]
 public sealed class ScreenshotTests(BrowserStudio studio)
 {
-    public static readonly string[] Views = ["overview", "config", "push", "promo", "ads", "revenue"];
+    public static readonly string[] Views = ["overview", "config", "push", "promo", "ads", "revenue", "leaderboard"];
 
     [Theory]
     [InlineData(1280, 900)]
@@ -69,6 +69,7 @@ public sealed class ScreenshotTests(BrowserStudio studio)
             await StudioSeed.PlayersAsync(player, 12);
             await StudioSeed.RevenueAsync(player, 10);
             await StudioSeed.ConfigEditsAsync(studio.Admin);
+            await StudioSeed.LeaderboardAsync(player, studio.Admin);
             seeded = true;
         }
         finally

@@ -54,6 +54,24 @@ public static class StudioSeed
         (await Post(studio, "analytics/events", $$"""{"device":"zorbix-seed-01","events":[{{events}}]}""")).EnsureSuccessStatusCode();
     }
 
+    /// <summary>Today's runs by a few installs, one of them twice; one name hidden by the operator.</summary>
+    public static async Task LeaderboardAsync(HttpClient studio, HttpClient admin)
+    {
+        (string Install, string Name, int Score)[] runs =
+        [
+            ("zorbix-seed-01", "Mossy Stacker", 42), ("zorbix-seed-02", "Tall Tina", 57), ("zorbix-seed-01", "Mossy Stacker", 61),
+            ("zorbix-seed-03", "Cairn Cat", 35), ("zorbix-seed-04", "Rude Name", 70), ("zorbix-seed-05", "Pebble", 57),
+        ];
+        foreach (var run in runs) (await RunAsync(studio, run.Install, run.Name, run.Score)).EnsureSuccessStatusCode();
+        (await Post(admin, "admin/leaderboard/hidden-names", """{"name":"Rude Name","hidden":true}""")).EnsureSuccessStatusCode();
+    }
+
+    /// <summary>A daily run as the game sends it; the studio under test confirms the score the replay claims.</summary>
+    public static Task<HttpResponseMessage> RunAsync(HttpClient studio, string install, string name, int score) =>
+        Post(studio, "leaderboard/runs", $$$"""{"install":"{{{install}}}","name":"{{{name}}}","replay":{"day":"{{{Today}}}","score":{{{score}}},"check":"{{{install}}}-{{{score}}}-{{{Guid.NewGuid():N}}}"}}""");
+
+    public static string Today => DateTimeOffset.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
     private static void Append(StringBuilder events, ref int n, string name, DateTimeOffset at, double value, string currency, string unit)
     {
         if (events.Length > 0) events.Append(',');

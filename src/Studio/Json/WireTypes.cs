@@ -146,7 +146,8 @@ public sealed record LeaderboardEntryBody(int Rank, string Name, int Score);
 
 public sealed record LeaderboardDailyResponse(string Day, List<LeaderboardEntryBody> Top, int? Rank, int? Score);
 
-public sealed record AdminLeaderboardRunBody(string Install, string Name, int Score, DateTimeOffset At, bool Hidden);
+/// <summary>A stored run; <see cref="Rank"/> is its place on the day's board, null for a run that holds none.</summary>
+public sealed record AdminLeaderboardRunBody(int? Rank, string Install, string Name, int Score, DateTimeOffset At, bool Hidden);
 
 public sealed record AdminLeaderboardRunsResponse(string Day, List<AdminLeaderboardRunBody> Runs);
 

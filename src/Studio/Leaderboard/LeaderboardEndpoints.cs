@@ -97,8 +97,21 @@ public static class LeaderboardEndpoints
         day ??= DayOf(time.GetUtcNow());
         if (!IsDay(day)) return Errors.Bad("'day' must be a date as YYYY-MM-DD");
         var rows = await store.ListLeaderboardRunsAsync(day, MaxListedRuns, ct);
+        var board = await store.GetLeaderboardDayAsync(day, null, MaxListedRuns, ct);
+        // Only an install's best run holds a place; it is the board's entry with the same score and time.
+        var places = new Dictionary<string, LeaderboardPlace>(board.Top.Count);
+        foreach (var place in board.Top) places[place.Install] = place;
         var runs = new List<AdminLeaderboardRunBody>(rows.Count);
-        foreach (var r in rows) runs.Add(new AdminLeaderboardRunBody(r.Install, r.Name, r.Score, r.At, r.Hidden));
+        foreach (var r in rows)
+        {
+            int? rank = null;
+            if (!r.Hidden && places.TryGetValue(r.Install, out var p) && p.Name == r.Name && p.Score == r.Score && p.At == r.At)
+            {
+                rank = p.Rank;
+                places.Remove(r.Install);
+            }
+            runs.Add(new AdminLeaderboardRunBody(rank, r.Install, r.Name, r.Score, r.At, r.Hidden));
+        }
         return TypedResults.Ok(new AdminLeaderboardRunsResponse(day, runs));
     }
 

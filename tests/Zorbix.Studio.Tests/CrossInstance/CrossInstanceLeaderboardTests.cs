@@ -4,26 +4,18 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Zorbix.Studio.Hosting;
 using Zorbix.Studio.Leaderboard;
+using Zorbix.Studio.Tests.Leaderboard;
 using Zorbix.Studio.Tests.Postgres;
 
 namespace Zorbix.Studio.Tests.CrossInstance;
 
 /// <summary>
 /// Two instances on one PostgreSQL database take runs for one leaderboard. The replaying is not what is tested here
-/// (the game's tests run the studio with the game's own verifier): this verifier confirms the score a run claims.
+/// (the game's tests run the studio with the game's own verifier): <see cref="ClaimedScoreVerifier"/> confirms the score a run claims.
 /// </summary>
 [NeedsPostgres]
 public sealed class CrossInstanceLeaderboardTests : IAsyncLifetime
 {
-    private sealed class ClaimedScore : IRunVerifier
-    {
-        public Task<RunVerdict> VerifyAsync(string replayJson, CancellationToken ct)
-        {
-            using var doc = JsonDocument.Parse(replayJson);
-            return Task.FromResult(RunVerdict.Of(doc.RootElement.GetProperty("score").GetInt32(), doc.RootElement.GetProperty("day").GetString()));
-        }
-    }
-
     private static string Today => DateTime.UtcNow.ToString("yyyy-MM-dd");
     private TestDatabase database;
     private LiveStudio a, b;
@@ -48,7 +40,7 @@ public sealed class CrossInstanceLeaderboardTests : IAsyncLifetime
         {
             o.Store = StudioOptions.PostgresStore;
             o.ConnectionString = database.ConnectionString;
-            o.RunVerifier = new ClaimedScore();
+            o.RunVerifier = new ClaimedScoreVerifier();
             o.LeaderboardRunsPerDay = 3;
         });
         await studio.InitializeAsync();

@@ -7,9 +7,10 @@ import push from './views/push.js';
 import promo from './views/promo.js';
 import ads from './views/ads.js';
 import revenue from './views/revenue.js';
+import leaderboard from './views/leaderboard.js';
 
-const views = { overview, config, push, promo, ads, revenue };
-const titles = { overview: 'Overview', config: 'Configuration', push: 'Push', promo: 'Promotion', ads: 'Ads', revenue: 'Revenue' };
+const views = { overview, config, push, promo, ads, revenue, leaderboard };
+const titles = { overview: 'Overview', config: 'Configuration', push: 'Push', promo: 'Promotion', ads: 'Ads', revenue: 'Revenue', leaderboard: 'Leaderboard' };
 let signedIn = false;
 const started = new Set();
 
