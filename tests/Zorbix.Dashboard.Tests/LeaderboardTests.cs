@@ -43,11 +43,11 @@ public sealed class LeaderboardTests(BrowserStudio studio)
         var page = await OpenViewAsync();
         await Expect(page.GetByLabel("Day (UTC)")).ToHaveValueAsync(StudioSeed.Today);
         var birch = Row(page, "Lb Birch");
-        // Rank, score, when, install, on the boards, action; the name is the row's header.
+        // Rank, score, on the boards, action, when, install; the name is the row's header.
         await Expect(birch.Locator("td").Nth(1)).ToHaveTextAsync("470");
-        await Expect(birch.Locator("td").Nth(2)).ToContainTextAsync(DateTime.UtcNow.Year.ToString());
-        await Expect(birch.Locator("td").Nth(3)).ToHaveTextAsync("lb-hide-1");
-        await Expect(birch.Locator("td").Nth(4)).ToHaveTextAsync("shown");
+        await Expect(birch.Locator("td").Nth(2)).ToHaveTextAsync("shown");
+        await Expect(birch.Locator("td").Nth(4)).ToContainTextAsync(DateTime.UtcNow.Year.ToString());
+        await Expect(birch.Locator("td").Nth(5)).ToHaveTextAsync("lb-hide-1");
         int alder = int.Parse(await Row(page, "Lb Alder").Locator("td").First.InnerTextAsync());
         await Expect(birch.Locator("td").First).ToHaveTextAsync((alder + 1).ToString());
         Assert.Contains("Lb Birch", await BoardNamesAsync());
@@ -62,7 +62,7 @@ public sealed class LeaderboardTests(BrowserStudio studio)
         await page.Keyboard.PressAsync("Enter");
 
         await Expect(page.Locator("#board-outcome")).ToHaveTextAsync("Lb Birch is hidden: no board shows it.");
-        await Expect(birch).ToContainTextAsync("hidden");
+        await Expect(birch.Locator("td").Nth(2)).ToHaveTextAsync("hidden");
         await Expect(page.GetByRole(AriaRole.Button, new() { Name = "Show the name Lb Birch" })).ToBeFocusedAsync();
         await Expect(birch.Locator("td").First).ToHaveTextAsync("–");
         var names = await BoardNamesAsync();
@@ -72,7 +72,7 @@ public sealed class LeaderboardTests(BrowserStudio studio)
         await page.GetByRole(AriaRole.Button, new() { Name = "Show the name Lb Birch" }).ClickAsync();
         await page.GetByRole(AriaRole.Button, new() { Name = "Show Lb Birch" }).ClickAsync();
         await Expect(page.Locator("#board-outcome")).ToHaveTextAsync("Lb Birch is shown again.");
-        await Expect(birch).ToContainTextAsync("shown");
+        await Expect(birch.Locator("td").Nth(2)).ToHaveTextAsync("shown");
         Assert.Contains("Lb Birch", await BoardNamesAsync());
         await page.Context.CloseAsync();
     }
@@ -102,7 +102,7 @@ public sealed class LeaderboardTests(BrowserStudio studio)
         await Expect(row.Locator(".field-error")).ToHaveTextAsync("Not hidden: the antiforgery token is missing or stale; reload the page.");
         await Expect(hide).ToBeEnabledAsync();
         await Expect(hide).ToHaveAccessibleDescriptionAsync("Not hidden: the antiforgery token is missing or stale; reload the page.");
-        await Expect(row).ToContainTextAsync("shown");
+        await Expect(row.Locator("td").Nth(2)).ToHaveTextAsync("shown");
         await Expect(page.Locator("#board-outcome")).ToBeEmptyAsync();
         Assert.Contains("Lb Cedar", await BoardNamesAsync());
         var listed = await studio.GetJsonAsync($"admin/leaderboard/runs?day={StudioSeed.Today}");
@@ -133,9 +133,9 @@ public sealed class LeaderboardTests(BrowserStudio studio)
     [InlineData(390)]
     public async Task The_view_with_runs_has_no_serious_or_critical_violation(int width)
     {
-        await SendRunsAsync($"lb-axe-{width}", ("Lb Dogwood", 210), ("Lb Elm", 190));
+        await SendRunsAsync($"lb-axe-{width}", ($"Lb Dogwood {width}", 210), ($"Lb Elm {width}", 190));
         var page = await OpenViewAsync(width);
-        await Expect(Row(page, "Lb Dogwood")).ToBeVisibleAsync();
+        await Expect(Row(page, $"Lb Dogwood {width}")).ToBeVisibleAsync();
         var problems = (await AccessibilityTests.SeriousAsync(page, "leaderboard")).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         int scroll = await page.EvaluateAsync<int>("() => document.documentElement.scrollWidth");

@@ -19,8 +19,6 @@ function runRow(run) {
     el('td', { class: 'num' }, run.rank == null ? '–' : String(run.rank)),
     el('th', { scope: 'row', class: 'player' }, run.name),
     el('td', { class: 'num' }, count(run.score)),
-    el('td', {}, when(run.at)),
-    el('td', { class: 'install' }, run.install),
     el('td', {}, run.hidden ? el('span', { class: 'badge hidden-name' }, 'hidden') : 'shown'),
     el('td', { class: 'name-action' },
       el('button', {
@@ -30,7 +28,9 @@ function runRow(run) {
         'aria-describedby': errorId,
         onclick: (e) => setHidden(run, !run.hidden, e.currentTarget),
       }, action),
-      el('p', { class: 'field-error', id: errorId, 'aria-live': 'polite' })));
+      el('p', { class: 'field-error', id: errorId, 'aria-live': 'polite' })),
+    el('td', {}, when(run.at)),
+    el('td', { class: 'install' }, run.install));
 }
 
 async function load(day) {
