@@ -40,6 +40,8 @@ public sealed class LeaderboardTests(BrowserStudio studio)
     public async Task Todays_runs_are_listed_and_a_name_hidden_by_keyboard_leaves_the_daily_board()
     {
         await SendRunsAsync("lb-hide", ("Lb Alder", 480), ("Lb Birch", 470));
+        using (var player = new HttpClient { BaseAddress = studio.Server.BaseAddress })
+            (await StudioSeed.RunAsync(player, "lb-hide-0", "Lb Alder", 120)).EnsureSuccessStatusCode();
         var page = await OpenViewAsync();
         await Expect(page.GetByLabel("Day (UTC)")).ToHaveValueAsync(StudioSeed.Today);
         var birch = Row(page, "Lb Birch");
@@ -48,8 +50,13 @@ public sealed class LeaderboardTests(BrowserStudio studio)
         await Expect(birch.Locator("td").Nth(2)).ToHaveTextAsync("shown");
         await Expect(birch.Locator("td").Nth(4)).ToContainTextAsync(DateTime.UtcNow.Year.ToString());
         await Expect(birch.Locator("td").Nth(5)).ToHaveTextAsync("lb-hide-1");
-        int alder = int.Parse(await Row(page, "Lb Alder").Locator("td").First.InnerTextAsync());
+        int alder = int.Parse(await Row(page, "Lb Alder").First.Locator("td").First.InnerTextAsync());
         await Expect(birch.Locator("td").First).ToHaveTextAsync((alder + 1).ToString());
+        // Alder's lower run is not its install's best, so it holds no place.
+        var alderRuns = Row(page, "Lb Alder");
+        await Expect(alderRuns).ToHaveCountAsync(2);
+        await Expect(alderRuns.Nth(1).Locator("td").First).ToHaveTextAsync("–");
+        await Expect(alderRuns.Nth(1).Locator("td").Nth(1)).ToHaveTextAsync("120");
         Assert.Contains("Lb Birch", await BoardNamesAsync());
 
         // Asked once, answered from the keyboard: Cancel comes first, so Tab reaches the button that hides.
