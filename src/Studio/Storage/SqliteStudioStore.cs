@@ -4,11 +4,13 @@ namespace Zorbix.Studio.Storage;
 
 /// <summary>
 /// The embedded store: one SQLite file in write-ahead-log mode. Each call opens a pooled connection and runs
-/// in one transaction, so a batch is stored whole or not at all.
+/// in one transaction, so a batch is stored whole or not at all; analytics batches go through one writer that
+/// commits the batches waiting together (<see cref="SqliteEventWriter"/>).
 /// </summary>
 public sealed class SqliteStudioStore : IStudioStore
 {
     private readonly string connectionString;
+    private readonly SqliteEventWriter eventWriter;
 
     public SqliteStudioStore(string databasePath)
     {
@@ -19,6 +21,7 @@ public sealed class SqliteStudioStore : IStudioStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        eventWriter = new SqliteEventWriter(() => Open(connectionString));
     }
 
     public async Task InitializeAsync(StoreSeed seed, CancellationToken ct)
@@ -218,37 +221,10 @@ public sealed class SqliteStudioStore : IStudioStore
         return format == null ? null : new ImpressionRecord(AdFormatNames.Parse(format), first);
     }
 
-    public async Task<AppendResult> AppendEventsAsync(IReadOnlyList<AnalyticsEvent> events, CancellationToken ct)
+    public Task<AppendResult> AppendEventsAsync(IReadOnlyList<AnalyticsEvent> events, CancellationToken ct)
     {
-        await using var c = await OpenAsync(ct);
-        await using var tx = await BeginWriteAsync(c, ct);
-        await using var cmd = Command(c, tx,
-            """
-            INSERT OR IGNORE INTO events (device_id, client_event_id, name, time_ms, day, params_json,
-                                          revenue_kind, revenue_value, revenue_currency, revenue_ad_unit, revenue_micros)
-            VALUES ($d, $id, $n, $t, $day, $p, $rk, $rv, $rc, $ru, $rm);
-            """);
-        var ps = new[] { "$d", "$id", "$n", "$t", "$day", "$p", "$rk", "$rv", "$rc", "$ru", "$rm" }
-            .Select(name => cmd.Parameters.Add(new SqliteParameter { ParameterName = name })).ToArray();
-        int stored = 0;
-        foreach (var e in events)
-        {
-            var revenue = e.Revenue;
-            ps[0].Value = e.DeviceId;
-            ps[1].Value = e.ClientEventId;
-            ps[2].Value = e.Name;
-            ps[3].Value = e.Time.ToUnixTimeMilliseconds();
-            ps[4].Value = DayOf(e.Time);
-            ps[5].Value = StoreJson.WriteParameters(e.Parameters);
-            ps[6].Value = revenue == null ? DBNull.Value : (int)revenue.Kind;
-            ps[7].Value = revenue == null ? DBNull.Value : revenue.Value;
-            ps[8].Value = revenue == null ? DBNull.Value : revenue.Currency;
-            ps[9].Value = revenue == null ? DBNull.Value : revenue.AdUnit;
-            ps[10].Value = revenue == null ? DBNull.Value : revenue.Micros;
-            stored += await cmd.ExecuteNonQueryAsync(ct);
-        }
-        await tx.CommitAsync(ct);
-        return new AppendResult(stored, events.Count - stored);
+        ct.ThrowIfCancellationRequested();
+        return eventWriter.AppendAsync(SqliteEventRow.Of(events), ct);
     }
 
     public async Task<IReadOnlyList<RevenueSummaryRow>> GetRevenueSummaryAsync(RevenueFilter filter, CancellationToken ct)
@@ -307,11 +283,12 @@ public sealed class SqliteStudioStore : IStudioStore
         return new StoreCounts(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5));
     }
 
-    public ValueTask DisposeAsync()
+    /// <summary>Writes the analytics batches already waiting, answering each, and lets go of the file.</summary>
+    public async ValueTask DisposeAsync()
     {
+        await eventWriter.CloseAsync();
         // Pooled connections keep the file open (and its WAL un-checkpointed) until the pool lets go.
         SqliteConnection.ClearAllPools();
-        return ValueTask.CompletedTask;
     }
 
     public async Task<long> CountQueuedPushAsync(CancellationToken ct)
@@ -328,12 +305,28 @@ public sealed class SqliteStudioStore : IStudioStore
 
     internal static string DayOf(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 
-    private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
+    private Task<SqliteConnection> OpenAsync(CancellationToken ct)
+    {
+        ct.ThrowIfCancellationRequested();
+        return Task.FromResult(Open(connectionString));
+    }
+
+    internal static SqliteConnection Open(string connectionString)
     {
         var c = new SqliteConnection(connectionString);
-        await c.OpenAsync(ct);
-        await ExecAsync(c, null, "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;", ct);
-        return c;
+        try
+        {
+            c.Open();
+            using var pragmas = c.CreateCommand();
+            pragmas.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;";
+            pragmas.ExecuteNonQuery();
+            return c;
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
     }
 
     // IMMEDIATE takes the write lock at the start, so two writers wait for each other instead of one failing mid-way.
