@@ -17,13 +17,22 @@ internal sealed class SqliteEventWriter
     /// </summary>
     public const int MaxEventsPerTransaction = 5_000;
 
+    /// <summary>How far the log may grow (in pages, 4 KiB each) under a load that never pauses before it starts over.</summary>
+    public const int LogPagesBeforeCatchUp = 4 * SqliteCheckpointer.PagesPerCheckpoint;
+
     private readonly Func<SqliteConnection> open;
+    private readonly SqliteCheckpointer checkpointer;
     private readonly object gate = new();
     private readonly Queue<Waiting> waiting = new();
     private Task run = Task.CompletedTask;
     private bool active, closed;
+    private int pagesSinceRequest, pagesSinceCatchUp;
 
-    public SqliteEventWriter(Func<SqliteConnection> open) => this.open = open;
+    public SqliteEventWriter(Func<SqliteConnection> open)
+    {
+        this.open = open;
+        checkpointer = new SqliteCheckpointer(open);
+    }
 
     /// <summary>Queues the batch; the task ends once it is committed, or with the failure that kept it out.</summary>
     public Task<AppendResult> AppendAsync(SqliteEventRow[] rows, CancellationToken ct)
@@ -43,12 +52,61 @@ internal sealed class SqliteEventWriter
     }
 
     /// <summary>Takes no more batches; ends once every batch already queued has been written and answered.</summary>
-    public Task CloseAsync()
+    public async Task CloseAsync()
     {
+        Task last;
         lock (gate)
         {
             closed = true;
-            return run;
+            last = run;
+        }
+        await last;
+        await checkpointer.WaitAsync();
+    }
+
+    /// <summary>The writer's connection, whose commits leave the log's copy into the file to <see cref="SqliteCheckpointer"/>.</summary>
+    private SqliteConnection OpenOwnConnection()
+    {
+        var c = open();
+        try
+        {
+            Exec(c, "PRAGMA wal_autocheckpoint=0;");
+            return c;
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// After each group: asks for a background pass every <see cref="SqliteCheckpointer.PagesPerCheckpoint"/> log
+    /// pages. Under a load that never pauses, each background pass ends with newer pages in the log, and SQLite starts
+    /// the log over only when a write begins with every page copied, so every <see cref="LogPagesBeforeCatchUp"/>
+    /// pages the writer copies the few pages left itself, between two passes, and the log starts over.
+    /// </summary>
+    private void CountLogPages(SqliteConnection c)
+    {
+        SQLitePCL.raw.sqlite3_db_status(c.Handle, SQLitePCL.raw.SQLITE_DBSTATUS_CACHE_WRITE, out int written, out _, 1);
+        pagesSinceRequest += written;
+        pagesSinceCatchUp += written;
+        if (pagesSinceCatchUp >= LogPagesBeforeCatchUp && !checkpointer.IsRunning)
+        {
+            try
+            {
+                Exec(c, "PRAGMA wal_checkpoint(PASSIVE);");
+            }
+            catch (SqliteException)
+            {
+                // Nothing is lost: the next pass copies what this one did not.
+            }
+            (pagesSinceRequest, pagesSinceCatchUp) = (0, 0);
+        }
+        else if (pagesSinceRequest >= SqliteCheckpointer.PagesPerCheckpoint)
+        {
+            pagesSinceRequest = 0;
+            checkpointer.Request();
         }
     }
 
@@ -63,9 +121,10 @@ internal sealed class SqliteEventWriter
             {
                 try
                 {
-                    connection ??= open();
+                    connection ??= OpenOwnConnection();
                     insert ??= new SqliteEventInsert(connection);
                     Write(connection, insert, group);
+                    CountLogPages(connection);
                 }
                 catch (Exception e)
                 {

@@ -14,13 +14,7 @@ public sealed class SqliteStudioStore : IStudioStore
 
     public SqliteStudioStore(string databasePath)
     {
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = databasePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
+        connectionString = ConnectionStringFor(databasePath);
         eventWriter = new SqliteEventWriter(() => Open(connectionString));
     }
 
@@ -311,6 +305,15 @@ public sealed class SqliteStudioStore : IStudioStore
         return Task.FromResult(Open(connectionString));
     }
 
+    internal static string ConnectionStringFor(string databasePath) => new SqliteConnectionStringBuilder
+    {
+        DataSource = databasePath,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Pooling = true,
+        DefaultTimeout = 30,
+    }.ToString();
+
+    /// <summary>A pooled connection to the file with the settings every call of this store runs under.</summary>
     internal static SqliteConnection Open(string connectionString)
     {
         var c = new SqliteConnection(connectionString);
@@ -318,7 +321,8 @@ public sealed class SqliteStudioStore : IStudioStore
         {
             c.Open();
             using var pragmas = c.CreateCommand();
-            pragmas.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;";
+            // Each open states the log's automatic checkpoint too: the analytics writer turns it off on its pooled connection.
+            pragmas.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA wal_autocheckpoint=1000;";
             pragmas.ExecuteNonQuery();
             return c;
         }
