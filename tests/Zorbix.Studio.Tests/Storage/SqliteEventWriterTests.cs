@@ -113,6 +113,22 @@ public sealed class SqliteEventWriterTests : IAsyncLifetime, IDisposable
         Assert.Equal(5 * BatchSize, (await reopened.GetCountsAsync(default)).Events);
     }
 
+    [Fact]
+    public async Task The_log_starts_over_under_a_load_that_never_pauses()
+    {
+        // 8 callers that always have a batch waiting write about 50 MiB of log pages; copied in the background only,
+        // the log would keep all of them.
+        const int Callers = 8, BatchesEach = 100, Size = 100;
+        await Task.WhenAll(Enumerable.Range(0, Callers).Select(c => Task.Run(async () =>
+        {
+            for (int b = 0; b < BatchesEach; b++)
+                await store.AppendEventsAsync(Enumerable.Range(0, Size).Select(i => Event($"device-{c}", $"b{b}-e{i}")).ToList(), default);
+        })));
+
+        Assert.Equal(Callers * BatchesEach * Size, (await store.GetCountsAsync(default)).Events);
+        Assert.InRange(new FileInfo(DatabasePath + "-wal").Length, 0, 32L << 20);
+    }
+
     /// <summary>
     /// Sends a first batch, which the writer takes and holds waiting for the lock, then the given ones, which queue
     /// behind it; lets go of the lock once none has been answered. Gives the first send's task, then the others'.
