@@ -126,7 +126,9 @@ public sealed class SqliteEventWriterTests : IAsyncLifetime, IDisposable
         })));
 
         Assert.Equal(Callers * BatchesEach * Size, (await store.GetCountsAsync(default)).Events);
-        Assert.InRange(new FileInfo(DatabasePath + "-wal").Length, 0, 32L << 20);
+        // Gone is fine too: the last connection to close folds the log back in.
+        var log = new FileInfo(DatabasePath + "-wal");
+        Assert.InRange(log.Exists ? log.Length : 0, 0, 32L << 20);
     }
 
     /// <summary>
