@@ -44,7 +44,7 @@ internal sealed class SqliteCheckpointer(Func<SqliteConnection> open)
             command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
             command.ExecuteNonQuery();
         }
-        catch (SqliteException)
+        catch (Exception e) when (e is SqliteException or ObjectDisposedException)
         {
             // Nothing is lost: the log keeps every page until a later pass, or any other connection's own checkpoint, copies it.
         }

@@ -281,8 +281,10 @@ public sealed class SqliteStudioStore : IStudioStore
     public async ValueTask DisposeAsync()
     {
         await eventWriter.CloseAsync();
-        // Pooled connections keep the file open (and its WAL un-checkpointed) until the pool lets go.
-        SqliteConnection.ClearAllPools();
+        // Pooled connections keep the file open (and its WAL un-checkpointed) until the pool lets go. Only this file's
+        // pool: clearing every pool would close connections another store in the process is handing out.
+        using var ofThisFile = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(ofThisFile);
     }
 
     public async Task<long> CountQueuedPushAsync(CancellationToken ct)
