@@ -5,21 +5,18 @@ namespace Zorbix.Studio.Storage;
 
 /// <summary>
 /// The embedded store: one SQLite file in write-ahead-log mode. Each call opens a pooled connection and runs
-/// in one transaction, so a batch is stored whole or not at all.
+/// in one transaction, so a batch is stored whole or not at all; analytics batches go through one writer that
+/// commits the batches waiting together (<see cref="SqliteEventWriter"/>).
 /// </summary>
 public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
 {
     private readonly string connectionString;
+    private readonly SqliteEventWriter eventWriter;
 
     public SqliteStudioStore(string databasePath)
     {
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = databasePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
+        connectionString = ConnectionStringFor(databasePath);
+        eventWriter = new SqliteEventWriter(() => Open(connectionString));
     }
 
     public async Task InitializeAsync(StoreSeed seed, CancellationToken ct)
@@ -220,37 +217,10 @@ public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
         return format == null ? null : new ImpressionRecord(AdFormatNames.Parse(format), first);
     }
 
-    public async Task<AppendResult> AppendEventsAsync(IReadOnlyList<AnalyticsEvent> events, CancellationToken ct)
+    public Task<AppendResult> AppendEventsAsync(IReadOnlyList<AnalyticsEvent> events, CancellationToken ct)
     {
-        await using var c = await OpenAsync(ct);
-        await using var tx = await BeginWriteAsync(c, ct);
-        await using var cmd = Command(c, tx,
-            """
-            INSERT OR IGNORE INTO events (device_id, client_event_id, name, time_ms, day, params_json,
-                                          revenue_kind, revenue_value, revenue_currency, revenue_ad_unit, revenue_micros)
-            VALUES ($d, $id, $n, $t, $day, $p, $rk, $rv, $rc, $ru, $rm);
-            """);
-        var ps = new[] { "$d", "$id", "$n", "$t", "$day", "$p", "$rk", "$rv", "$rc", "$ru", "$rm" }
-            .Select(name => cmd.Parameters.Add(new SqliteParameter { ParameterName = name })).ToArray();
-        int stored = 0;
-        foreach (var e in events)
-        {
-            var revenue = e.Revenue;
-            ps[0].Value = e.DeviceId;
-            ps[1].Value = e.ClientEventId;
-            ps[2].Value = e.Name;
-            ps[3].Value = e.Time.ToUnixTimeMilliseconds();
-            ps[4].Value = DayOf(e.Time);
-            ps[5].Value = StoreJson.WriteParameters(e.Parameters);
-            ps[6].Value = revenue == null ? DBNull.Value : (int)revenue.Kind;
-            ps[7].Value = revenue == null ? DBNull.Value : revenue.Value;
-            ps[8].Value = revenue == null ? DBNull.Value : revenue.Currency;
-            ps[9].Value = revenue == null ? DBNull.Value : revenue.AdUnit;
-            ps[10].Value = revenue == null ? DBNull.Value : revenue.Micros;
-            stored += await cmd.ExecuteNonQueryAsync(ct);
-        }
-        await tx.CommitAsync(ct);
-        return new AppendResult(stored, events.Count - stored);
+        ct.ThrowIfCancellationRequested();
+        return eventWriter.AppendAsync(SqliteEventRow.Of(events), ct);
     }
 
     public async Task<IReadOnlyList<RevenueSummaryRow>> GetRevenueSummaryAsync(RevenueFilter filter, CancellationToken ct)
@@ -309,11 +279,14 @@ public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
         return new StoreCounts(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5));
     }
 
-    public ValueTask DisposeAsync()
+    /// <summary>Writes the analytics batches already waiting, answering each, and lets go of the file.</summary>
+    public async ValueTask DisposeAsync()
     {
-        // Pooled connections keep the file open (and its WAL un-checkpointed) until the pool lets go.
-        SqliteConnection.ClearAllPools();
-        return ValueTask.CompletedTask;
+        await eventWriter.CloseAsync();
+        // Pooled connections keep the file open (and its WAL un-checkpointed) until the pool lets go. Only this file's
+        // pool: clearing every pool would close connections another store in the process is handing out.
+        using var ofThisFile = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(ofThisFile);
     }
 
     public async Task<long> CountQueuedPushAsync(CancellationToken ct)
@@ -330,12 +303,38 @@ public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
 
     internal static string DayOf(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 
-    private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
+    private Task<SqliteConnection> OpenAsync(CancellationToken ct)
+    {
+        ct.ThrowIfCancellationRequested();
+        return Task.FromResult(Open(connectionString));
+    }
+
+    internal static string ConnectionStringFor(string databasePath) => new SqliteConnectionStringBuilder
+    {
+        DataSource = databasePath,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Pooling = true,
+        DefaultTimeout = 30,
+    }.ToString();
+
+    /// <summary>A pooled connection to the file with the settings every call of this store runs under.</summary>
+    internal static SqliteConnection Open(string connectionString)
     {
         var c = new SqliteConnection(connectionString);
-        await c.OpenAsync(ct);
-        await ExecAsync(c, null, "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;", ct);
-        return c;
+        try
+        {
+            c.Open();
+            using var pragmas = c.CreateCommand();
+            // Each open states the log's automatic checkpoint too: the analytics writer turns it off on its pooled connection.
+            pragmas.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA wal_autocheckpoint=1000;";
+            pragmas.ExecuteNonQuery();
+            return c;
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
     }
 
     // IMMEDIATE takes the write lock at the start, so two writers wait for each other instead of one failing mid-way.
