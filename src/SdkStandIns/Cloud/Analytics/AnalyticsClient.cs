@@ -26,7 +26,6 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
         journal = new EventJournal(files);
         uploader = new AnalyticsUploader(journal, transport);
         loop = upload ? Task.Run(UploadLoopAsync) : Task.CompletedTask;
-        if (journal.PendingCount > 0) wake.Release();
     }
 
     public AnalyticsUploader Uploader => uploader;
@@ -61,6 +60,9 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
     {
         int failures = 0;
         var token = stop.Token;
+        // What an older run left goes first; events logged meanwhile wait behind it.
+        try { await journal.Read.WaitAsync(token); }
+        catch (OperationCanceledException) { return; }
         while (!token.IsCancellationRequested)
         {
             try

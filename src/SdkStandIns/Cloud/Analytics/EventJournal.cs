@@ -11,6 +11,12 @@ namespace Zorbix.SdkStandIns.Cloud;
 /// the oldest are dropped (and counted), so a player offline for long loses the oldest events, never the newest.
 /// Safe from any thread.
 /// </summary>
+/// <remarks>
+/// Opening only opens the files; what an older run left is read on a pool thread (<see cref="Read"/>), so a long
+/// queue never holds up the game's start. Events appended meanwhile go to disk at once and queue behind what is
+/// read. The queue holds where each waiting line lies in the journal, not the events: a line is read back and
+/// parsed only when it is about to be sent, and lines logged this run stay in memory until the next fold.
+/// </remarks>
 public sealed class EventJournal : IDisposable
 {
     public const string EventsFileName = "events.journal";
@@ -24,27 +30,60 @@ public sealed class EventJournal : IDisposable
     private readonly object gate = new();
     private readonly IJournalFiles files;
     private readonly long maxPendingBytes;
-    private readonly Queue<(QueuedEvent Event, int Bytes)> pending = new();
+    private readonly PendingLines pending = new();
+    private readonly Task read;
     private IJournalAppender events;
     private IJournalAppender uploaded;
+    // The journal the queue's offsets point into: the one read at open, then each fold's.
+    private Stream source;
+    private bool recovered;
     private long pendingBytes;
     private int takenSinceFold;
     private bool foldDue;
     private int dropped;
+    private int damaged;
     private bool disposed;
+    private bool foldBlocked;
 
     public EventJournal(IJournalFiles files, long maxPendingBytes = DefaultMaxPendingBytes)
     {
         this.files = files;
         this.maxPendingBytes = maxPendingBytes;
-        if (Recover()) Fold();
-        events = files.OpenAppend(EventsFileName);
-        try { uploaded = files.OpenAppend(UploadedFileName); }
-        catch { events.Dispose(); throw; }
+        // Opened here, so a journal that is not a regular file is refused at once; read on a pool thread.
+        source = files.OpenRead(EventsFileName);
+        Stream taken = null;
+        try
+        {
+            taken = files.OpenRead(UploadedFileName);
+            long length = source?.Length ?? 0;
+            bool torn = length > 0 && LastByte(source, length) != (byte)'\n';
+            events = files.OpenAppend(EventsFileName);
+            try { uploaded = files.OpenAppend(UploadedFileName); }
+            catch { events.Dispose(); throw; }
+            // A torn last line is closed, so the next append starts a line of its own; the torn one reads as damaged.
+            if (torn) events.Append("\n"u8);
+            var readFrom = source;
+            read = Task.Run(() => Recover(readFrom, length, taken));
+        }
+        catch
+        {
+            source?.Dispose();
+            taken?.Dispose();
+            throw;
+        }
     }
 
-    /// <summary>Lines found damaged at open and dropped.</summary>
-    public int DamagedLines { get; private set; }
+    /// <summary>Ends once what the journal held at open is in the queue (and folded, when that was worth it).</summary>
+    public Task Read => read;
+
+    /// <summary>Blocks until <see cref="Read"/> has ended; never from the game's main thread.</summary>
+    public void WaitUntilRead() => read.Wait();
+
+    /// <summary>Lines found damaged at open and dropped; known once <see cref="Read"/> has ended.</summary>
+    public int DamagedLines => Volatile.Read(ref damaged);
+
+    /// <summary>Why what the journal held at open could not be read, or null; those events stay on disk for a later run.</summary>
+    public string ReadProblem { get; private set; }
 
     /// <summary>The oldest events dropped to keep the queue within its bound, at open and since.</summary>
     public int DroppedOldest
@@ -52,6 +91,7 @@ public sealed class EventJournal : IDisposable
         get { lock (gate) return dropped; }
     }
 
+    /// <summary>Events waiting; until <see cref="Read"/> ends only those logged since the open.</summary>
     public int PendingCount
     {
         get { lock (gate) return pending.Count; }
@@ -74,14 +114,27 @@ public sealed class EventJournal : IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             try { events.Append(line); }
-            finally { Enqueue(e, line.Length); }
+            finally { Enqueue(PendingLine.Held(line, EventIdHash.Of(e.Id))); }
         }
     }
 
-    /// <summary>The oldest events still to send, at most <paramref name="max"/>.</summary>
+    /// <summary>The oldest events still to send, at most <paramref name="max"/>; waits for <see cref="Read"/>.</summary>
     public List<QueuedEvent> Peek(int max)
     {
-        lock (gate) return pending.Take(max).Select(p => p.Event).ToList();
+        read.Wait();
+        lock (gate)
+        {
+            int n = Math.Min(max, pending.Count);
+            var batch = new List<QueuedEvent>(n);
+            for (int i = 0; i < n; i++)
+            {
+                var e = Parse(Bytes(pending[i]));
+                // Read whole and checked at open; a line that no longer parses means the file changed under us.
+                if (e == null) throw new IOException($"{EventsFileName} changed while it was open");
+                batch.Add(e);
+            }
+            return batch;
+        }
     }
 
     /// <summary>Records that the studio has these events; they leave the queue and are never sent again.</summary>
@@ -89,17 +142,18 @@ public sealed class EventJournal : IDisposable
     {
         if (ids.Count == 0) return;
         var text = new StringBuilder();
-        foreach (var id in ids) text.Append(id).Append('\n');
+        var done = new HashSet<ulong>();
+        foreach (var id in ids)
+        {
+            text.Append(id).Append('\n');
+            done.Add(EventIdHash.Of(id));
+        }
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             uploaded.Append(Encoding.UTF8.GetBytes(text.ToString()));
-            var done = ids as ISet<string> ?? new HashSet<string>(ids, StringComparer.Ordinal);
             int before = pending.Count;
-            var kept = pending.Where(p => !done.Contains(p.Event.Id)).ToList();
-            pending.Clear();
-            pendingBytes = 0;
-            foreach (var p in kept) { pending.Enqueue(p); pendingBytes += p.Bytes; }
+            pendingBytes -= pending.RemoveWhere(done);
             takenSinceFold += before - pending.Count;
             if (takenSinceFold >= FoldAfterTaken) foldDue = true;
         }
@@ -107,27 +161,16 @@ public sealed class EventJournal : IDisposable
 
     /// <summary>
     /// Rewrites the journal as the events still to send, when taken or dropped events make that worth it. Called
-    /// by the upload loop, off the thread that logs; throws <see cref="IOException"/> when the disk refused (the
-    /// old journal then stays, whole).
+    /// by the upload loop, off the thread that logs; waits for <see cref="Read"/>; throws <see cref="IOException"/>
+    /// when the disk refused (the old journal then stays, whole).
     /// </summary>
     public void FoldIfDue()
     {
+        read.Wait();
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            if (!foldDue) return;
-            events.Dispose();
-            uploaded.Dispose();
-            try
-            {
-                Fold();
-            }
-            finally
-            {
-                // The old files when the fold failed, the new ones when it worked: appends go on either way.
-                events = Reopen(EventsFileName);
-                uploaded = Reopen(UploadedFileName);
-            }
+            if (foldDue && !foldBlocked) FoldAndReopen();
         }
     }
 
@@ -139,6 +182,24 @@ public sealed class EventJournal : IDisposable
             disposed = true;
             events.Dispose();
             uploaded.Dispose();
+            // While the read runs it owns the stream; it closes it when it sees the journal disposed.
+            if (recovered) source?.Dispose();
+        }
+    }
+
+    private void FoldAndReopen()
+    {
+        events.Dispose();
+        uploaded.Dispose();
+        try
+        {
+            Fold();
+        }
+        finally
+        {
+            // The old files when the fold failed, the new ones when it worked: appends go on either way.
+            events = Reopen(EventsFileName);
+            uploaded = Reopen(UploadedFileName);
         }
     }
 
@@ -156,46 +217,105 @@ public sealed class EventJournal : IDisposable
         public void Dispose() { }
     }
 
-    private void Enqueue(QueuedEvent e, int bytes)
+    private void Enqueue(PendingLine line)
     {
-        pending.Enqueue((e, bytes));
-        pendingBytes += bytes;
+        pending.Add(line);
+        pendingBytes += line.Length;
+        // Before the read ends the oldest are not in the queue yet; the bound is kept once they are.
+        if (recovered) KeepWithinBound();
+    }
+
+    private void KeepWithinBound()
+    {
         if (pendingBytes <= maxPendingBytes) return;
         // Down to three quarters, so the journal is not folded again for every event that follows.
         while (pending.Count > 1 && pendingBytes > maxPendingBytes * 3 / 4)
         {
-            pendingBytes -= pending.Dequeue().Bytes;
+            pendingBytes -= pending.RemoveFirst().Length;
             dropped++;
         }
         foldDue = true;
     }
 
-    /// <summary>Reads both journals into the queue; true when the files hold more than the queue and should be folded.</summary>
-    private bool Recover()
+    /// <summary>
+    /// The pool thread's read of both journals as they were at open: the events file up to its length then (what
+    /// is appended since is already queued), the waiting lines put in front of the queue by where they lie.
+    /// </summary>
+    private void Recover(Stream eventsFile, long length, Stream taken)
     {
-        var done = new HashSet<string>(StringComparer.Ordinal);
-        bool rewrite = false;
-        foreach (var (line, whole) in Lines(UploadedFileName))
+        try
         {
-            if (whole && line.Length > 0) done.Add(Encoding.UTF8.GetString(line));
-            else rewrite |= !whole;
+            RecoverFrom(eventsFile, length, taken);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (gate)
+            {
+                // What could not be read stays on disk: the journal is only appended to this run, never folded.
+                if (!recovered) foldBlocked = true;
+                recovered = true;
+                ReadProblem = e.Message;
+            }
+        }
+    }
+
+    private void RecoverFrom(Stream eventsFile, long length, Stream taken)
+    {
+        var done = new HashSet<ulong>();
+        bool rewrite = false;
+        using (taken)
+        {
+            if (taken != null)
+            {
+                foreach (var (line, whole) in JournalLines.Read(taken, MaxLineBytes))
+                {
+                    if (whole && line.Length > 0) done.Add(EventIdHash.Of(Encoding.UTF8.GetString(line)));
+                    else rewrite |= !whole;
+                }
+            }
         }
         rewrite |= done.Count > 0;
 
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (line, whole) in Lines(EventsFileName))
+        // Ids are told apart by a 64-bit hash: two of a journal's ids sharing one is far less likely than a disk error.
+        var seen = new HashSet<ulong>();
+        var found = new PendingLines();
+        long offset = 0;
+        int damagedLines = 0;
+        if (eventsFile != null)
         {
-            var e = whole ? Parse(line) : null;
-            if (e == null)
+            eventsFile.Position = 0;
+            foreach (var (line, whole, bytes) in JournalLines.ReadCounted(new BoundedStream(eventsFile, length), MaxLineBytes))
             {
-                DamagedLines++;
-                rewrite = true;
-                continue;
+                long at = offset;
+                offset += bytes + 1;
+                var e = whole ? Parse(line) : null;
+                if (e == null)
+                {
+                    damagedLines++;
+                    rewrite = true;
+                    continue;
+                }
+                ulong id = EventIdHash.Of(e.Id);
+                if (done.Contains(id) || !seen.Add(id)) { rewrite = true; continue; }
+                found.Add(PendingLine.At(at, line.Length + 1, id));
             }
-            if (done.Contains(e.Id) || !seen.Add(e.Id)) { rewrite = true; continue; }
-            Enqueue(e, line.Length + 1);
         }
-        return rewrite || foldDue;
+        Volatile.Write(ref damaged, damagedLines);
+
+        lock (gate)
+        {
+            if (disposed)
+            {
+                eventsFile?.Dispose();
+                return;
+            }
+            // Lines logged while the read ran came after every line it found.
+            pending.PutInFront(found);
+            foreach (var line in found) pendingBytes += line.Length;
+            recovered = true;
+            KeepWithinBound();
+            if (rewrite || foldDue) FoldAndReopen();
+        }
     }
 
     // First the journal of what is still to send, then an empty list of taken ids. A crash between the two leaves
@@ -203,11 +323,38 @@ public sealed class EventJournal : IDisposable
     private void Fold()
     {
         using var kept = new MemoryStream();
-        foreach (var (e, _) in pending) kept.Write(Line(e));
+        var moved = new PendingLines();
+        foreach (var line in pending)
+        {
+            moved.Add(PendingLine.At(kept.Length, line.Length, line.IdHash));
+            kept.Write(Bytes(line));
+        }
         files.Write(EventsFileName, kept.ToArray());
         files.Write(UploadedFileName, []);
+        // The new journal now holds every waiting line: from here on they are read from it.
+        var folded = files.OpenRead(EventsFileName);
+        source?.Dispose();
+        source = folded;
+        pending.ReplaceWith(moved);
         takenSinceFold = 0;
         foldDue = false;
+    }
+
+    private byte[] Bytes(PendingLine line)
+    {
+        if (line.Bytes != null) return line.Bytes;
+        var bytes = new byte[line.Length];
+        source.Position = line.Offset;
+        source.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static byte LastByte(Stream file, long length)
+    {
+        file.Position = length - 1;
+        int b = file.ReadByte();
+        file.Position = 0;
+        return (byte)b;
     }
 
     private static byte[] Line(QueuedEvent e)
@@ -219,16 +366,10 @@ public sealed class EventJournal : IDisposable
         return line;
     }
 
-    private static QueuedEvent Parse(byte[] line)
+    private static QueuedEvent Parse(ReadOnlySpan<byte> line)
     {
+        if (line.Length > 0 && line[^1] == (byte)'\n') line = line[..^1];
         try { return AnalyticsJson.FromBody(JsonSerializer.Deserialize(line, AnalyticsJson.Default.EventBody)); }
         catch (JsonException) { return null; }
-    }
-
-    private IEnumerable<(byte[] Line, bool Whole)> Lines(string name)
-    {
-        using var stream = files.OpenRead(name);
-        if (stream == null) yield break;
-        foreach (var line in JournalLines.Read(stream, MaxLineBytes)) yield return line;
     }
 }

@@ -8,9 +8,16 @@ internal static class JournalLines
 {
     public static IEnumerable<(byte[] Line, bool Whole)> Read(Stream stream, int maxLineBytes)
     {
+        foreach (var (line, whole, _) in ReadCounted(stream, maxLineBytes)) yield return (line, whole);
+    }
+
+    /// <summary>As <see cref="Read"/>, with each line's length in the file (its line end not counted), an overlong one's too.</summary>
+    public static IEnumerable<(byte[] Line, bool Whole, long Bytes)> ReadCounted(Stream stream, int maxLineBytes)
+    {
         var chunk = new byte[64 * 1024];
         var line = new MemoryStream();
         bool overlong = false;
+        long count = 0;
         int n;
         while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
         {
@@ -19,14 +26,17 @@ internal static class JournalLines
             {
                 if (chunk[i] != (byte)'\n') continue;
                 Add(line, chunk, start, i - start, maxLineBytes, ref overlong);
-                yield return overlong ? ([], false) : (line.ToArray(), true);
+                count += i - start;
+                yield return overlong ? ([], false, count) : (line.ToArray(), true, count);
                 line.SetLength(0);
                 overlong = false;
+                count = 0;
                 start = i + 1;
             }
             Add(line, chunk, start, n - start, maxLineBytes, ref overlong);
+            count += n - start;
         }
-        if (line.Length > 0 || overlong) yield return (overlong ? [] : line.ToArray(), false);
+        if (line.Length > 0 || overlong) yield return (overlong ? [] : line.ToArray(), false, count);
     }
 
     private static void Add(MemoryStream line, byte[] chunk, int start, int count, int max, ref bool overlong)
