@@ -23,7 +23,7 @@ public sealed class EventJournal : IDisposable
     public const string UploadedFileName = "uploaded.journal";
     /// <summary>Bytes of events kept waiting; a few hundred bytes an event, so tens of thousands of them.</summary>
     public const long DefaultMaxPendingBytes = 16L * 1024 * 1024;
-    /// <summary>Taken ids gathered while the game runs before the journal is folded.</summary>
+    /// <summary>Taken ids gathered while the game runs before the journal is folded (once they also make up half of it).</summary>
     public const int FoldAfterTaken = 1000;
     private const int MaxLineBytes = 64 * 1024;
 
@@ -39,6 +39,7 @@ public sealed class EventJournal : IDisposable
     private bool recovered;
     private long pendingBytes;
     private int takenSinceFold;
+    private long takenBytesSinceFold;
     private bool foldDue;
     private int dropped;
     private int damaged;
@@ -153,9 +154,12 @@ public sealed class EventJournal : IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             uploaded.Append(Encoding.UTF8.GetBytes(text.ToString()));
             int before = pending.Count;
-            pendingBytes -= pending.RemoveWhere(done);
+            long removed = pending.RemoveWhere(done);
+            pendingBytes -= removed;
             takenSinceFold += before - pending.Count;
-            if (takenSinceFold >= FoldAfterTaken) foldDue = true;
+            takenBytesSinceFold += removed;
+            // Only once the journal would at least halve, so a long queue is not rewritten for every thousand sent.
+            if (takenSinceFold >= FoldAfterTaken && takenBytesSinceFold >= pendingBytes) foldDue = true;
         }
     }
 
@@ -267,38 +271,33 @@ public sealed class EventJournal : IDisposable
         {
             if (taken != null)
             {
-                foreach (var (line, whole) in JournalLines.Read(taken, MaxLineBytes))
+                JournalScan.Lines(taken, long.MaxValue, MaxLineBytes, (line, _, whole) =>
                 {
-                    if (whole && line.Length > 0) done.Add(EventIdHash.Of(Encoding.UTF8.GetString(line)));
+                    if (whole && line.Length > 0) done.Add(EventIdHash.OfUtf8(line));
                     else rewrite |= !whole;
-                }
+                });
             }
         }
         rewrite |= done.Count > 0;
 
-        // Ids are told apart by a 64-bit hash: two of a journal's ids sharing one is far less likely than a disk error.
-        var seen = new HashSet<ulong>();
+        // Ids are told apart by a 64-bit hash: two of a journal's ids sharing one is far less likely than a disk
+        // error. An event twice in the journal (which the game never writes) is sent twice; the studio counts it once.
         var found = new PendingLines();
-        long offset = 0;
         int damagedLines = 0;
         if (eventsFile != null)
         {
             eventsFile.Position = 0;
-            foreach (var (line, whole, bytes) in JournalLines.ReadCounted(new BoundedStream(eventsFile, length), MaxLineBytes))
+            JournalScan.Lines(eventsFile, length, MaxLineBytes, (line, offset, whole) =>
             {
-                long at = offset;
-                offset += bytes + 1;
-                var e = whole ? Parse(line) : null;
-                if (e == null)
+                if (!whole || !JournalLineCheck.IsEvent(line, out ulong id))
                 {
                     damagedLines++;
                     rewrite = true;
-                    continue;
+                    return;
                 }
-                ulong id = EventIdHash.Of(e.Id);
-                if (done.Contains(id) || !seen.Add(id)) { rewrite = true; continue; }
-                found.Add(PendingLine.At(at, line.Length + 1, id));
-            }
+                if (done.Contains(id)) { rewrite = true; return; }
+                found.Add(PendingLine.At(offset, line.Length + 1, id));
+            });
         }
         Volatile.Write(ref damaged, damagedLines);
 
@@ -322,14 +321,21 @@ public sealed class EventJournal : IDisposable
     // ids of events that are no longer queued, which is harmless.
     private void Fold()
     {
-        using var kept = new MemoryStream();
-        var moved = new PendingLines();
+        var kept = new byte[pendingBytes];
+        var moved = new PendingLines(pending.Count);
+        int at = 0;
         foreach (var line in pending)
         {
-            moved.Add(PendingLine.At(kept.Length, line.Length, line.IdHash));
-            kept.Write(Bytes(line));
+            moved.Add(PendingLine.At(at, line.Length, line.IdHash));
+            if (line.Bytes != null) line.Bytes.CopyTo(kept, at);
+            else
+            {
+                source.Position = line.Offset;
+                source.ReadExactly(kept, at, line.Length);
+            }
+            at += line.Length;
         }
-        files.Write(EventsFileName, kept.ToArray());
+        files.Write(EventsFileName, kept);
         files.Write(UploadedFileName, []);
         // The new journal now holds every waiting line: from here on they are read from it.
         var folded = files.OpenRead(EventsFileName);
@@ -337,6 +343,7 @@ public sealed class EventJournal : IDisposable
         source = folded;
         pending.ReplaceWith(moved);
         takenSinceFold = 0;
+        takenBytesSinceFold = 0;
         foldDue = false;
     }
 

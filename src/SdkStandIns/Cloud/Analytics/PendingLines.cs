@@ -28,9 +28,11 @@ internal readonly struct PendingLine
 /// <summary>The queue's lines in order, oldest first: one array of small structs, whatever the queue's length.</summary>
 internal sealed class PendingLines
 {
-    private PendingLine[] items = new PendingLine[16];
+    private PendingLine[] items;
     private int head;
     private int count;
+
+    public PendingLines(int capacity = 16) => items = new PendingLine[Math.Max(16, capacity)];
 
     public int Count => count;
 
