@@ -18,12 +18,17 @@ public static class UiCards
         var dimmer = UiBuilder.Fill(world, name, parent);
         panel = dimmer.gameObject;
         panel.SetActive(false);
-        UiBuilder.Paint(dimmer, UiPalette.Dim.WithAlpha(UiPalette.Dim.a * dim), catchesPresses: true);
-        var shadowAt = new Vector2(0f, lift - UiButtons.ShadowDrop * 1.5f);
-        UiBuilder.Paint(UiBuilder.Rect(world, "CardShadow", dimmer.transform, UiAnchors.Centre, shadowAt, size),
+        var dimming = UiBuilder.Paint(dimmer, UiPalette.Dim.WithAlpha(UiPalette.Dim.a * dim), catchesPresses: true);
+        // Only the shadow's lower edge shows below the card: a band of its bottom corners, the rest would lie
+        // under the card and only cost filling.
+        float drop = UiButtons.ShadowDrop * 1.5f;
+        var band = new Vector2(size.X, MathF.Min(size.Y, 2f * CornerRadius + drop));
+        var shadowAt = new Vector2(0f, lift - drop - 0.5f * (size.Y - band.Y));
+        UiBuilder.Paint(UiBuilder.Rect(world, "CardShadow", dimmer.transform, UiAnchors.Centre, shadowAt, band),
             UiPalette.CardShadow, CornerRadius);
         var card = UiBuilder.Rect(world, "Card", dimmer.transform, UiAnchors.Centre, new Vector2(0f, lift), size);
         UiBuilder.Paint(card, UiPalette.Card, CornerRadius, catchesPresses: true);
+        if (UiPalette.Card.a >= 1f) dimming.coveredBy = card;
         return card;
     }
 
