@@ -45,7 +45,7 @@ internal sealed class ImagePainter : IDisposable
     /// The part of the box its opaque child covers whole (its straight-sided middle, without the rounded corners'
     /// rows), or null while that child is hidden, fading, turned or not inside the box.
     /// </summary>
-    private static Zorbix.Engine.Rect? CoveredArea(Zorbix.Engine.Image image, in UiNodeState state, in CanvasScaling scaling)
+    internal static Zorbix.Engine.Rect? CoveredArea(Zorbix.Engine.Image image, in UiNodeState state, in CanvasScaling scaling)
     {
         var cover = image.coveredBy;
         if (cover == null || cover.gameObject.IsDestroyed || cover.transform.parentTransform != image.transform) return null;

@@ -68,6 +68,8 @@ public sealed class EventJournal : IDisposable
         }
         catch
         {
+            events?.Dispose();
+            uploaded?.Dispose();
             source?.Dispose();
             taken?.Dispose();
             throw;
@@ -225,8 +227,9 @@ public sealed class EventJournal : IDisposable
     {
         pending.Add(line);
         pendingBytes += line.Length;
-        // Before the read ends the oldest are not in the queue yet; the bound is kept once they are.
-        if (recovered) KeepWithinBound();
+        // Before the read ends the queue holds only this run's lines, the newest: past the bound on their own, all
+        // that the read will put in front of them would be dropped first anyway.
+        KeepWithinBound();
     }
 
     private void KeepWithinBound()
