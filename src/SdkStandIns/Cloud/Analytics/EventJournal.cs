@@ -290,6 +290,8 @@ public sealed class EventJournal : IDisposable
         if (eventsFile != null)
         {
             eventsFile.Position = 0;
+            // Counted first, so the queue's one array is made at its size instead of doubling its way there.
+            found = new PendingLines(JournalScan.CountLines(eventsFile, length) + 1);
             JournalScan.Lines(eventsFile, length, MaxLineBytes, (line, offset, whole) =>
             {
                 if (!whole || !JournalLineCheck.IsEvent(line, out ulong id))

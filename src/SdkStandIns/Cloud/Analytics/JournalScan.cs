@@ -10,6 +10,23 @@ internal delegate void JournalLineVisitor(ReadOnlySpan<byte> line, long offset, 
 /// </summary>
 internal static class JournalScan
 {
+    /// <summary>The line ends from where the stream stands up to <paramref name="end"/>; the stream is put back.</summary>
+    public static int CountLines(Stream stream, long end)
+    {
+        long start = stream.Position;
+        var buffer = new byte[64 * 1024];
+        long position = start;
+        int lines = 0;
+        int n;
+        while (position < end && (n = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, end - position))) > 0)
+        {
+            position += n;
+            lines += buffer.AsSpan(0, n).Count((byte)'\n');
+        }
+        stream.Position = start;
+        return lines;
+    }
+
     public static void Lines(Stream stream, long end, int maxLineBytes, JournalLineVisitor visit)
     {
         var buffer = new byte[maxLineBytes + 1];

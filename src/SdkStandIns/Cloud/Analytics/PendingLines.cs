@@ -56,6 +56,11 @@ internal sealed class PendingLines
     public void PutInFront(PendingLines older)
     {
         if (older.count == 0) return;
+        if (count == 0)
+        {
+            ReplaceWith(older);
+            return;
+        }
         var merged = new PendingLine[Math.Max(16, older.count + count)];
         Array.Copy(older.items, older.head, merged, 0, older.count);
         Array.Copy(items, head, merged, older.count, count);
