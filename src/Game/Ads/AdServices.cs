@@ -21,6 +21,7 @@ public sealed class AdServices : IDisposable
     private readonly Log log;
     private int droppedReported;
     private bool readReported;
+    private int updates;
 
     public AdServices(string dataFolder, Log log)
     {
@@ -37,7 +38,8 @@ public sealed class AdServices : IDisposable
         MobileAds.UseStudio(() => studio, device, () => studioStarting, AppIdentity.PackageId);
         try
         {
-            EventQueue = new AnalyticsClient(new FolderFiles(folder), new StudioEventTransport(() => studio, device));
+            // What earlier runs left is read once the first frame is drawn, so a long queue takes nothing from the start.
+            EventQueue = new AnalyticsClient(new FolderFiles(folder), new StudioEventTransport(() => studio, device), readNow: false);
             analyticsScope = Analytics.Use(EventQueue);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -58,6 +60,8 @@ public sealed class AdServices : IDisposable
     /// </summary>
     public void Update(StudioAddresses addresses)
     {
+        // The app calls this once before the first frame and after every frame.
+        if (++updates == 2) EventQueue?.Journal.StartReading();
         ReportRead();
         ReportDropped();
         studioStarting = !addresses.IsReady && !addresses.IsOffline;

@@ -155,4 +155,21 @@ public sealed class AnalyticsJournalReadTests : IDisposable
         Assert.Equal($"old{journal.DroppedOldest:0000}", kept[0]);
         Assert.True(new FileInfo(EventsPath).Length <= bound, "the journal was not folded to its bound");
     }
+
+    [Fact]
+    public void The_game_reads_what_earlier_runs_left_once_its_first_frame_is_drawn()
+    {
+        string data = Path.Combine(folder, "data");
+        using (var older = new EventJournal(new FolderFiles(Path.Combine(data, Zorbix.Ads.AdServices.AnalyticsFolderName))))
+            for (int i = 0; i < 10; i++) older.Append(Event($"old{i}"));
+        using var services = new Zorbix.Ads.AdServices(data, new Zorbix.Engine.Log { Output = null });
+        var offline = StudioAddresses.Offline();
+        services.Update(offline);
+        Thread.Sleep(200);
+        Assert.False(services.EventQueue.Journal.Read.IsCompleted, "the queue was read before the first frame");
+
+        services.Update(offline);
+        Assert.True(services.EventQueue.Journal.Read.Wait(Patience));
+        Assert.Equal(10, services.EventQueue.Pending);
+    }
 }

@@ -20,10 +20,14 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
     private int logged;
     private int notSaved;
 
-    /// <summary>Opens the queue in <paramref name="files"/>; with <paramref name="upload"/> false nothing is sent (tests step the uploader).</summary>
-    public AnalyticsClient(IJournalFiles files, IEventBatchTransport transport, bool upload = true)
+    /// <summary>
+    /// Opens the queue in <paramref name="files"/>; with <paramref name="upload"/> false nothing is sent (tests step
+    /// the uploader); with <paramref name="readNow"/> false what earlier runs left is read (and sent) only once
+    /// <see cref="EventJournal.StartReading"/> is called.
+    /// </summary>
+    public AnalyticsClient(IJournalFiles files, IEventBatchTransport transport, bool upload = true, bool readNow = true)
     {
-        journal = new EventJournal(files);
+        journal = new EventJournal(files, readNow: readNow);
         uploader = new AnalyticsUploader(journal, transport);
         loop = upload ? Task.Run(UploadLoopAsync) : Task.CompletedTask;
     }

@@ -31,7 +31,10 @@ public sealed class EventJournal : IDisposable
     private readonly IJournalFiles files;
     private readonly long maxPendingBytes;
     private readonly PendingLines pending = new();
-    private readonly Task read;
+    private readonly TaskCompletionSource read = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly long lengthAtOpen;
+    private Stream taken;
+    private bool started;
     private IJournalAppender events;
     private IJournalAppender uploaded;
     // The journal the queue's offsets point into: the one read at open, then each fold's.
@@ -46,25 +49,23 @@ public sealed class EventJournal : IDisposable
     private bool disposed;
     private bool foldBlocked;
 
-    public EventJournal(IJournalFiles files, long maxPendingBytes = DefaultMaxPendingBytes)
+    /// <param name="readNow">False to start the read later with <see cref="StartReading"/> (the game: once its first frame is drawn).</param>
+    public EventJournal(IJournalFiles files, long maxPendingBytes = DefaultMaxPendingBytes, bool readNow = true)
     {
         this.files = files;
         this.maxPendingBytes = maxPendingBytes;
         // Opened here, so a journal that is not a regular file is refused at once; read on a pool thread.
         source = files.OpenRead(EventsFileName);
-        Stream taken = null;
         try
         {
             taken = files.OpenRead(UploadedFileName);
-            long length = source?.Length ?? 0;
+            long length = lengthAtOpen = source?.Length ?? 0;
             bool torn = length > 0 && LastByte(source, length) != (byte)'\n';
             events = files.OpenAppend(EventsFileName);
             try { uploaded = files.OpenAppend(UploadedFileName); }
             catch { events.Dispose(); throw; }
             // A torn last line is closed, so the next append starts a line of its own; the torn one reads as damaged.
             if (torn) events.Append("\n"u8);
-            var readFrom = source;
-            read = Task.Run(() => Recover(readFrom, length, taken));
         }
         catch
         {
@@ -74,13 +75,37 @@ public sealed class EventJournal : IDisposable
             taken?.Dispose();
             throw;
         }
+        if (readNow) StartReading();
+    }
+
+    /// <summary>Starts reading what the journal held at open on a pool thread; once only, and not after <see cref="Dispose"/>.</summary>
+    public void StartReading()
+    {
+        Stream from, ids;
+        lock (gate)
+        {
+            if (started || disposed) return;
+            started = true;
+            from = source;
+            ids = taken;
+            taken = null;
+        }
+        Task.Run(() =>
+        {
+            try { Recover(from, lengthAtOpen, ids); }
+            finally { read.TrySetResult(); }
+        });
     }
 
     /// <summary>Ends once what the journal held at open is in the queue (and folded, when that was worth it).</summary>
-    public Task Read => read;
+    public Task Read => read.Task;
 
-    /// <summary>Blocks until <see cref="Read"/> has ended; never from the game's main thread.</summary>
-    public void WaitUntilRead() => read.Wait();
+    /// <summary>Starts the read when it has not started, and blocks until it has ended; never from the game's main thread.</summary>
+    public void WaitUntilRead()
+    {
+        StartReading();
+        read.Task.Wait();
+    }
 
     /// <summary>Lines found damaged at open and dropped; known once <see cref="Read"/> has ended.</summary>
     public int DamagedLines => Volatile.Read(ref damaged);
@@ -124,7 +149,7 @@ public sealed class EventJournal : IDisposable
     /// <summary>The oldest events still to send, at most <paramref name="max"/>; waits for <see cref="Read"/>.</summary>
     public List<QueuedEvent> Peek(int max)
     {
-        read.Wait();
+        WaitUntilRead();
         lock (gate)
         {
             int n = Math.Min(max, pending.Count);
@@ -172,7 +197,7 @@ public sealed class EventJournal : IDisposable
     /// </summary>
     public void FoldIfDue()
     {
-        read.Wait();
+        WaitUntilRead();
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
@@ -189,7 +214,12 @@ public sealed class EventJournal : IDisposable
             events.Dispose();
             uploaded.Dispose();
             // While the read runs it owns the stream; it closes it when it sees the journal disposed.
-            if (recovered) source?.Dispose();
+            if (recovered || !started) source?.Dispose();
+            if (!started)
+            {
+                taken?.Dispose();
+                read.TrySetResult();
+            }
         }
     }
 
