@@ -24,6 +24,9 @@ internal sealed class DataFolder : IDisposable
             string to = System.IO.Path.Combine(Path, System.IO.Path.GetRelativePath(from, file));
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(to)!);
             File.Copy(file, to, overwrite: true);
+            // On the device before the run starts, as a player's files are: writing it back must not share the start.
+            using var copied = new FileStream(to, FileMode.Open, FileAccess.ReadWrite);
+            copied.Flush(flushToDisk: true);
         }
     }
 
