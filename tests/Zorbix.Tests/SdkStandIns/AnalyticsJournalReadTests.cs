@@ -172,4 +172,37 @@ public sealed class AnalyticsJournalReadTests : IDisposable
         Assert.True(services.EventQueue.Journal.Read.Wait(Patience));
         Assert.Equal(10, services.EventQueue.Pending);
     }
+
+    private const string Time = "\"time\":\"2026-12-01T00:00:00+00:00\"";
+
+    public static TheoryData<string, bool> Lines => new()
+    {
+        { $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[{{\"name\":\"v\",\"double\":1.5}},{{\"name\":\"c\",\"string\":\"USD\"}}]}}", true },
+        { $"{{\"id\":\"x\",\"name\":\"n\",{Time}}}", true },
+        { $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":null,\"more\":{{\"a\":[1,2]}}}}", true },
+        { $"{{\"id\":\"\\u0078\",\"name\":\"n\",{Time}}}", true },
+        { $"{{\"name\":\"n\",{Time}}}", false },
+        { $"{{\"id\":\"\",\"name\":\"n\",{Time}}}", false },
+        { $"{{\"id\":\"x\",\"name\":\"\",{Time}}}", false },
+        { "{\"id\":\"x\",\"name\":\"n\"}", false },
+        { "{\"id\":\"x\",\"name\":\"n\",\"time\":\"yesterday\"}", false },
+        { $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[{{\"name\":\"v\",\"double\":1,\"string\":\"s\"}}]}}", false },
+        { $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[{{\"name\":\"v\"}}]}}", false },
+        { $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[null]}}", false },
+        { $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[{{\"double\":1}}]}}", false },
+        { $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[{{\"name\":\"v\",\"double\":\"1\"}}]}}", false },
+        { $"{{\"id\":\"x\",\"name\":\"n\",{Time}}} {{}}", false },
+        { $"[{{\"id\":\"x\",\"name\":\"n\",{Time}}}]", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_line_left_by_an_older_run_is_kept_only_when_it_is_a_whole_event(string line, bool kept)
+    {
+        File.WriteAllText(EventsPath, line + "\n");
+        using var journal = new EventJournal(new FolderFiles(folder));
+        var events = journal.Peek(10);
+        Assert.Equal(kept ? 0 : 1, journal.DamagedLines);
+        Assert.Equal(kept ? ["x"] : [], events.Select(e => e.Id));
+    }
 }
