@@ -68,7 +68,7 @@ internal static class JournalStart
                 $"{{\"id\":\"01234567-{i + 1}\",\"name\":\"Daily_Ads_Revenue\",\"time\":\"{time.AddSeconds(i):yyyy-MM-ddTHH:mm:sszzz}\",\"parameters\":[{{\"name\":\"value\",\"double\":0.0{1 + i % 9}}},{{\"name\":\"currency\",\"string\":\"USD\"}}]}}\n"));
         }
         writer.Flush();
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         return file.Length;
     }
 

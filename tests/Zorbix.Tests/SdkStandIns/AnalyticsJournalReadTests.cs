@@ -100,7 +100,7 @@ public sealed class AnalyticsJournalReadTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("{\"id\":\"torn\",\"na")]
-    public void An_event_logged_while_the_read_runs_is_on_disk_at_once_and_queued_after_the_older_ones(string tail)
+    public async Task An_event_logged_while_the_read_runs_is_on_disk_at_once_and_queued_after_the_older_ones(string tail)
     {
         OlderRun(300);
         File.AppendAllText(EventsPath, tail, Encoding.Latin1);
@@ -111,7 +111,7 @@ public sealed class AnalyticsJournalReadTests : IDisposable
             Assert.False(journal.Read.IsCompleted);
             Assert.EndsWith("\"id\":\"fresh\"", File.ReadAllLines(EventsPath)[^1].Split(',')[0]);
             files.Release();
-            Assert.True(journal.Read.Wait(Patience));
+            await journal.Read.WaitAsync(Patience);
             Assert.Equal(tail.Length > 0 ? 1 : 0, journal.DamagedLines);
             var queued = journal.Peek(1000).Select(e => e.Id).ToList();
             Assert.Equal(Enumerable.Range(0, 300).Select(i => $"old{i:0000}").Append("fresh"), queued);
@@ -157,7 +157,7 @@ public sealed class AnalyticsJournalReadTests : IDisposable
     }
 
     [Fact]
-    public void The_game_reads_what_earlier_runs_left_once_its_first_frame_is_drawn()
+    public async Task The_game_reads_what_earlier_runs_left_once_its_first_frame_is_drawn()
     {
         string data = Path.Combine(folder, "data");
         using (var older = new EventJournal(new FolderFiles(Path.Combine(data, Zorbix.Ads.AdServices.AnalyticsFolderName))))
@@ -165,11 +165,11 @@ public sealed class AnalyticsJournalReadTests : IDisposable
         using var services = new Zorbix.Ads.AdServices(data, new Zorbix.Engine.Log { Output = null });
         var offline = StudioAddresses.Offline();
         services.Update(offline);
-        Thread.Sleep(200);
+        await Task.Delay(200);
         Assert.False(services.EventQueue.Journal.Read.IsCompleted, "the queue was read before the first frame");
 
         services.Update(offline);
-        Assert.True(services.EventQueue.Journal.Read.Wait(Patience));
+        await services.EventQueue.Journal.Read.WaitAsync(Patience);
         Assert.Equal(10, services.EventQueue.Pending);
     }
 

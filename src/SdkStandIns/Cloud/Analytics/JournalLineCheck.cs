@@ -25,6 +25,7 @@ internal static class JournalLineCheck
     {
         if (!r.Read() || r.TokenType != JsonTokenType.StartObject) return false;
         bool id = false, name = false, time = false;
+        Span<char> text = stackalloc char[256];
         while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
             if (r.ValueTextEquals("id"u8))
@@ -32,7 +33,6 @@ internal static class JournalLineCheck
                 if (!r.Read()) return false;
                 if (r.TokenType == JsonTokenType.Null) continue;
                 if (r.TokenType != JsonTokenType.String) return false;
-                Span<char> text = stackalloc char[256];
                 int length = r.ValueSpan.Length <= 256 && !r.ValueIsEscaped ? r.CopyString(text) : -1;
                 if (length >= 0) idHash = EventIdHash.Of(text[..length]);
                 else
