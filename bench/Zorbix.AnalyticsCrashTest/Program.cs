@@ -48,6 +48,7 @@ for (int run = 0; run < runs; run++)
 
 using (var drain = new AnalyticsClient(new FolderFiles(dir), new StudioEventTransport(() => new Uri($"http://127.0.0.1:{port}/"), "crash-test")))
 {
+    drain.Journal.WaitUntilRead();
     var until = DateTime.UtcNow.AddSeconds(30);
     while (drain.Pending > 0 && DateTime.UtcNow < until) Thread.Sleep(50);
 }

@@ -27,7 +27,9 @@ internal sealed class ImagePainter : IDisposable
         var tint = RaylibColors.From(color);
         var sprite = image.sprite;
         float radius = CornerPixels(image, state, scaling);
-        if (sprite == null) DrawBox(area, radius, tint);
+        if (sprite == null && radius < SquareBelowPixels && CoveredArea(image, state, scaling) is { } hole)
+            DrawAround(area, hole, tint);
+        else if (sprite == null) DrawBox(area, radius, tint);
         else if (sprite.IsIcon) IconPainter.Draw(sprite.icon, area, tint);
         else if (textures.TryGet(sprite, out var texture))
         {
@@ -38,6 +40,36 @@ internal sealed class ImagePainter : IDisposable
     }
 
     public void EndFrame() => textures.EndFrame();
+
+    /// <summary>
+    /// The part of the box its opaque child covers whole (its straight-sided middle, without the rounded corners'
+    /// rows), or null while that child is hidden, fading, turned or not inside the box.
+    /// </summary>
+    internal static Zorbix.Engine.Rect? CoveredArea(Zorbix.Engine.Image image, in UiNodeState state, in CanvasScaling scaling)
+    {
+        var cover = image.coveredBy;
+        if (cover == null || cover.gameObject.IsDestroyed || cover.transform.parentTransform != image.transform) return null;
+        var go = cover.gameObject;
+        var face = go.GetComponent<Zorbix.Engine.Image>();
+        if (face == null || !face.enabled || face.sprite != null || go.transform.LocalRotation != Quaternion.Identity) return null;
+        if (!UiNodeState.TryEnter(go, state, out var inside, asDrawn: true) || !inside.IsVisible) return null;
+        if (face.DrawColor.a * inside.alpha < 1f || inside.ClipsDifferentlyFrom(state)) return null;
+        var covered = inside.frame.ToWindow(scaling);
+        float corner = MathF.Min(CornerPixels(face, inside, scaling), 0.5f * covered.height);
+        covered = new Zorbix.Engine.Rect(covered.x, covered.y + corner, covered.width, covered.height - 2f * corner);
+        var area = state.frame.ToWindow(scaling);
+        bool within = covered.x >= area.x && covered.xMax <= area.xMax && covered.y >= area.y && covered.yMax <= area.yMax;
+        return within && covered.width > 0f && covered.height > 0f ? covered : null;
+    }
+
+    /// <summary>The box with a hole: a band above and below the hole, and one each side of it.</summary>
+    private static void DrawAround(Zorbix.Engine.Rect area, Zorbix.Engine.Rect hole, Raylib_cs.Color tint)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(area.x, area.y, area.width, hole.y - area.y), tint);
+        Raylib.DrawRectangleRec(new Rectangle(area.x, hole.yMax, area.width, area.yMax - hole.yMax), tint);
+        Raylib.DrawRectangleRec(new Rectangle(area.x, hole.y, hole.x - area.x, hole.height), tint);
+        Raylib.DrawRectangleRec(new Rectangle(hole.xMax, hole.y, area.xMax - hole.xMax, hole.height), tint);
+    }
 
     private static void DrawBox(Zorbix.Engine.Rect area, float radius, Raylib_cs.Color tint)
     {

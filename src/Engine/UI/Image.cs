@@ -10,4 +10,10 @@ public sealed class Image : Graphic
 
     /// <summary>A sprite keeps its proportions inside the rectangle instead of stretching to it.</summary>
     public bool preserveAspect = true;
+
+    /// <summary>
+    /// A child drawn opaque over the middle of this plain box (a card over its dimmer): while it shows whole and
+    /// unturned, the window paints the box only around it. Presses are taken over the whole box as before.
+    /// </summary>
+    public UiRect coveredBy;
 }

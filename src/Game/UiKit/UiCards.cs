@@ -18,13 +18,25 @@ public static class UiCards
         var dimmer = UiBuilder.Fill(world, name, parent);
         panel = dimmer.gameObject;
         panel.SetActive(false);
-        UiBuilder.Paint(dimmer, UiPalette.Dim.WithAlpha(UiPalette.Dim.a * dim), catchesPresses: true);
-        var shadowAt = new Vector2(0f, lift - UiButtons.ShadowDrop * 1.5f);
-        UiBuilder.Paint(UiBuilder.Rect(world, "CardShadow", dimmer.transform, UiAnchors.Centre, shadowAt, size),
-            UiPalette.CardShadow, CornerRadius);
+        var dimming = UiBuilder.Paint(dimmer, UiPalette.Dim.WithAlpha(UiPalette.Dim.a * dim), catchesPresses: true);
+        Shadow(world, dimmer.transform, new Vector2(0f, lift), size);
         var card = UiBuilder.Rect(world, "Card", dimmer.transform, UiAnchors.Centre, new Vector2(0f, lift), size);
         UiBuilder.Paint(card, UiPalette.Card, CornerRadius, catchesPresses: true);
+        if (UiPalette.Card.a >= 1f) dimming.coveredBy = card;
         return card;
+    }
+
+    /// <summary>
+    /// The shadow of an opaque card centred at <paramref name="at"/>: only its lower edge shows below the card, so
+    /// it is a band of the card's bottom corners dropped a little; the rest would lie under the card and only cost
+    /// filling. Made before the card, so the card is drawn over it.
+    /// </summary>
+    public static void Shadow(World world, Transform parent, Vector2 at, Vector2 size)
+    {
+        float drop = UiButtons.ShadowDrop * 1.5f;
+        var band = new Vector2(size.X, MathF.Min(size.Y, 2f * CornerRadius + drop));
+        var shadowAt = new Vector2(at.X, at.Y - drop - 0.5f * (size.Y - band.Y));
+        UiBuilder.Paint(UiBuilder.Rect(world, "CardShadow", parent, UiAnchors.Centre, shadowAt, band), UiPalette.CardShadow, CornerRadius);
     }
 
     /// <summary>A card's bold heading, near its top.</summary>

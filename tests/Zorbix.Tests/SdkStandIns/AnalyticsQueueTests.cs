@@ -50,7 +50,10 @@ public sealed class AnalyticsQueueTests : IDisposable
             Assert.Equal(1, journal.PendingCount);
         }
         using (var reopened = new EventJournal(new FolderFiles(folder)))
+        {
             Assert.Equal(["b"], reopened.Peek(10).Select(e => e.Id));
+            reopened.WaitUntilRead();
+        }
         Assert.Equal(0, new FileInfo(Path.Combine(folder, EventJournal.UploadedFileName)).Length);
         Assert.Single(File.ReadAllLines(Path.Combine(folder, EventJournal.EventsFileName)));
     }
@@ -66,10 +69,12 @@ public sealed class AnalyticsQueueTests : IDisposable
 
         using (var reopened = new EventJournal(new FolderFiles(folder)))
         {
+            reopened.WaitUntilRead();
             Assert.Equal(1, reopened.DamagedLines);
             reopened.Append(Event("d"));
         }
         using var again = new EventJournal(new FolderFiles(folder));
+        again.WaitUntilRead();
         Assert.Equal(["a", "d"], again.Peek(10).Select(e => e.Id));
         Assert.Equal(0, again.DamagedLines);
     }
@@ -172,6 +177,7 @@ public sealed class AnalyticsQueueTests : IDisposable
 
         using var journal = new EventJournal(new FolderFiles(folder), bound);
         var kept = journal.Peek(100).Select(e => e.Id).ToList();
+        journal.WaitUntilRead();
         Assert.Equal("e59", kept[^1]);
         Assert.Equal(60 - journal.DroppedOldest, kept.Count);
         Assert.True(JournalBytes(EventJournal.EventsFileName) <= bound, "the journal was not folded at open");
@@ -197,6 +203,8 @@ public sealed class AnalyticsQueueTests : IDisposable
             }
         }
         using var services = new Zorbix.Ads.AdServices(Path.Combine(folder, "data"), log);
+        services.EventQueue.Journal.WaitUntilRead();
+        services.Update(Zorbix.Shared.StudioAddresses.Offline());
         var warning = Assert.Single(warnings);
         Assert.Matches("^The analytics queue is full; dropped its [0-9]+ oldest events\\.$", warning);
         services.Update(Zorbix.Shared.StudioAddresses.Offline());

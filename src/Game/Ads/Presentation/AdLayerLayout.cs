@@ -51,8 +51,7 @@ public static class AdLayerLayout
     private static void BuildCard(World world, Transform parent, AdLayer layer, AdLayerView view)
     {
         var size = new Vector2(900f, 1180f);
-        UiBuilder.Paint(UiBuilder.Rect(world, "CardShadow", parent, UiAnchors.Centre, new Vector2(0f, 40f - UiButtons.ShadowDrop * 1.5f), size),
-            UiPalette.CardShadow, UiCards.CornerRadius);
+        UiCards.Shadow(world, parent, new Vector2(0f, 40f), size);
         var card = UiBuilder.Rect(world, "Card", parent, UiAnchors.Centre, new Vector2(0f, 40f), size);
         UiBuilder.Paint(card, UiPalette.Card, UiCards.CornerRadius);
 

@@ -20,13 +20,16 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
     private int logged;
     private int notSaved;
 
-    /// <summary>Opens the queue in <paramref name="files"/>; with <paramref name="upload"/> false nothing is sent (tests step the uploader).</summary>
-    public AnalyticsClient(IJournalFiles files, IEventBatchTransport transport, bool upload = true)
+    /// <summary>
+    /// Opens the queue in <paramref name="files"/>; with <paramref name="upload"/> false nothing is sent (tests step
+    /// the uploader); with <paramref name="readNow"/> false what earlier runs left is read (and sent) only once
+    /// <see cref="EventJournal.StartReading"/> is called.
+    /// </summary>
+    public AnalyticsClient(IJournalFiles files, IEventBatchTransport transport, bool upload = true, bool readNow = true)
     {
-        journal = new EventJournal(files);
+        journal = new EventJournal(files, readNow: readNow);
         uploader = new AnalyticsUploader(journal, transport);
         loop = upload ? Task.Run(UploadLoopAsync) : Task.CompletedTask;
-        if (journal.PendingCount > 0) wake.Release();
     }
 
     public AnalyticsUploader Uploader => uploader;
@@ -61,6 +64,9 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
     {
         int failures = 0;
         var token = stop.Token;
+        // What an older run left goes first; events logged meanwhile wait behind it.
+        try { await journal.Read.WaitAsync(token); }
+        catch (OperationCanceledException) { return; }
         while (!token.IsCancellationRequested)
         {
             try

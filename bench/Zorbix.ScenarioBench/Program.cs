@@ -1,0 +1,13 @@
+using Zorbix.ScenarioBench;
+
+// Times the built game in two situations a player meets, each against its own plain case, alternating the two in
+// pairs, and prints the paired ratios (min, median, max) with the load average. Figures only; nothing is asserted.
+//   journal: start to first frame and memory with 100,000 analytics events left by earlier runs, against none
+//   promo:   CPU per frame with the promotion panel open on twelve games, against the title (run it under Xvfb)
+var options = BenchOptions.Parse(args);
+if (options == null) return 2;
+Console.WriteLine($"load average at start: {LoadAverage.Read()}");
+if (options.Scenario == "journal") JournalStart.Run(options);
+else PromoPanelCost.Run(options);
+Console.WriteLine($"load average at end: {LoadAverage.Read()}");
+return 0;
