@@ -27,7 +27,7 @@ public sealed class BoxCollider : Component, IWorldBounded
 
     Bounds IWorldBounded.ComputeWorldBounds() => bounds;
 
-    protected internal override void OnWake() => entry = new ColumnEntry<BoxCollider>(this, transform, Physics.Colliders);
+    protected internal override void OnWake() => entry = new ColumnEntry<BoxCollider>(this, Physics.Colliders);
 
     protected internal override void OnEnabled() => entry.Link();
 

@@ -68,7 +68,7 @@ public sealed class Renderer : Component, IWorldBounded
         return OrientedBox.OnTransform(transform, centre, ShapeSize).ToBounds();
     }
 
-    protected internal override void OnWake() => entry = new ColumnEntry<Renderer>(this, transform, Engine.Rendering.Renderers);
+    protected internal override void OnWake() => entry = new ColumnEntry<Renderer>(this, Engine.Rendering.Renderers);
 
     protected internal override void OnEnabled() => entry.Link();
 

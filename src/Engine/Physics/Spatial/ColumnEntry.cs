@@ -7,12 +7,10 @@ namespace Zorbix.Engine;
 internal sealed class ColumnEntry<T> : MoveListener, ISlotted where T : class, IWorldBounded
 {
     private readonly ColumnIndex<T> index;
-    private readonly Transform transform;
 
-    public ColumnEntry(T item, Transform transform, ColumnIndex<T> index)
+    public ColumnEntry(T item, ColumnIndex<T> index)
     {
         Item = item;
-        this.transform = transform;
         this.index = index;
     }
 
@@ -27,7 +25,7 @@ internal sealed class ColumnEntry<T> : MoveListener, ISlotted where T : class, I
     {
         if (Linked) return;
         Linked = true;
-        transform.AddMoveListener(this);
+        Item.transform.AddMoveListener(this);
         index.Add(this);
     }
 
@@ -35,7 +33,7 @@ internal sealed class ColumnEntry<T> : MoveListener, ISlotted where T : class, I
     {
         if (!Linked) return;
         Linked = false;
-        transform.RemoveMoveListener(this);
+        Item.transform.RemoveMoveListener(this);
         index.Remove(this);
     }
 

@@ -4,4 +4,7 @@ namespace Zorbix.Engine;
 internal interface IWorldBounded
 {
     Bounds ComputeWorldBounds();
+
+    /// <summary>The transform whose moves the box follows (a component's own).</summary>
+    Transform transform { get; }
 }
