@@ -23,23 +23,27 @@ public static class BlockCost
     }
 }
 
-/// <summary>The bytes of one copy of the block template and of its parts, each made alone.</summary>
+/// <summary>The size of each kind of object a block is made of.</summary>
 public static class BlockParts
 {
     public static void Run()
     {
-        var tower = new TowerBench(seed: 1);
-        tower.GrowTo(20);
-        var game = Zorbix.Shared.LiveInstance.Of(Zorbix.Stack.GameManager.instance, tower.Engine);
-        var template = game.cubePrefab;
-        for (int i = 0; i < 3; i++) Measure("copy of the block template", () => game.Instantiate(template));
-        Measure("bare copy of an empty object", () => game.Instantiate(game.cubepodium.gameObject));
+        Measure(null, () => GC.KeepAlive(new object()));
+        var engineTypes = typeof(Zorbix.Engine.GameObject).Assembly;
+        foreach (var type in new[] { typeof(Zorbix.Engine.Transform), typeof(Zorbix.Engine.GameObject), typeof(Zorbix.Engine.Renderer),
+                     typeof(Zorbix.Engine.BoxCollider), typeof(Zorbix.Engine.Material), typeof(Zorbix.Stack.Cube),
+                     engineTypes.GetType("Zorbix.Engine.ColumnEntry`1").MakeGenericType(typeof(Zorbix.Engine.Renderer)) })
+        {
+            // Twice to warm up, then measured.
+            for (int i = 0; i < 2; i++) Measure(null, () => System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type));
+            Measure(type.Name, () => System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type));
+        }
     }
 
     private static void Measure(string what, Action make)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         make();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what}: {GC.GetAllocatedBytesForCurrentThread() - before} B"));
+        if (what != null) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what}: {GC.GetAllocatedBytesForCurrentThread() - before} B"));
     }
 }

@@ -18,7 +18,6 @@ internal sealed class ColumnEntry<T> : MoveListener, ISlotted where T : class, I
     public bool Linked { get; private set; }
     /// <summary>World bounds as of the last move.</summary>
     public Bounds Bounds { get; internal set; }
-    internal int BucketKey { get; set; }
     public int Slot { get; set; } = -1;
 
     public void Link()
