@@ -30,13 +30,14 @@ public static class BlockParts
     {
         Measure(null, () => GC.KeepAlive(new object()));
         var engineTypes = typeof(Zorbix.Engine.GameObject).Assembly;
-        foreach (var type in new[] { typeof(Zorbix.Engine.Transform), typeof(Zorbix.Engine.GameObject), typeof(Zorbix.Engine.Renderer),
+        for (int round = 0; round < 2; round++)
+        foreach (var type in new[] { typeof(object), typeof(Zorbix.Engine.GameObject), typeof(Zorbix.Engine.Renderer),
                      typeof(Zorbix.Engine.BoxCollider), typeof(Zorbix.Engine.Material), typeof(Zorbix.Stack.Cube),
-                     engineTypes.GetType("Zorbix.Engine.ColumnEntry`1").MakeGenericType(typeof(Zorbix.Engine.Renderer)) })
+                     engineTypes.GetType("Zorbix.Engine.ColumnEntry`1").MakeGenericType(typeof(Zorbix.Engine.Renderer)), typeof(Zorbix.Engine.Transform) })
         {
             // Twice to warm up, then measured.
             for (int i = 0; i < 2; i++) Measure(null, () => System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type));
-            Measure(type.Name, () => System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type));
+            Measure(round == 1 && type != typeof(object) ? type.Name : null, () => System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type));
         }
     }
 
@@ -44,6 +45,7 @@ public static class BlockParts
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         make();
-        if (what != null) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what}: {GC.GetAllocatedBytesForCurrentThread() - before} B"));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (what != null) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what}: {bytes} B"));
     }
 }
