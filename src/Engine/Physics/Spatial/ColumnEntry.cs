@@ -4,15 +4,12 @@ namespace Zorbix.Engine;
 /// One component's place in a <see cref="ColumnIndex{T}"/>. While linked it follows its transform's moves;
 /// linking and moving allocate nothing.
 /// </summary>
-internal sealed class ColumnEntry<T> : MoveListener, ISlotted where T : class, IWorldBounded
+internal sealed class ColumnEntry<T> : MoveListener, ISlotted where T : class, IColumnFiled<T>
 {
-    private readonly ColumnIndex<T> index;
+    public ColumnEntry(T item) => Item = item;
 
-    public ColumnEntry(T item, ColumnIndex<T> index)
-    {
-        Item = item;
-        this.index = index;
-    }
+    // Asked of the item rather than kept: every block of the tower has two entries.
+    private ColumnIndex<T> index => Item.Column;
 
     public T Item { get; }
     public bool Linked { get; private set; }

@@ -6,7 +6,7 @@ namespace Zorbix.Engine;
 /// filed by height in buckets; the rest (large or far-off boxes) sit in an overflow list that every query walks.
 /// Buckets are made when an entry first lands at a new height and are reused once empty.
 /// </summary>
-internal sealed class ColumnIndex<T> where T : class, IWorldBounded
+internal sealed class ColumnIndex<T> where T : class, IColumnFiled<T>
 {
     /// <summary>Half the width of the column on x and on z.</summary>
     public const float HalfWidth = 8f;
