@@ -4,7 +4,7 @@ namespace Zorbix.Engine;
 public sealed class GameObject
 {
     private bool selfActive = true;
-    internal readonly List<Component> components = new();
+    internal ComponentList components;
 
     internal GameObject(World world, string name)
     {

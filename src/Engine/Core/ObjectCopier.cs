@@ -52,8 +52,10 @@ internal sealed class ObjectCopier
         copy.transform.LocalRotation = source.transform.LocalRotation;
         copy.transform.LocalScale = source.transform.LocalScale;
         objects[source] = copy;
-        foreach (var c in source.components)
+        copy.components.Reserve(source.components.Count);
+        for (int i = 0; i < source.components.Count; i++)
         {
+            var c = source.components[i];
             var clone = c.CloneForCopy();
             components[c] = clone;
             world.Attach(copy, clone);

@@ -9,7 +9,7 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Transform parent;
-    // Made with the first child: most objects (every block of the tower) have none.
+    // Made with the first child: most objects have none.
     private List<Transform> children;
 
     internal Transform(GameObject owner) => gameObject = owner;
@@ -117,7 +117,8 @@ public sealed class Transform
         var worldScale = LossyScale;
         parent?.children.Remove(this);
         parent = newParent;
-        if (parent != null) (parent.children ??= new List<Transform>()).Add(this);
+        // Room for one at first: a block of the tower gets one child, the pulse it borrows, and keeps the list.
+        if (parent != null) (parent.children ??= new List<Transform>(1)).Add(this);
         if (worldPositionStays)
         {
             Position = worldPos;

@@ -7,7 +7,7 @@ namespace Zorbix.Engine;
 /// world scale and turned with its world rotation. The physics world reads them when the object moves or the
 /// collider is enabled; call <see cref="SyncBounds"/> after changing them on a collider that stays put.
 /// </summary>
-public sealed class BoxCollider : Component, IWorldBounded
+public sealed class BoxCollider : Component, IColumnFiled<BoxCollider>
 {
     public Vector3 center;
     public Vector3 size = Vector3.One;
@@ -27,7 +27,9 @@ public sealed class BoxCollider : Component, IWorldBounded
 
     Bounds IWorldBounded.ComputeWorldBounds() => bounds;
 
-    protected internal override void OnWake() => entry = new ColumnEntry<BoxCollider>(this, transform, Physics.Colliders);
+    ColumnIndex<BoxCollider> IColumnFiled<BoxCollider>.Column => Physics.Colliders;
+
+    protected internal override void OnWake() => entry = new ColumnEntry<BoxCollider>(this);
 
     protected internal override void OnEnabled() => entry.Link();
 

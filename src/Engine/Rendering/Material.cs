@@ -6,11 +6,16 @@ public sealed class Material
     public const string MainColorProperty = "_Color";
 
     // Nearly every material only ever has its main colour, and every block copies its material, so the main
-    // colour is a field and other properties live in small arrays made on first use.
+    // colour is a field and other properties live in a small array made on first use.
     private Color mainColor = Color.White;
-    private string[] extraNames;
-    private Color[] extraColors;
-    private int extraCount;
+    // Grown by one for each new property: few materials have any, and none has many.
+    private ExtraColor[] extras;
+
+    private struct ExtraColor
+    {
+        public string Name;
+        public Color Value;
+    }
 
     public Material(string name, MaterialKind kind = MaterialKind.Lit)
     {
@@ -24,10 +29,7 @@ public sealed class Material
         name = source.name;
         Kind = source.Kind;
         mainColor = source.mainColor;
-        extraCount = source.extraCount;
-        if (extraCount == 0) return;
-        extraNames = source.extraNames[..extraCount];
-        extraColors = source.extraColors[..extraCount];
+        if (source.extras != null) extras = (ExtraColor[])source.extras.Clone();
     }
 
     public string name { get; set; }
@@ -48,7 +50,7 @@ public sealed class Material
         ArgumentNullException.ThrowIfNull(property);
         if (IsMain(property)) return mainColor;
         int i = IndexOfExtra(property);
-        return i >= 0 ? extraColors[i] : Color.Clear;
+        return i >= 0 ? extras[i].Value : Color.Clear;
     }
 
     public void SetColor(string property, Color value)
@@ -61,28 +63,25 @@ public sealed class Material
         }
         int i = IndexOfExtra(property);
         if (i < 0) i = AddExtra(property);
-        extraColors[i] = value;
+        extras[i].Value = value;
     }
 
     private static bool IsMain(string property) => string.Equals(property, MainColorProperty, StringComparison.Ordinal);
 
     private int IndexOfExtra(string property)
     {
-        for (int i = 0; i < extraCount; i++)
-            if (string.Equals(extraNames[i], property, StringComparison.Ordinal)) return i;
+        if (extras == null) return -1;
+        for (int i = 0; i < extras.Length; i++)
+            if (string.Equals(extras[i].Name, property, StringComparison.Ordinal)) return i;
         return -1;
     }
 
     private int AddExtra(string property)
     {
-        if (extraNames == null || extraCount == extraNames.Length)
-        {
-            int size = extraNames == null ? 2 : extraNames.Length * 2;
-            Array.Resize(ref extraNames, size);
-            Array.Resize(ref extraColors, size);
-        }
-        extraNames[extraCount] = property;
-        return extraCount++;
+        int i = extras?.Length ?? 0;
+        Array.Resize(ref extras, i + 1);
+        extras[i].Name = property;
+        return i;
     }
 
     public override string ToString() => $"{name} ({Kind}, {color})";

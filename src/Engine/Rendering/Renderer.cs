@@ -7,7 +7,7 @@ namespace Zorbix.Engine;
 /// until one reads <see cref="material"/>, which gives it an instance of its own, so colouring one object never
 /// colours another. A copy of an object shares the original's current material until it takes its own.
 /// </summary>
-public sealed class Renderer : Component, IWorldBounded
+public sealed class Renderer : Component, IColumnFiled<Renderer>
 {
     public MeshShape shape = MeshShape.Box;
 
@@ -62,13 +62,15 @@ public sealed class Renderer : Component, IWorldBounded
 
     Bounds IWorldBounded.ComputeWorldBounds() => ComputeBounds();
 
+    ColumnIndex<Renderer> IColumnFiled<Renderer>.Column => Engine.Rendering.Renderers;
+
     private Bounds ComputeBounds()
     {
         var centre = shape == MeshShape.Mesh ? DrawnMesh?.LocalCenter ?? Vector3.Zero : Vector3.Zero;
         return OrientedBox.OnTransform(transform, centre, ShapeSize).ToBounds();
     }
 
-    protected internal override void OnWake() => entry = new ColumnEntry<Renderer>(this, transform, Engine.Rendering.Renderers);
+    protected internal override void OnWake() => entry = new ColumnEntry<Renderer>(this);
 
     protected internal override void OnEnabled() => entry.Link();
 

@@ -1,3 +1,5 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Zorbix.Engine;
 
 /// <summary>
@@ -13,25 +15,22 @@ public sealed class AtomicFileWriter
 
     private readonly StorageCalls calls;
 
-    private static readonly FileStreamOptions NewFileOptions = MakeNewFileOptions();
-
     public AtomicFileWriter(StorageCalls calls = null) => this.calls = calls ?? StorageCalls.Real;
 
     public void Write(string path, ReadOnlySpan<byte> contents)
     {
-        string folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        string temporary = TemporaryPathFor(path);
+        string folder = FolderOf(path);
+        string temporary = RentTemporary(path);
         try
         {
-            // Inside the guard: a folder that cannot be made is a failed write like any other.
-            PlayerOnly.CreateFolder(folder);
-            // CreateNew: a name that somehow exists already is never truncated under another writer.
-            using (var file = new FileStream(temporary, NewFileOptions))
+            using (var file = CreateNew(temporary, folder))
             {
-                file.Write(contents);
-                calls.FlushFile(file.SafeFileHandle, temporary);
+                RandomAccess.Write(file, contents, fileOffset: 0);
+                calls.FlushFile(file, temporary);
             }
             File.Move(temporary, path, overwrite: true);
+            // Renamed away, so the name is free for this writer's next write of the path.
+            ReturnTemporary(path, temporary);
         }
         catch (IOException)
         {
@@ -46,11 +45,76 @@ public sealed class AtomicFileWriter
         calls.FlushFolder(folder);
     }
 
-    private static FileStreamOptions MakeNewFileOptions()
+    /// <summary>
+    /// The folder of the path last written, worked out once: a store writes its one file again and again. Read and
+    /// replaced whole, so writes from several threads never see half of one.
+    /// </summary>
+    private sealed record Target(string Path, string Folder);
+
+    private Target lastTarget;
+
+    private const int MostFreeTemporaries = 8;
+    private readonly List<(string Target, string Temporary)> freeTemporaries = new(MostFreeTemporaries);
+
+    private string FolderOf(string path)
     {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PlayerOnly.FileMode;
-        return options;
+        var target = Volatile.Read(ref lastTarget);
+        if (target == null || !string.Equals(target.Path, path, StringComparison.Ordinal))
+        {
+            target = new Target(path, Path.GetDirectoryName(Path.GetFullPath(path)));
+            Volatile.Write(ref lastTarget, target);
+        }
+        return target.Folder;
+    }
+
+    /// <summary>
+    /// A temporary name for a write of <paramref name="path"/> no other write holds at the moment: one freed by an
+    /// earlier write of the same path through this writer, else a new one. A name is freed only once its file was
+    /// renamed over the target, so it no longer exists; a failed write's name is never used again.
+    /// </summary>
+    private string RentTemporary(string path)
+    {
+        lock (freeTemporaries)
+        {
+            for (int i = freeTemporaries.Count - 1; i >= 0; i--)
+            {
+                var (target, temporary) = freeTemporaries[i];
+                if (!string.Equals(target, path, StringComparison.Ordinal)) continue;
+                freeTemporaries.RemoveAt(i);
+                return temporary;
+            }
+        }
+        return TemporaryPathFor(path);
+    }
+
+    private void ReturnTemporary(string path, string temporary)
+    {
+        lock (freeTemporaries)
+        {
+            // Bounded: a writer of many paths keeps the names of its most recent few.
+            if (freeTemporaries.Count == MostFreeTemporaries) freeTemporaries.RemoveAt(0);
+            freeTemporaries.Add((path, temporary));
+        }
+    }
+
+    /// <summary>
+    /// Makes the temporary, player-only, never over a name that exists already (so no other writer's file is
+    /// truncated). A missing folder (and its parents) is made then; one that cannot be made fails the write.
+    /// </summary>
+    private static SafeFileHandle CreateNew(string temporary, string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            PlayerOnly.CreateFolder(folder);
+            return File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        var file = PosixCalls.CreateNewForWriting(temporary, PlayerOnly.FileMode, out int errno);
+        if (file == null && errno == PosixCalls.NoSuchFile)
+        {
+            PlayerOnly.CreateFolder(folder);
+            file = PosixCalls.CreateNewForWriting(temporary, PlayerOnly.FileMode, out errno);
+        }
+        return file ?? throw new IOException($"could not create {temporary}: {PosixCalls.Describe(errno)}");
     }
 
     /// <summary>A name no other write uses, in the target's folder: "name.PID-N.tmp".</summary>

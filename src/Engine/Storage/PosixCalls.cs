@@ -14,6 +14,7 @@ internal static class PosixCalls
     private const int ReadOnly = 0;
     private const int WriteOnly = 0x1;
     private const int Create = 0x40;
+    private const int Exclusive = 0x80;
     private const int Append = 0x400;
     private const int NonBlocking = 0x800;
     private const int NoControllingTerminal = 0x100;
@@ -55,6 +56,14 @@ internal static class PosixCalls
     public static SafeFileHandle OpenForAppending(string path, UnixFileMode mode, out int errno)
     {
         int fd = Open(path, WriteOnly | Create | Append | NonBlocking | NoControllingTerminal | CloseOnExec, (uint)mode);
+        errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+        return fd < 0 ? null : new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>Creates a file for writing that must not exist yet, with <paramref name="mode"/>; null with the error number when it cannot.</summary>
+    public static SafeFileHandle CreateNewForWriting(string path, UnixFileMode mode, out int errno)
+    {
+        int fd = Open(path, WriteOnly | Create | Exclusive | NoControllingTerminal | CloseOnExec, (uint)mode);
         errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
         return fd < 0 ? null : new SafeFileHandle(fd, ownsHandle: true);
     }

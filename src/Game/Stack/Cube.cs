@@ -9,7 +9,6 @@ public sealed class Cube : Component
     private static readonly WaitSeconds OneSecond = new(1f);
     private static readonly Color OpaqueWhite = new(1f, 1f, 1f, 1f);
 
-    public Renderer r;
     public StackPulses pulses;
     /// <summary>The pulse this block borrowed for its perfect stack, while it plays; null otherwise.</summary>
     public Transform stackEffect;
@@ -66,6 +65,8 @@ public sealed class Cube : Component
     /// <summary>Every whole second, hides the block if no camera sees it any more.</summary>
     public IEnumerator _CheckFallingObject()
     {
+        // Found here rather than kept in a field: every block of the tower is a cube, and only falling pieces ask.
+        var r = GetComponent<Renderer>();
         while (true)
         {
             yield return OneSecond;

@@ -76,7 +76,6 @@ public static class GameScene
         template.transform.LocalScale = new Vector3(1f, LayerHeight, 1f);
 
         var cube = template.AddComponent<Cube>();
-        cube.r = renderer;
         cube.pulses = pulses;
         return template;
     }

@@ -4,30 +4,24 @@ namespace Zorbix.Engine;
 /// One component's place in a <see cref="ColumnIndex{T}"/>. While linked it follows its transform's moves;
 /// linking and moving allocate nothing.
 /// </summary>
-internal sealed class ColumnEntry<T> : MoveListener, ISlotted where T : class, IWorldBounded
+internal sealed class ColumnEntry<T> : MoveListener, ISlotted where T : class, IColumnFiled<T>
 {
-    private readonly ColumnIndex<T> index;
-    private readonly Transform transform;
+    public ColumnEntry(T item) => Item = item;
 
-    public ColumnEntry(T item, Transform transform, ColumnIndex<T> index)
-    {
-        Item = item;
-        this.transform = transform;
-        this.index = index;
-    }
+    // Asked of the item rather than kept: every block of the tower has two entries.
+    private ColumnIndex<T> index => Item.Column;
 
     public T Item { get; }
     public bool Linked { get; private set; }
     /// <summary>World bounds as of the last move.</summary>
     public Bounds Bounds { get; internal set; }
-    internal int BucketKey { get; set; }
     public int Slot { get; set; } = -1;
 
     public void Link()
     {
         if (Linked) return;
         Linked = true;
-        transform.AddMoveListener(this);
+        Item.transform.AddMoveListener(this);
         index.Add(this);
     }
 
@@ -35,7 +29,7 @@ internal sealed class ColumnEntry<T> : MoveListener, ISlotted where T : class, I
     {
         if (!Linked) return;
         Linked = false;
-        transform.RemoveMoveListener(this);
+        Item.transform.RemoveMoveListener(this);
         index.Remove(this);
     }
 

@@ -6,7 +6,7 @@ namespace Zorbix.Engine;
 /// filed by height in buckets; the rest (large or far-off boxes) sit in an overflow list that every query walks.
 /// Buckets are made when an entry first lands at a new height and are reused once empty.
 /// </summary>
-internal sealed class ColumnIndex<T> where T : class, IWorldBounded
+internal sealed class ColumnIndex<T> where T : class, IColumnFiled<T>
 {
     /// <summary>Half the width of the column on x and on z.</summary>
     public const float HalfWidth = 8f;
@@ -32,17 +32,19 @@ internal sealed class ColumnIndex<T> where T : class, IWorldBounded
 
     public void Remove(ColumnEntry<T> entry)
     {
-        Take(entry);
+        Take(entry, KeyOf(entry.Bounds));
         Count--;
     }
 
     public void Refresh(ColumnEntry<T> entry)
     {
         var bounds = entry.Item.ComputeWorldBounds();
+        // An entry's bucket follows from the bounds it was filed with, so it keeps no key of its own.
+        int filed = KeyOf(entry.Bounds);
         entry.Bounds = bounds;
         int key = KeyOf(bounds);
-        if (key == entry.BucketKey) return;
-        Take(entry);
+        if (key == filed) return;
+        Take(entry, filed);
         Place(entry, key);
     }
 
@@ -86,7 +88,6 @@ internal sealed class ColumnIndex<T> where T : class, IWorldBounded
 
     private void Place(ColumnEntry<T> entry, int key)
     {
-        entry.BucketKey = key;
         if (key == OverflowKey)
         {
             overflow.Add(entry);
@@ -100,9 +101,8 @@ internal sealed class ColumnIndex<T> where T : class, IWorldBounded
         bucket.Add(entry);
     }
 
-    private void Take(ColumnEntry<T> entry)
+    private void Take(ColumnEntry<T> entry, int key)
     {
-        int key = entry.BucketKey;
         if (key == OverflowKey)
         {
             overflow.Remove(entry);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorbix.Engine;
+using Zorbix.Tests.Support;
 
 namespace Zorbix.Tests.Engine.PhysicsRendering;
 
@@ -41,17 +42,7 @@ public class TallTowerTests
         }
         Query();
 
-        // The least of a few rounds: a query that allocates does so in every round, while the runtime's own one-off
-        // work on this thread (other test classes load types in parallel) lands in one at most.
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 300; i++) Query();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, least);
+        Assert.Equal(0, AllocationProbe.LeastOver(rounds: 3, repeats: 300, Query));
     }
 
     [Fact]

@@ -64,4 +64,45 @@ public sealed class AtomicFileWriterTests : IDisposable
         File.WriteAllText(folder.File("other.json.1-1.tmp"), "");
         Assert.Equal(new[] { names[0], target + ".tmp" }.Order(), AtomicFileWriter.FindTemporaries(target).Order());
     }
+
+    [Fact]
+    public void AWriteIntoAMissingFolderMakesItAndTheFileForThePlayerAlone()
+    {
+        string target = Path.Combine(folder.Path, "made", "inside", "prefs.json");
+
+        new AtomicFileWriter().Write(target, "new"u8);
+
+        Assert.Equal("new", File.ReadAllText(target));
+        Assert.Equal(PlayerOnly.FileMode, File.GetUnixFileMode(target));
+        Assert.Equal(PlayerOnly.FolderMode, File.GetUnixFileMode(Path.GetDirectoryName(target)));
+    }
+
+    [Fact]
+    public void WritesAfterAFailedOneStillReplaceTheFileWholeAndLeaveNoTemporaries()
+    {
+        string target = folder.File("prefs.json");
+        var storage = new FaultyStorage();
+        var writer = new AtomicFileWriter(storage);
+        for (int i = 0; i < 5; i++)
+        {
+            storage.FlushError = i == 2 ? "Input/output error" : null;
+            string text = new('a', 100 - i * 10);
+            if (i == 2) Assert.Throws<IOException>(() => writer.Write(target, Encoding.UTF8.GetBytes(text)));
+            else writer.Write(target, Encoding.UTF8.GetBytes(text));
+            Assert.Equal(new string('a', i == 2 ? 90 : 100 - i * 10), File.ReadAllText(target));
+            Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
+        }
+    }
+
+    [Fact]
+    public void AWriteOverAFolderThatIsAFileFailsAndLeavesNothing()
+    {
+        string blocker = folder.File("blocker");
+        File.WriteAllText(blocker, "");
+
+        var e = Assert.Throws<IOException>(() => new AtomicFileWriter().Write(Path.Combine(blocker, "prefs.json"), "new"u8));
+
+        Assert.Contains("blocker", e.Message);
+        Assert.Equal(new[] { "blocker" }, folder.FileNames());
+    }
 }
