@@ -1,5 +1,4 @@
 using Zorbix.Ads.Presentation;
-using Zorbix.App;
 using Zorbix.Engine;
 using Zorbix.Replays;
 using Zorbix.SdkStandIns;
