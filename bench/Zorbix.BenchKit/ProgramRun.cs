@@ -21,6 +21,22 @@ public sealed record ProgramRun(double Seconds, string Output, JsonElement Repor
             ? v.GetDouble() : double.NaN;
 
     /// <summary>
+    /// Runs the program to its exit or to the end of the part's time (not at all once that is spent); a run stopped
+    /// or not started for want of time marks the part as cut short.
+    /// </summary>
+    public static ProgramRun Start(string program, IEnumerable<string> args, TimeBudget budget, bool showErrors = false)
+    {
+        if (budget.Spent)
+        {
+            budget.Cut = true;
+            return new ProgramRun(double.NaN, "", default, TimedOut: true);
+        }
+        var run = Start(program, args, budget.Left, showErrors);
+        if (run.TimedOut) budget.Cut = true;
+        return run;
+    }
+
+    /// <summary>
     /// Runs the program to its exit or to <paramref name="limit"/>. A failed exit throws with what it wrote to its
     /// error stream, unless <paramref name="showErrors"/> passed that stream through to this one's as it came.
     /// </summary>

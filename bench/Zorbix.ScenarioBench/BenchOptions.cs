@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Zorbix.ScenarioBench;
 
-internal sealed record BenchOptions(string Scenario, string Game, int Pairs, int Events, int Frames, int Minutes, string RepoRoot)
+internal sealed record BenchOptions(string Scenario, string Game, int Pairs, int Events, int Frames, double Minutes, string RepoRoot)
 {
     private const string Usage =
         "usage: Zorbix.ScenarioBench journal|promo [--game PATH] [--pairs N] [--events N] [--frames N] [--minutes N]\n" +
@@ -30,7 +30,7 @@ internal sealed record BenchOptions(string Scenario, string Game, int Pairs, int
                 case "--pairs" when Count(value) is int n: o = o with { Pairs = n }; i++; break;
                 case "--events" when Count(value) is int n: o = o with { Events = n }; i++; break;
                 case "--frames" when Count(value) is int n: o = o with { Frames = n }; i++; break;
-                case "--minutes" when Count(value) is int n: o = o with { Minutes = n }; i++; break;
+                case "--minutes" when Fraction(value) is double m: o = o with { Minutes = m }; i++; break;
                 default:
                     Console.Error.WriteLine($"unknown or incomplete option '{args[i]}'\n{Usage}");
                     return null;
@@ -46,6 +46,9 @@ internal sealed record BenchOptions(string Scenario, string Game, int Pairs, int
 
     private static int? Count(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : null;
+
+    private static double? Fraction(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double m) && m > 0 ? m : null;
 
     private static string FindRepoRoot()
     {

@@ -53,7 +53,7 @@ internal static class JournalStart
     {
         using var folder = new DataFolder();
         if (journal != null) folder.CopyIn(journal);
-        return ProgramRun.Start(o.Game, ["--headless", "--data-dir", folder.Path, "--report", .. args], budget.Left);
+        return ProgramRun.Start(o.Game, ["--headless", "--data-dir", folder.Path, "--report", .. args], budget);
     }
 
     /// <summary>

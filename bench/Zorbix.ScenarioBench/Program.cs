@@ -10,8 +10,17 @@ var options = BenchOptions.Parse(args);
 if (options == null) return 2;
 var budget = new TimeBudget(TimeSpan.FromMinutes(options.Minutes));
 Console.WriteLine($"load average at start: {LoadAverage.Read()}");
-if (options.Scenario == "journal") JournalStart.Run(options, budget);
-else PromoPanelCost.Run(options, budget);
+try
+{
+    if (options.Scenario == "journal") JournalStart.Run(options, budget);
+    else PromoPanelCost.Run(options, budget);
+}
+catch (InvalidOperationException e)
+{
+    // Caught so the scenario's temporary files are removed on the way out.
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
 if (budget.Cut) Console.WriteLine($"(stopped at the time limit of {options.Minutes} min)");
 Console.WriteLine($"load average at end: {LoadAverage.Read()}");
 return 0;

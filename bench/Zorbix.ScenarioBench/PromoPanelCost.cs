@@ -62,6 +62,6 @@ internal static class PromoPanelCost
         using var folder = new DataFolder();
         folder.CopyIn(content);
         string[] open = script == null ? [] : ["--input-script", script];
-        return ProgramRun.Start(o.Game, ["--data-dir", folder.Path, "--uncapped", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", .. open], budget.Left);
+        return ProgramRun.Start(o.Game, ["--data-dir", folder.Path, "--uncapped", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", .. open], budget);
     }
 }

@@ -5,7 +5,8 @@ using Zorbix.Studio.Hosting;
 
 // The studio service's figures. All traffic stays on loopback; every part is bounded in count and in time.
 const int IngestClients = 8, BatchSize = 100;
-int events = 100_000, ingestPairs = 7, ingestMinutes = 10, streams = 1_000, messages = 20, silentStreams = 2_000, silentMessages = 50, manyDevices = 100_000;
+double ingestMinutes = 10;
+int events = 100_000, ingestPairs = 7, streams = 1_000, messages = 20, silentStreams = 2_000, silentMessages = 50, manyDevices = 100_000;
 string[] allParts = ["ingest", "ingest-postgres", "push", "silent", "throttle", "first-frame"];
 var parts = new HashSet<string>(allParts);
 for (int i = 0; i + 1 < args.Length; i += 2)
@@ -16,12 +17,16 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         if (!parts.IsSubsetOf(allParts)) { Console.Error.WriteLine($"--only takes parts among {string.Join(",", allParts)}"); return 2; }
         continue;
     }
+    if (args[i] == "--minutes")
+    {
+        ingestMinutes = double.Parse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture);
+        continue;
+    }
     int n = int.Parse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture);
     switch (args[i])
     {
         case "--events": events = n; break;
         case "--pairs": ingestPairs = Math.Max(1, n); break;
-        case "--minutes": ingestMinutes = Math.Max(1, n); break;
         case "--streams": streams = n; break;
         case "--messages": messages = n; break;
         case "--silent-streams": silentStreams = n; break;

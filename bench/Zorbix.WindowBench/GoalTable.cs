@@ -23,17 +23,17 @@ internal sealed class GoalTable
         Add(goal, Both(pairs, unit, names), pairs.Differences, asked, " " + unit, $"≤ +{limit:0.#} {unit}", limit);
 
     public void Value(string goal, Samples game, int asked, string unit, double limit) =>
-        Add(goal, "runs' own", game, asked, " " + unit, $"≤ {limit:0} {unit}", limit);
+        Add(goal, "each run", game, asked, " " + unit, $"≤ {limit:0} {unit}", limit);
 
     public void AtLeast(string goal, Samples game, int asked, string unit, double floor) =>
-        Add(goal, "runs' own", game, asked, " " + unit, $"≥ {floor:0} {unit}", floor, atMost: false);
+        Add(goal, "each run", game, asked, " " + unit, $"≥ {floor:0} {unit}", floor, atMost: false);
 
     /// <summary>A figure shown beside the goals, with no target of its own.</summary>
     public void Figure(string goal, Pairs pairs, int asked, string unit) =>
         Row(goal, Both(pairs, unit), pairs.Differences, asked, " " + unit, "(shown)", "—");
 
     public void Figure(string goal, Samples game, int asked, string unit) =>
-        Row(goal, "runs' own", game, asked, " " + unit, "(shown)", "—");
+        Row(goal, "each run", game, asked, " " + unit, "(shown)", "—");
 
     private void Add(string goal, string measured, Samples figures, int asked, string suffix, string target, double limit, bool atMost = true)
     {
@@ -48,7 +48,7 @@ internal sealed class GoalTable
     {
         string count = figures.Count.ToString(CultureInfo.InvariantCulture);
         if (figures.Count != asked) count += " of " + asked.ToString(CultureInfo.InvariantCulture);
-        rows.Add([goal, measured, count, F(figures.Min) + suffix, F(figures.Median) + suffix, F(figures.Max) + suffix, target, result]);
+        rows.Add([goal, measured, count, F(figures.Min, suffix), F(figures.Median, suffix), F(figures.Max, suffix), target, result]);
     }
 
     private static string Both(Pairs pairs, string unit, string names = "game/bare")
@@ -56,6 +56,8 @@ internal sealed class GoalTable
         var name = names.Split('/');
         return $"{name[0]} {F(pairs.Game.Median)} / {name[1]} {F(pairs.Yardstick.Median)} {unit}";
     }
+
+    private static string F(double v, string suffix) => double.IsNaN(v) ? "—" : F(v) + suffix;
 
     private static string F(double v) => double.IsNaN(v) ? "—" : Math.Abs(v) >= 1000 ? v.ToString("0", CultureInfo.InvariantCulture)
         : Math.Abs(v) >= 10 ? v.ToString("0.0", CultureInfo.InvariantCulture) : v.ToString("0.000", CultureInfo.InvariantCulture);

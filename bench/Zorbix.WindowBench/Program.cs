@@ -16,6 +16,7 @@ var parts = new GoalParts(options, runs, table);
 var load = new List<(string When, string Load)> { ("at the start", LoadAverage.Read()) };
 var took = new List<string>();
 var cut = new List<string>();
+var failed = new List<string>();
 var whole = Stopwatch.StartNew();
 
 foreach (var (name, minutes, run) in parts.All())
@@ -24,7 +25,16 @@ foreach (var (name, minutes, run) in parts.All())
     runs.Budget = new TimeBudget(options.Limit(minutes));
     Console.Error.WriteLine($"{name} (at most {runs.Budget.Length.TotalMinutes:0.#} min)...");
     var clock = Stopwatch.StartNew();
-    run();
+    try
+    {
+        run();
+    }
+    catch (InvalidOperationException e)
+    {
+        // A program that failed costs its part's rows, not the whole run's table.
+        Console.Error.WriteLine($"{name} failed: {e.Message}");
+        failed.Add(name);
+    }
     took.Add($"{name} {Duration(clock.Elapsed)}");
     if (runs.Budget.Cut) cut.Add(name);
     load.Add(($"after {name}", LoadAverage.Read()));
@@ -36,6 +46,7 @@ report.WriteLine($"Measured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Machine.D
 report.WriteLine("Load average over 1 minute: " + string.Join(", ", load.Select(l => $"{l.Load.Split(' ')[0]} {l.When}")) + ".");
 report.WriteLine("Load average (1, 5, 15 min): " + string.Join("; ", load.Select(l => $"{l.When} {l.Load}")) + ".");
 if (cut.Count > 0) report.WriteLine($"Stopped at their time limit (fewer pairs than asked): {string.Join(", ", cut)}.");
+if (failed.Count > 0) report.WriteLine($"Failed, so their rows are missing (the error is above): {string.Join(", ", failed)}.");
 report.WriteLine();
 table.Print(report);
 
@@ -46,7 +57,7 @@ if (options.Markdown != null)
     File.WriteAllText(options.Markdown, report.ToString());
     Console.Error.WriteLine($"written to {options.Markdown}");
 }
-return table.AllPass ? 0 : 1;
+return table.AllPass && failed.Count == 0 ? 0 : 1;
 
 static string Duration(TimeSpan t) => t.TotalMinutes >= 1
     ? t.TotalMinutes.ToString("0.0", CultureInfo.InvariantCulture) + " min"

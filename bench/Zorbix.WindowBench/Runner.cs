@@ -68,18 +68,13 @@ internal sealed class Runner : IDisposable
     /// </summary>
     public Dictionary<string, Pairs> PairsOf(string program, params string[] args)
     {
-        string minutes = Math.Max(1, (int)Budget.Left.TotalMinutes).ToString(CultureInfo.InvariantCulture);
+        string minutes = Math.Max(0.05, Budget.Left.TotalMinutes).ToString("0.##", CultureInfo.InvariantCulture);
         var run = ProgramRun.Start(program, [.. args, "--minutes", minutes], Budget.Left + TimeSpan.FromMinutes(1), showErrors: true);
         Budget.Cut |= run.TimedOut || run.Output.Contains("stopped at the time limit", StringComparison.Ordinal);
         return PairLines.Read(run.Output);
     }
 
-    private ProgramRun Start(string program, string[] args)
-    {
-        var run = ProgramRun.Start(program, args, Budget.Left);
-        Budget.Cut |= run.TimedOut;
-        return run;
-    }
+    private ProgramRun Start(string program, string[] args) => ProgramRun.Start(program, args, Budget);
 
     public void Dispose()
     {
