@@ -3,7 +3,7 @@
 # Release, then, under Xvfb, runs every goal in one run and prints one table (bench/Zorbix.WindowBench): the bare
 # Raylib-cs window and the game in pairs, the headless game, the tower at 100 and 10,000 blocks, the promotion
 # panel and the long analytics queue (bench/Zorbix.ScenarioBench) and the studio's ingestion against a plain
-# endpoint (bench/Zorbix.Studio.Bench). About 15 minutes on a quiet machine.
+# endpoint (bench/Zorbix.Studio.Bench). About 13 minutes on a quiet machine, 18 on a busy one.
 # Options go to bench/Zorbix.WindowBench, e.g. --pairs 2 for a quick look, --only promo,journal for some rows,
 # --markdown FILE to keep the table with the date, the machine and the load average.
 set -euo pipefail
