@@ -4,7 +4,8 @@ namespace Zorbix.BenchKit;
 
 /// <summary>
 /// How a benchmark program hands its pairs to the one that gathers every goal: a line "pair MEASURE GAME YARDSTICK"
-/// printed as each pair is done, so the pairs finished before a run was stopped at its time limit still count.
+/// printed as each pair is done, so the pairs finished before a run was stopped at its time limit still count, and a
+/// line saying when the program itself made fewer pairs than asked for want of time.
 /// </summary>
 public static class PairLines
 {
@@ -12,6 +13,13 @@ public static class PairLines
 
     public static void Write(string measure, double game, double yardstick) =>
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Tag} {measure} {game:R} {yardstick:R}"));
+
+    private const string CutLine = "pairs cut short at the time limit";
+
+    /// <summary>Tells the gathering program that fewer pairs were made than asked for, for want of time.</summary>
+    public static void WriteCut() => Console.Out.WriteLine(CutLine);
+
+    public static bool WasCut(string output) => output.Contains(CutLine, StringComparison.Ordinal);
 
     /// <summary>The pairs of each measure in a program's output; other lines are left alone.</summary>
     public static Dictionary<string, Pairs> Read(string output)

@@ -21,6 +21,6 @@ catch (InvalidOperationException e)
     Console.Error.WriteLine(e.Message);
     return 1;
 }
-if (budget.Cut) Console.WriteLine($"(stopped at the time limit of {options.Minutes} min)");
+if (budget.Cut) PairLines.WriteCut();
 Console.WriteLine($"load average at end: {LoadAverage.Read()}");
 return 0;

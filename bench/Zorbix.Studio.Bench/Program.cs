@@ -58,7 +58,7 @@ if (parts.Contains("ingest"))
     double ratio = sqlite.Rates.Ratios.Median;
     Console.WriteLine($"  {$"studio ÷ plain, each of {sqlite.Rates.Count} pairs",-50}{sqlite.Rates.Ratios.Spread("F2")} (target: median ≥ 2: {(ratio >= 2 ? "pass" : "FAIL")})");
     Console.WriteLine($"  load average before / after: {sqlite.LoadBefore} ; {sqlite.LoadAfter}");
-    if (budget.Cut) Console.WriteLine($"  (stopped at the time limit of {ingestMinutes} min)");
+    if (budget.Cut) PairLines.WriteCut();
     if (sqlite.FewestStored < sqlite.Expected)
         Console.WriteLine($"  (a run stopped at the time limit with {sqlite.FewestStored:N0} of {sqlite.Expected:N0} events stored)");
 }

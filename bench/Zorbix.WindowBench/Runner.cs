@@ -70,7 +70,7 @@ internal sealed class Runner : IDisposable
     {
         string minutes = Math.Max(0.05, Budget.Left.TotalMinutes).ToString("0.##", CultureInfo.InvariantCulture);
         var run = ProgramRun.Start(program, [.. args, "--minutes", minutes], Budget.Left + TimeSpan.FromMinutes(1), showErrors: true);
-        Budget.Cut |= run.TimedOut || run.Output.Contains("stopped at the time limit", StringComparison.Ordinal);
+        Budget.Cut |= run.TimedOut || PairLines.WasCut(run.Output);
         return PairLines.Read(run.Output);
     }
 
