@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Zorbix.BenchKit;
 
 namespace Zorbix.ScenarioBench;
 
@@ -11,7 +12,7 @@ namespace Zorbix.ScenarioBench;
 /// </summary>
 internal static class JournalStart
 {
-    public static void Run(BenchOptions o)
+    public static void Run(BenchOptions o, TimeBudget budget)
     {
         string journal = Path.Combine(Path.GetTempPath(), $"zorbix-scenario-journal-{Environment.ProcessId}");
         Directory.CreateDirectory(Path.Combine(journal, "analytics"));
@@ -20,24 +21,26 @@ internal static class JournalStart
         try
         {
             // Unmeasured: both find the game's files in the disk cache.
-            Once(o, null, "--frames", "1");
-            Once(o, journal, "--frames", "1");
-            var noneStart = new Samples(); var fullStart = new Samples();
-            var noneMemory = new Samples(); var fullMemory = new Samples();
+            Once(o, budget, null, "--frames", "1");
+            Once(o, budget, journal, "--frames", "1");
+            var start = new Pairs(); var memory = new Pairs();
             var read = new Samples();
-            for (int i = 0; i < o.Pairs; i++)
+            for (int i = 0; i < o.Pairs && budget.Allows(); i++)
             {
-                noneStart.Add(Once(o, null, "--frames", "1").Seconds);
-                fullStart.Add(Once(o, journal, "--frames", "1").Seconds);
-                noneMemory.Add(Once(o, null, "--realtime", "--frames", "240").Number("peakMemoryMiB"));
-                var full = Once(o, journal, "--realtime", "--frames", "240");
-                fullMemory.Add(full.Number("peakMemoryMiB"));
+                double noneStart = Once(o, budget, null, "--frames", "1").Seconds;
+                double fullStart = Once(o, budget, journal, "--frames", "1").Seconds;
+                start.Add(fullStart, noneStart);
+                PairLines.Write("journal-start", fullStart, noneStart);
+                double noneMemory = Once(o, budget, null, "--realtime", "--frames", "240").Number("peakMemoryMiB");
+                var full = Once(o, budget, journal, "--realtime", "--frames", "240");
+                memory.Add(full.Number("peakMemoryMiB"), noneMemory);
+                PairLines.Write("journal-memory", full.Number("peakMemoryMiB"), noneMemory);
                 read.Add(full.Number("revenueEvents", "pending") + full.Number("revenueEvents", "uploaded"));
             }
-            Console.WriteLine(Invariant($"start to first frame: none median {noneStart.Median:0.000} s, {o.Events} pending median {fullStart.Median:0.000} s"));
-            Console.WriteLine($"  ratio pending / none (paired): {Samples.Ratios(fullStart, noneStart).Spread("0.000")}");
-            Console.WriteLine(Invariant($"peak memory, 4 s session: none median {noneMemory.Median:0.0} MiB, {o.Events} pending median {fullMemory.Median:0.0} MiB"));
-            Console.WriteLine($"  difference pending - none (paired, MiB): {Samples.Differences(fullMemory, noneMemory).Spread("0.0")}");
+            Console.WriteLine(Invariant($"start to first frame: none median {start.Yardstick.Median:0.000} s, {o.Events} pending median {start.Game.Median:0.000} s ({start.Count} pairs)"));
+            Console.WriteLine($"  ratio pending / none (paired): {start.Ratios.Spread("0.000")}");
+            Console.WriteLine(Invariant($"peak memory, 4 s session: none median {memory.Yardstick.Median:0.0} MiB, {o.Events} pending median {memory.Game.Median:0.0} MiB ({memory.Count} pairs)"));
+            Console.WriteLine($"  difference pending - none (paired, MiB): {memory.Differences.Spread("0.0")}");
             Console.WriteLine($"  events read (pending + uploaded at exit): {read.Spread("0")}");
         }
         finally
@@ -46,11 +49,11 @@ internal static class JournalStart
         }
     }
 
-    private static GameRun Once(BenchOptions o, string journal, params string[] args)
+    private static ProgramRun Once(BenchOptions o, TimeBudget budget, string journal, params string[] args)
     {
         using var folder = new DataFolder();
         if (journal != null) folder.CopyIn(journal);
-        return GameRun.Start(o.Game, ["--headless", "--data-dir", folder.Path, "--report", .. args]);
+        return ProgramRun.Start(o.Game, ["--headless", "--data-dir", folder.Path, "--report", .. args], budget);
     }
 
     /// <summary>

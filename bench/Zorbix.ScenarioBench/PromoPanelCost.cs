@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zorbix.BenchKit;
 
 namespace Zorbix.ScenarioBench;
 
@@ -14,7 +15,7 @@ internal static class PromoPanelCost
 {
     private const int SettledFrame = 800;
 
-    public static void Run(BenchOptions o)
+    public static void Run(BenchOptions o, TimeBudget budget)
     {
         string content = Path.Combine(o.RepoRoot, "tests", "data", "promo-twelve");
         string script = Path.Combine(Path.GetTempPath(), $"zorbix-scenario-promo-{Environment.ProcessId}.txt");
@@ -22,16 +23,18 @@ internal static class PromoPanelCost
         Console.WriteLine($"{o.Pairs} pairs, alternating; CPU over frames {SettledFrame}-{SettledFrame + o.Frames}, --uncapped");
         try
         {
-            Steady(o, content, null);
-            var title = new Samples(); var panel = new Samples();
-            for (int i = 0; i < o.Pairs; i++)
+            Steady(o, budget, content, null);
+            var cost = new Pairs();
+            for (int i = 0; i < o.Pairs && budget.Allows(); i++)
             {
-                title.Add(Steady(o, content, null));
-                panel.Add(Steady(o, content, script));
+                double title = Steady(o, budget, content, null);
+                double panel = Steady(o, budget, content, script);
+                cost.Add(panel, title);
+                PairLines.Write("promo-cpu", panel, title);
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"CPU per frame: title median {title.Median:0.000} ms, panel open median {panel.Median:0.000} ms"));
-            Console.WriteLine($"  ratio panel / title (paired): {Samples.Ratios(panel, title).Spread("0.000")}");
+                $"CPU per frame: title median {cost.Yardstick.Median:0.000} ms, panel open median {cost.Game.Median:0.000} ms ({cost.Count} pairs)"));
+            Console.WriteLine($"  ratio panel / title (paired): {cost.Ratios.Spread("0.000")}");
         }
         finally
         {
@@ -40,24 +43,25 @@ internal static class PromoPanelCost
     }
 
     /// <summary>Process CPU per frame over the frames after <see cref="SettledFrame"/>, in milliseconds.</summary>
-    private static double Steady(BenchOptions o, string content, string script)
+    private static double Steady(BenchOptions o, TimeBudget budget, string content, string script)
     {
-        double shortRun = CpuMilliseconds(Once(o, content, script, SettledFrame), out long shortFrames);
-        double longRun = CpuMilliseconds(Once(o, content, script, SettledFrame + o.Frames), out long longFrames);
+        double shortRun = CpuMilliseconds(Once(o, budget, content, script, SettledFrame), out long shortFrames);
+        double longRun = CpuMilliseconds(Once(o, budget, content, script, SettledFrame + o.Frames), out long longFrames);
         return (longRun - shortRun) / (longFrames - shortFrames);
     }
 
-    private static double CpuMilliseconds(GameRun run, out long frames)
+    /// <summary>The run's process CPU in milliseconds over its measured frames; NaN for a run stopped at the time limit.</summary>
+    private static double CpuMilliseconds(ProgramRun run, out long frames)
     {
-        frames = (long)run.Number("measuredFrames");
+        frames = run.TimedOut ? 0 : (long)run.Number("measuredFrames");
         return run.Number("cpuMsPerFrame") * frames;
     }
 
-    private static GameRun Once(BenchOptions o, string content, string script, int frames)
+    private static ProgramRun Once(BenchOptions o, TimeBudget budget, string content, string script, int frames)
     {
         using var folder = new DataFolder();
         folder.CopyIn(content);
         string[] open = script == null ? [] : ["--input-script", script];
-        return GameRun.Start(o.Game, ["--data-dir", folder.Path, "--uncapped", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", .. open]);
+        return ProgramRun.Start(o.Game, ["--data-dir", folder.Path, "--uncapped", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", .. open], budget);
     }
 }

@@ -1,11 +1,13 @@
 using System.Globalization;
+using Zorbix.BenchKit;
 using Zorbix.Studio.Bench;
 using Zorbix.Studio.Hosting;
 
 // The studio service's figures. All traffic stays on loopback; every part is bounded in count and in time.
 const int IngestClients = 8, BatchSize = 100;
+double ingestMinutes = 10;
 int events = 100_000, ingestPairs = 7, streams = 1_000, messages = 20, silentStreams = 2_000, silentMessages = 50, manyDevices = 100_000;
-string[] allParts = ["ingest", "push", "silent", "throttle", "first-frame"];
+string[] allParts = ["ingest", "ingest-postgres", "push", "silent", "throttle", "first-frame"];
 var parts = new HashSet<string>(allParts);
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
@@ -13,6 +15,11 @@ for (int i = 0; i + 1 < args.Length; i += 2)
     {
         parts = new HashSet<string>(args[i + 1].Split(','));
         if (!parts.IsSubsetOf(allParts)) { Console.Error.WriteLine($"--only takes parts among {string.Join(",", allParts)}"); return 2; }
+        continue;
+    }
+    if (args[i] == "--minutes")
+    {
+        ingestMinutes = double.Parse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture);
         continue;
     }
     int n = int.Parse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture);
@@ -26,7 +33,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--silent-messages": silentMessages = n; break;
         case "--devices": manyDevices = n; break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]} (use --events N, --pairs N, --streams N, --messages N, --silent-streams N, --silent-messages N, --devices N, --only PARTS)");
+            Console.Error.WriteLine($"unknown option {args[i]} (use --events N, --pairs N, --minutes N, --streams N, --messages N, --silent-streams N, --silent-messages N, --devices N, --only PARTS)");
             return 2;
     }
 }
@@ -35,22 +42,31 @@ string adminToken = Guid.NewGuid().ToString("N");
 int batchesPerClient = Math.Max(1, events / (IngestClients * BatchSize));
 
 Console.WriteLine($"Zorbix studio benchmark ({Environment.ProcessorCount} cores, loopback only)");
-using var postgres = parts.Contains("ingest") || parts.Contains("push") ? BenchPostgres.Open() : null;
+using var postgres = parts.Contains("ingest-postgres") || parts.Contains("push") ? BenchPostgres.Open() : null;
 if (postgres != null) Console.WriteLine($"PostgreSQL: {postgres.Description}");
 
+string ingestLoad = $"{IngestClients * batchesPerClient * BatchSize:N0} events, batches of {BatchSize} from {IngestClients} clients over HTTP";
 if (parts.Contains("ingest"))
 {
     Console.WriteLine();
-    Console.WriteLine($"analytics ingestion: {IngestClients * batchesPerClient * BatchSize:N0} events, batches of {BatchSize} from {IngestClients} clients over HTTP");
+    Console.WriteLine($"analytics ingestion: {ingestLoad}");
     Console.WriteLine($"  SQLite, the studio against a plain endpoint writing each batch in its own transaction: {ingestPairs} pairs, the order turned each pair, a fresh data folder each run");
-    var sqlite = await IngestPairs.RunAsync(ingestPairs, adminToken, IngestClients, batchesPerClient, BatchSize, limit);
-    Console.WriteLine($"  {"plain endpoint",-50}{IngestPairs.Spread(sqlite.Plain, "N0")} events/s");
-    Console.WriteLine($"  {"studio",-50}{IngestPairs.Spread(sqlite.Studio, "N0")} events/s");
-    double ratio = IngestPairs.Median(sqlite.Ratios);
-    Console.WriteLine($"  {"studio ÷ plain, each pair",-50}{IngestPairs.Spread(sqlite.Ratios, "F2")} (target: median ≥ 2: {(ratio >= 2 ? "pass" : "FAIL")})");
+    var budget = new TimeBudget(TimeSpan.FromMinutes(ingestMinutes));
+    var sqlite = await IngestPairs.RunAsync(ingestPairs, budget, adminToken, IngestClients, batchesPerClient, BatchSize, limit);
+    Console.WriteLine($"  {"plain endpoint",-50}{sqlite.Rates.Yardstick.Spread("N0")} events/s");
+    Console.WriteLine($"  {"studio",-50}{sqlite.Rates.Game.Spread("N0")} events/s");
+    double ratio = sqlite.Rates.Ratios.Median;
+    Console.WriteLine($"  {$"studio ÷ plain, each of {sqlite.Rates.Count} pairs",-50}{sqlite.Rates.Ratios.Spread("F2")} (target: median ≥ 2: {(ratio >= 2 ? "pass" : "FAIL")})");
     Console.WriteLine($"  load average before / after: {sqlite.LoadBefore} ; {sqlite.LoadAfter}");
+    if (budget.Cut) PairLines.WriteCut();
     if (sqlite.FewestStored < sqlite.Expected)
         Console.WriteLine($"  (a run stopped at the time limit with {sqlite.FewestStored:N0} of {sqlite.Expected:N0} events stored)");
+}
+
+if (parts.Contains("ingest-postgres"))
+{
+    Console.WriteLine();
+    Console.WriteLine($"analytics ingestion on PostgreSQL: {ingestLoad}");
     await using (var db = await BenchDatabase.CreateAsync(postgres.ConnectionString))
     await using (var pg = await BenchService.StartAsync(StudioOptions.PostgresStore, db.ConnectionString, adminToken))
         Print("  PostgreSQL", await IngestBench.RunAsync(pg.Client, IngestClients, batchesPerClient, BatchSize, limit));

@@ -1,89 +1,64 @@
+using System.Diagnostics;
 using System.Globalization;
+using Zorbix.BenchKit;
 using Zorbix.WindowBench;
 
-// Runs the bare window and the game in pairs, one right after the other (under the display the caller gives, normally
-// Xvfb), then the game headless at a player's pace and flat out, and the tower; prints each performance goal as the
-// pairs' ratios or differences (or the runs' figures) with their minimum, median and maximum, whether it holds, and
-// the machine's load average while it ran.
+// Every performance goal in one run: the bare window and the game in pairs, one right after the other (under the
+// display the caller gives, normally Xvfb), the game headless at a player's pace and flat out, the tower, and the
+// pairs of the scenario and studio benchmarks; prints each goal as the pairs' ratios or differences (or the runs'
+// figures) with their minimum, median and maximum, whether it holds, the machine's load average while it ran and
+// how long each part took. Each part stops at its time limit; its row then counts the pairs it finished.
 var options = BenchOptions.Parse(args);
 if (options == null) return 2;
 using var runs = new Runner(options);
 var table = new GoalTable();
-var load = new List<string> { "start " + Runner.LoadAverage() };
-string I(int n) => n.ToString(CultureInfo.InvariantCulture);
+var parts = new GoalParts(options, runs, table);
+var load = new List<(string When, string Load)> { ("at the start", LoadAverage.Read()) };
+var took = new List<string>();
+var cut = new List<string>();
+var failed = new List<string>();
+var whole = Stopwatch.StartNew();
 
-Console.Error.WriteLine("start-up...");
-runs.Warm();
-var start = new Pairs();
-for (int i = 0; i < options.StartRuns; i++)
+foreach (var (name, minutes, run) in parts.All())
 {
-    var bare = runs.Bare("--frames", "1", "--texts", "0");
-    var game = runs.Game("--frames", "1");
-    start.Add(game.Seconds, bare.Seconds);
+    if (!options.Parts.Contains(name)) continue;
+    runs.Budget = new TimeBudget(options.Limit(minutes));
+    Console.Error.WriteLine($"{name} (at most {runs.Budget.Length.TotalMinutes:0.#} min)...");
+    var clock = Stopwatch.StartNew();
+    try
+    {
+        run();
+    }
+    catch (InvalidOperationException e)
+    {
+        // A program that failed costs its part's rows, not the whole run's table.
+        Console.Error.WriteLine($"{name} failed: {e.Message}");
+        failed.Add(name);
+    }
+    took.Add($"{name} {Duration(clock.Elapsed)}");
+    if (runs.Budget.Cut) cut.Add(name);
+    load.Add(($"after {name}", LoadAverage.Read()));
 }
-table.Ratio("start to first frame (--frames 1, start to exit)", start, "s", limit: 1.2);
-load.Add("after start-up " + Runner.LoadAverage());
+load[^1] = ("at the end", load[^1].Load);
 
-Console.Error.WriteLine("windowed sessions...");
-var cpu = new Pairs(); var p99 = new Pairs(); var memory4s = new Pairs(); var sessionPeak = new Pairs();
-string frames = I(options.WindowFrames);
-for (int i = 0; i < options.WindowRuns; i++)
-{
-    var bare = runs.Bare("--frames", frames, "--report");
-    var game = runs.Game("--autoplay", "--frames", frames, "--report");
-    cpu.Add(game.Number("cpuMsPerFrame"), bare.Number("cpuMsPerFrame"));
-    p99.Add(game.Number("frameTimeP99Ms"), bare.Number("frameTimeP99Ms"));
-    memory4s.Add(game.Number("memoryAt4sMiB"), bare.Number("memoryAt4sMiB"));
-    sessionPeak.Add(game.Number("peakMemoryMiB"), bare.Number("peakMemoryMiB"));
-}
-table.Difference("memory 4 s into a session, embedded studio running (resident)", memory4s, "MiB", limit: 25);
-table.Figure($"peak memory over a session of {frames} frames (VmHWM)", sessionPeak, "MiB");
-table.Ratio($"windowed CPU per frame ({frames} autoplay frames)", cpu, "ms", limit: 1.15);
-table.Difference("frame-time p99", p99, "ms", limit: 1.0);
-load.Add("after the windowed sessions " + Runner.LoadAverage());
+var report = new StringWriter();
+report.WriteLine($"Measured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Machine.Describe()}; whole run {Duration(whole.Elapsed)} ({string.Join(", ", took)}).");
+report.WriteLine("Load average over 1 minute: " + string.Join(", ", load.Select(l => $"{l.Load.Split(' ')[0]} {l.When}")) + ".");
+report.WriteLine("Load average (1, 5, 15 min): " + string.Join("; ", load.Select(l => $"{l.When} {l.Load}")) + ".");
+if (cut.Count > 0) report.WriteLine($"Stopped at their time limit (fewer pairs than asked): {string.Join(", ", cut)}.");
+if (failed.Count > 0) report.WriteLine($"Failed, so their rows are missing (the error is above): {string.Join(", ", failed)}.");
+report.WriteLine();
+table.Print(report);
 
-Console.Error.WriteLine("headless at a player's pace...");
-string paced = I(options.PacedFrames);
-var pacedRuns = new List<Func<Runner.Run>>();
-for (int i = 0; i < options.PacedRuns; i++)
-{
-    string seed = I(5 + i);
-    pacedRuns.Add(() => runs.FreshGame("--headless", "--realtime", "--autoplay", "--frames", paced, "--report", "--seed", seed));
-    pacedRuns.Add(() => runs.FreshGame("--headless", "--realtime", "--autoplay-cuts", "--frames", paced, "--report", "--seed", seed));
-}
-var pacedResults = runs.Together(pacedRuns);
-var pacedAlloc = new Samples(); var pacedKept = new Samples(); var cutAlloc = new Samples(); var cutKept = new Samples();
-for (int i = 0; i < pacedResults.Length; i += 2)
-{
-    pacedAlloc.Add(pacedResults[i].Number("allocBytesPerBlock")); pacedKept.Add(pacedResults[i].Number("retainedBytesPerBlock"));
-    cutAlloc.Add(pacedResults[i + 1].Number("allocBytesPerBlock")); cutKept.Add(pacedResults[i + 1].Number("retainedBytesPerBlock"));
-}
-table.Value("allocated per block, every thread, player's pace, each block a new best (perfect)", pacedAlloc, "B", limit: 1024);
-table.Value("allocated per block, every thread, player's pace, each block a new best (one in five cut)", cutAlloc, "B", limit: 1024);
-table.Figure("retained per block, studio running, player's pace (perfect; null when it fell)", pacedKept, "B");
-table.Figure("retained per block, studio running, player's pace (one in five cut; null when it fell)", cutKept, "B");
-load.Add("after the paced runs " + Runner.LoadAverage());
-
-Console.Error.WriteLine("headless flat out...");
-var fastAlloc = new Samples(); var fastKept = new Samples(); var throughput = new Samples();
-for (int i = 0; i < options.HeadlessRuns; i++)
-{
-    var run = runs.FreshGame("--headless", "--autoplay", "--frames", "20000", "--report", "--seed", "5");
-    fastAlloc.Add(run.Number("allocBytesPerBlock")); fastKept.Add(run.Number("retainedBytesPerBlock"));
-    throughput.Add(run.Number("framesPerSecond"));
-}
-table.AtLeast("headless frames per second, embedded studio running", throughput, "frames/s", floor: options.HeadlessFloor);
-table.Figure("allocated per block, every thread, flat out (saves mostly skipped)", fastAlloc, "B");
-table.Value("retained per block, studio running (flat out, about 270 blocks from 50 s in)", fastKept, "B", limit: 768);
-
-if (options.TowerBench != null)
-{
-    Console.Error.WriteLine("tower frame cost...");
-    table.Ratio("frame at 10,000 blocks / 100 blocks (player's pace)", runs.Tower(), "µs", limit: 1.05, names: "10,000/100");
-}
-load.Add("end " + Runner.LoadAverage());
-
-table.Print(Console.Out);
 Console.Out.WriteLine();
-Console.Out.WriteLine("load average (1, 5, 15 min): " + string.Join("; ", load));
-return table.AllPass ? 0 : 1;
+Console.Out.Write(report.ToString());
+if (options.Markdown != null)
+{
+    File.WriteAllText(options.Markdown, report.ToString());
+    Console.Error.WriteLine($"written to {options.Markdown}");
+}
+return table.AllPass && failed.Count == 0 ? 0 : 1;
+
+static string Duration(TimeSpan t) => t.TotalMinutes >= 1
+    ? t.TotalMinutes.ToString("0.0", CultureInfo.InvariantCulture) + " min"
+    : t.TotalSeconds.ToString("0", CultureInfo.InvariantCulture) + " s";

@@ -1,7 +1,9 @@
-namespace Zorbix.WindowBench;
+using System.Globalization;
+
+namespace Zorbix.BenchKit;
 
 /// <summary>The figures of one measure over several runs; a run that gave no figure (NaN) is left out.</summary>
-internal sealed class Samples
+public sealed class Samples
 {
     private readonly List<double> values = new();
 
@@ -21,9 +23,15 @@ internal sealed class Samples
         get
         {
             if (values.Count == 0) return double.NaN;
-            var sorted = values.OrderBy(v => v).ToArray();
+            var sorted = values.Order().ToArray();
             int mid = sorted.Length / 2;
             return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
         }
     }
+
+    /// <summary>"min A, median B, max C" in the given number format.</summary>
+    public string Spread(string format) => Count == 0 ? "no figures" :
+        $"min {F(Min, format)}, median {F(Median, format)}, max {F(Max, format)}";
+
+    private static string F(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
 }
