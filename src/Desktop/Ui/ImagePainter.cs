@@ -17,7 +17,8 @@ internal sealed class ImagePainter : IDisposable
     public static float CornerPixels(Zorbix.Engine.Image image, in UiNodeState state, in CanvasScaling scaling) =>
         image.cornerRadius * state.frame.UnitScaleMin * scaling.scale;
 
-    public void Draw(Zorbix.Engine.Image image, in UiNodeState state, in CanvasScaling scaling)
+    /// <param name="paintWhole">Paints a box whole even where an opaque child covers it.</param>
+    public void Draw(Zorbix.Engine.Image image, in UiNodeState state, in CanvasScaling scaling, bool paintWhole = false)
     {
         var color = image.DrawColor;
         color.a *= state.alpha;
@@ -27,7 +28,7 @@ internal sealed class ImagePainter : IDisposable
         var tint = RaylibColors.From(color);
         var sprite = image.sprite;
         float radius = CornerPixels(image, state, scaling);
-        if (sprite == null && radius < SquareBelowPixels && CoveredArea(image, state, scaling) is { } hole)
+        if (sprite == null && radius < SquareBelowPixels && !paintWhole && CoveredArea(image, state, scaling) is { } hole)
             DrawAround(area, hole, tint);
         else if (sprite == null) DrawBox(area, radius, tint);
         else if (sprite.IsIcon) IconPainter.Draw(sprite.icon, area, tint);
