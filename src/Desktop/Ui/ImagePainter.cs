@@ -9,6 +9,7 @@ namespace Zorbix.Desktop.Ui;
 internal sealed class ImagePainter : IDisposable
 {
     private readonly SpriteTextures textures = new();
+    private readonly BakedPictures baked = new();
 
     /// <summary>Corners rounded by less than this many pixels are drawn square.</summary>
     public const float SquareBelowPixels = 0.5f;
@@ -32,15 +33,22 @@ internal sealed class ImagePainter : IDisposable
             DrawAround(area, hole, tint);
         else if (sprite == null) DrawBox(area, radius, tint);
         else if (sprite.IsIcon) IconPainter.Draw(sprite.icon, area, tint);
-        else if (textures.TryGet(sprite, out var texture))
+        else
         {
             var placed = image.preserveAspect ? Fit(area, sprite.Aspect) : area;
-            if (radius < SquareBelowPixels) DrawTexture(texture, placed, tint);
+            if (baked.TryGet(sprite, placed, radius, out var picture, out var at))
+                Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height), at, Vector2.Zero, 0f, tint);
+            else if (!textures.TryGet(sprite, out var texture)) return;
+            else if (radius < SquareBelowPixels) DrawTexture(texture, placed, tint);
             else RoundedTexture.Draw(texture, placed, radius, tint);
         }
     }
 
-    public void EndFrame() => textures.EndFrame();
+    public void EndFrame()
+    {
+        textures.EndFrame();
+        baked.EndFrame();
+    }
 
     /// <summary>
     /// The part of the box its opaque child covers whole (its straight-sided middle, without the rounded corners'
@@ -96,5 +104,9 @@ internal sealed class ImagePainter : IDisposable
         return new Zorbix.Engine.Rect(area.x + (area.width - width) * 0.5f, area.y + (area.height - height) * 0.5f, width, height);
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        textures.Dispose();
+        baked.Dispose();
+    }
 }
