@@ -44,7 +44,7 @@ internal sealed class FrameDrawer : IDisposable
         if (holds && heldPicture.Holds(held))
         {
             heldPicture.DrawOverWindow();
-            painter.DrawAfter(engine, held.Image, fromCanvas);
+            painter.DrawAfter(engine, held.Image, fromCanvas, beforeShownAsPicture: true);
             return;
         }
         if (cover < 0)

@@ -44,9 +44,10 @@ internal sealed class ImagePainter : IDisposable
         }
     }
 
-    public void EndFrame()
+    /// <param name="ageUnused">False while what was not drawn this frame is still shown (as a picture): its sprites stay.</param>
+    public void EndFrame(bool ageUnused = true)
     {
-        textures.EndFrame();
+        if (ageUnused) textures.EndFrame();
         baked.EndFrame();
     }
 

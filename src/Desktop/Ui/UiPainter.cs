@@ -39,11 +39,15 @@ internal sealed class UiPainter : IDisposable
         DrawSplit(engine, Part.UpToSplit, image, fromCanvas);
     }
 
-    /// <summary>What <see cref="DrawUpTo"/> left out: what <paramref name="image"/> holds and all drawn after it; the last call of a frame.</summary>
-    public void DrawAfter(GameEngine engine, Zorbix.Engine.Image image, int fromCanvas = 0)
+    /// <summary>
+    /// What <see cref="DrawUpTo"/> left out: what <paramref name="image"/> holds and all drawn after it; the last call
+    /// of a frame. With <paramref name="beforeShownAsPicture"/> the part up to the image was not drawn this frame (a
+    /// picture of it was shown), so the sprites and texts only it draws are not counted as gone unused.
+    /// </summary>
+    public void DrawAfter(GameEngine engine, Zorbix.Engine.Image image, int fromCanvas = 0, bool beforeShownAsPicture = false)
     {
         DrawSplit(engine, Part.AfterSplit, image, fromCanvas);
-        EndFrame(engine);
+        EndFrame(engine, ageUnused: !beforeShownAsPicture);
     }
 
     private void DrawSplit(GameEngine engine, Part which, Zorbix.Engine.Image image, int fromCanvas)
@@ -62,11 +66,11 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    private void EndFrame(GameEngine engine)
+    private void EndFrame(GameEngine engine, bool ageUnused = true)
     {
         FocusRing.Draw(engine);
-        images.EndFrame();
-        texts.EndFrame();
+        images.EndFrame(ageUnused);
+        if (ageUnused) texts.EndFrame();
     }
 
     /// <summary>Whether the canvas is drawn in its own right (not inside another), on the given side of the world.</summary>
