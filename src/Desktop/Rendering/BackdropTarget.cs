@@ -13,9 +13,7 @@ internal sealed class BackdropTarget : IDisposable
     /// <summary>Window pixels per backdrop pixel, along each side.</summary>
     public const int Reduction = 4;
 
-    private RenderTexture2D target;
-    private int windowWidth, windowHeight;
-
+    private readonly WindowTexture target = new(Reduction);
     private bool inWindowPixels;
 
     /// <summary>
@@ -24,10 +22,11 @@ internal sealed class BackdropTarget : IDisposable
     /// </summary>
     public void Begin(int width, int height)
     {
-        EnsureSize(width, height);
-        Raylib.BeginTextureMode(target);
+        target.EnsureSize(width, height);
+        var texture = target.Target;
+        Raylib.BeginTextureMode(texture);
         Rlgl.PushMatrix();
-        Rlgl.Scalef(target.Texture.Width / (float)Math.Max(1, width), target.Texture.Height / (float)Math.Max(1, height), 1f);
+        Rlgl.Scalef(texture.Texture.Width / (float)Math.Max(1, width), texture.Texture.Height / (float)Math.Max(1, height), 1f);
         Ui.UiScissor.PixelScale = 1f / Reduction;
         inWindowPixels = true;
     }
@@ -48,33 +47,7 @@ internal sealed class BackdropTarget : IDisposable
     }
 
     /// <summary>Covers the whole window with the backdrop; nothing shows through, so blending is off.</summary>
-    public void DrawOverWindow()
-    {
-        var texture = target.Texture;
-        // Render textures are stored bottom row first.
-        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
-        var window = new Rectangle(0, 0, windowWidth, windowHeight);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(texture, source, window, System.Numerics.Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
+    public void DrawOverWindow() => target.DrawOverWindow();
 
-    private void EnsureSize(int width, int height)
-    {
-        if (target.Id != 0 && width == windowWidth && height == windowHeight) return;
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        windowWidth = width;
-        windowHeight = height;
-        target = Raylib.LoadRenderTexture(Math.Max(1, (width + Reduction - 1) / Reduction), Math.Max(1, (height + Reduction - 1) / Reduction));
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-    }
-
-    public void Dispose()
-    {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = default;
-    }
+    public void Dispose() => target.Dispose();
 }

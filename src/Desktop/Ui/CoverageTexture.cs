@@ -40,20 +40,11 @@ internal static unsafe class CoverageTexture
         if (!looked)
         {
             looked = true;
-            var version = Rlgl.GetVersion();
-            if ((version == GlVersion.OpenGl33 || version == GlVersion.OpenGl43)
-                && NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out nint library))
-            {
-                bindTexture = (delegate* unmanaged<int, uint, void>)GlFunction(library, "glad_glBindTexture");
-                textureParameters = (delegate* unmanaged<int, int, int*, void>)GlFunction(library, "glad_glTexParameteriv");
-            }
+            bindTexture = (delegate* unmanaged<int, uint, void>)Rendering.LibraryGl.Function("glad_glBindTexture");
+            textureParameters = (delegate* unmanaged<int, int, int*, void>)Rendering.LibraryGl.Function("glad_glTexParameteriv");
         }
         return bindTexture != null && textureParameters != null;
     }
-
-    /// <summary>The GL function a loader pointer of the library holds now, or 0.</summary>
-    private static nint GlFunction(nint library, string pointerName) =>
-        NativeLibrary.TryGetExport(library, pointerName, out nint pointer) ? *(nint*)pointer : 0;
 
     private static Texture2D LoadWidened(Image coverage)
     {

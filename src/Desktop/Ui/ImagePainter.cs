@@ -9,6 +9,7 @@ namespace Zorbix.Desktop.Ui;
 internal sealed class ImagePainter : IDisposable
 {
     private readonly SpriteTextures textures = new();
+    private readonly BakedPictures baked = new();
 
     /// <summary>Corners rounded by less than this many pixels are drawn square.</summary>
     public const float SquareBelowPixels = 0.5f;
@@ -17,7 +18,8 @@ internal sealed class ImagePainter : IDisposable
     public static float CornerPixels(Zorbix.Engine.Image image, in UiNodeState state, in CanvasScaling scaling) =>
         image.cornerRadius * state.frame.UnitScaleMin * scaling.scale;
 
-    public void Draw(Zorbix.Engine.Image image, in UiNodeState state, in CanvasScaling scaling)
+    /// <param name="paintWhole">Paints a box whole even where an opaque child covers it.</param>
+    public void Draw(Zorbix.Engine.Image image, in UiNodeState state, in CanvasScaling scaling, bool paintWhole = false)
     {
         var color = image.DrawColor;
         color.a *= state.alpha;
@@ -27,19 +29,27 @@ internal sealed class ImagePainter : IDisposable
         var tint = RaylibColors.From(color);
         var sprite = image.sprite;
         float radius = CornerPixels(image, state, scaling);
-        if (sprite == null && radius < SquareBelowPixels && CoveredArea(image, state, scaling) is { } hole)
+        if (sprite == null && radius < SquareBelowPixels && !paintWhole && CoveredArea(image, state, scaling) is { } hole)
             DrawAround(area, hole, tint);
         else if (sprite == null) DrawBox(area, radius, tint);
         else if (sprite.IsIcon) IconPainter.Draw(sprite.icon, area, tint);
-        else if (textures.TryGet(sprite, out var texture))
+        else
         {
             var placed = image.preserveAspect ? Fit(area, sprite.Aspect) : area;
-            if (radius < SquareBelowPixels) DrawTexture(texture, placed, tint);
+            if (baked.TryGet(sprite, placed, radius, out var picture, out var at))
+                Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height), at, Vector2.Zero, 0f, tint);
+            else if (!textures.TryGet(sprite, out var texture)) return;
+            else if (radius < SquareBelowPixels) DrawTexture(texture, placed, tint);
             else RoundedTexture.Draw(texture, placed, radius, tint);
         }
     }
 
-    public void EndFrame() => textures.EndFrame();
+    /// <param name="ageUnused">False while what was not drawn this frame is still shown (as a picture): its sprites stay.</param>
+    public void EndFrame(bool ageUnused = true)
+    {
+        if (ageUnused) textures.EndFrame();
+        baked.EndFrame();
+    }
 
     /// <summary>
     /// The part of the box its opaque child covers whole (its straight-sided middle, without the rounded corners'
@@ -95,5 +105,9 @@ internal sealed class ImagePainter : IDisposable
         return new Zorbix.Engine.Rect(area.x + (area.width - width) * 0.5f, area.y + (area.height - height) * 0.5f, width, height);
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        textures.Dispose();
+        baked.Dispose();
+    }
 }

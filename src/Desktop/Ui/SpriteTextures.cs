@@ -63,7 +63,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     }
 
     /// <summary>The sprite's pixels in an image the library owns (so it may grow it with mipmaps).</summary>
-    private static bool TryDecode(Sprite sprite, out Raylib_cs.Image image)
+    internal static bool TryDecode(Sprite sprite, out Raylib_cs.Image image)
     {
         image = default;
         if (sprite.pixels != null)

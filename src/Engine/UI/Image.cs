@@ -16,4 +16,11 @@ public sealed class Image : Graphic
     /// unturned, the window paints the box only around it. Presses are taken over the whole box as before.
     /// </summary>
     public UiRect coveredBy;
+
+    /// <summary>
+    /// What lies under this box holds still while it shows (a card's dimmer over a scene that need not move behind
+    /// it): the window may draw everything before the box, and the box, once and show that picture until the
+    /// window's size or this box's colour changes. What the box holds, and whatever is drawn after it, stays live.
+    /// </summary>
+    public bool holdsWhatIsBehind;
 }

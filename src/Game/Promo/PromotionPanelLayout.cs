@@ -24,7 +24,7 @@ internal static class PromotionPanelLayout
 
     public static GameObject Build(World world, Transform canvas)
     {
-        var card = UiCards.DimmedCard(world, "PromotionPanel", canvas, CardSize, out var panel);
+        var card = UiCards.DimmedCard(world, "PromotionPanel", canvas, CardSize, out var panel, holdBehind: true);
         AnimateOnShow.PopIn(card.gameObject);
         UiCards.Heading(world, card, "More games");
         UiButtons.IconButton(world, TitleControlNames.CloseMoreGames, card.transform, UiAnchors.TopRight, new Vector2(30f, 30f), 130f,

@@ -11,14 +11,17 @@ public static class UiCards
     /// <summary>
     /// A hidden panel: a full-screen dimmer that takes every press, with a rounded card and its shadow in the
     /// middle, lifted by <paramref name="lift"/>. Returns the card; <paramref name="panel"/> is what to show.
+    /// With <paramref name="holdBehind"/> the screen under the dimmer holds still while the card shows, so the
+    /// window may draw it once (for a card over a scene whose motion behind the dim nobody needs to follow).
     /// </summary>
     public static UiRect DimmedCard(World world, string name, Transform parent, Vector2 size, out GameObject panel,
-        float lift = 0f, float dim = 1f)
+        float lift = 0f, float dim = 1f, bool holdBehind = false)
     {
         var dimmer = UiBuilder.Fill(world, name, parent);
         panel = dimmer.gameObject;
         panel.SetActive(false);
         var dimming = UiBuilder.Paint(dimmer, UiPalette.Dim.WithAlpha(UiPalette.Dim.a * dim), catchesPresses: true);
+        dimming.holdsWhatIsBehind = holdBehind;
         Shadow(world, dimmer.transform, new Vector2(0f, lift), size);
         var card = UiBuilder.Rect(world, "Card", dimmer.transform, UiAnchors.Centre, new Vector2(0f, lift), size);
         UiBuilder.Paint(card, UiPalette.Card, CornerRadius, catchesPresses: true);
