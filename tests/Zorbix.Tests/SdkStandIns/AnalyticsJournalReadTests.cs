@@ -35,7 +35,7 @@ public sealed class AnalyticsJournalReadTests : IDisposable
 
         public IJournalAppender OpenAppend(string name) => inner.OpenAppend(name);
 
-        public void Write(string name, byte[] contents) => inner.Write(name, contents);
+        public void Write(string name, Action<Stream> write) => inner.Write(name, write);
 
         private sealed class HeldStream(Stream inner, ManualResetEventSlim released) : Stream
         {
@@ -68,7 +68,7 @@ public sealed class AnalyticsJournalReadTests : IDisposable
     {
         public readonly List<string> Sent = new();
 
-        public Task<BatchSendResult> SendAsync(IReadOnlyList<QueuedEvent> batch, CancellationToken cancellationToken)
+        public Task<BatchSendResult> SendAsync(EventBatch batch, CancellationToken cancellationToken)
         {
             lock (Sent) Sent.AddRange(batch.Select(e => e.Id));
             return Task.FromResult(BatchSendResult.Taken);

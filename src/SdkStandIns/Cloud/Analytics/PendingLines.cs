@@ -97,6 +97,34 @@ internal sealed class PendingLines
         return removed;
     }
 
+    /// <summary>
+    /// After a fold: each line now lies in the new journal, one after another in the queue's order, so none is held
+    /// in memory any more.
+    /// </summary>
+    public void Relocate()
+    {
+        long at = 0;
+        for (int i = head; i < head + count; i++)
+        {
+            var line = items[i];
+            items[i] = PendingLine.At(at, line.Length, line.IdHash);
+            at += line.Length;
+        }
+    }
+
+    /// <summary>
+    /// The queue as <paramref name="found"/> (lines read from the journal again), then the lines held in memory
+    /// that it does not hold, in their order.
+    /// </summary>
+    public void ReplaceReadLines(PendingLines found)
+    {
+        var held = new HashSet<ulong>();
+        foreach (var line in this) if (line.Bytes != null) held.Add(line.IdHash);
+        if (held.Count > 0) foreach (var line in found) held.Remove(line.IdHash);
+        foreach (var line in this) if (line.Bytes != null && held.Contains(line.IdHash)) found.Add(line);
+        ReplaceWith(found);
+    }
+
     public void ReplaceWith(PendingLines other)
     {
         items = other.items;
