@@ -173,6 +173,106 @@ public sealed class AnalyticsJournalReadTests : IDisposable
         Assert.Equal(10, services.EventQueue.Pending);
     }
 
+    /// <summary>Ways the journal can change in place under the game after its read, and the old events still sent.</summary>
+    public static TheoryData<string, string[]> Changes => new()
+    {
+        { "truncated", Enumerable.Range(0, 100).Select(i => $"old{i:0000}").ToArray() },
+        { "rewritten", Enumerable.Range(0, 40).Select(i => $"new{i:0000}").ToArray() },
+        { "damaged", Enumerable.Range(0, 200).Where(i => i != 10).Select(i => $"old{i:0000}").ToArray() },
+    };
+
+    private void Change(string how)
+    {
+        var lines = File.ReadAllLines(EventsPath);
+        switch (how)
+        {
+            case "truncated":
+                using (var file = new FileStream(EventsPath, FileMode.Open, FileAccess.Write))
+                    file.SetLength(lines.Take(100).Sum(l => l.Length + 1));
+                break;
+            case "rewritten":
+                // Same file, other events: the lines no longer lie where the queue says.
+                var scratch = Path.Combine(folder, "other");
+                using (var other = new EventJournal(new FolderFiles(scratch)))
+                    for (int i = 0; i < 40; i++) other.Append(Event($"new{i:0000}"));
+                File.WriteAllBytes(EventsPath, File.ReadAllBytes(Path.Combine(scratch, EventJournal.EventsFileName)));
+                break;
+            case "damaged":
+                using (var file = new FileStream(EventsPath, FileMode.Open, FileAccess.Write))
+                {
+                    file.Position = lines.Take(10).Sum(l => l.Length + 1) + 5;
+                    file.Write("\u0001\u0002garbage"u8);
+                }
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_journal_changed_under_the_game_is_read_again_and_the_upload_goes_on(string how, string[] oldSent)
+    {
+        OlderRun(200);
+        var transport = new CountingTransport();
+        using var journal = new EventJournal(new FolderFiles(folder));
+        journal.WaitUntilRead();
+        journal.Append(Event("fresh"));
+        Change(how);
+
+        var uploader = new AnalyticsUploader(journal, transport, batchSize: 50);
+        for (int i = 0; i < 20 && uploader.UploadOnceAsync(default).Result == UploadStep.Sent; i++) { }
+
+        Assert.Equal(oldSent.Append("fresh"), transport.Sent);
+        Assert.Equal(0, journal.PendingCount);
+        Assert.Equal(1, journal.Rereads);
+        journal.Dispose();
+        using var reopened = new EventJournal(new FolderFiles(folder));
+        reopened.WaitUntilRead();
+        Assert.Equal(0, reopened.PendingCount);
+    }
+
+    [Fact]
+    public void A_fold_never_copies_lines_that_changed_under_the_game_but_reads_the_journal_again()
+    {
+        OlderRun(EventJournal.FoldAfterTaken + 20);
+        using var journal = new EventJournal(new FolderFiles(folder));
+        journal.MarkUploaded(journal.Peek(EventJournal.FoldAfterTaken).Select(e => e.Id).ToList());
+        Assert.True(journal.FoldDue);
+        using (var file = new FileStream(EventsPath, FileMode.Open, FileAccess.Write))
+        {
+            // Over the first line still waiting.
+            file.Position = File.ReadAllLines(EventsPath).Take(EventJournal.FoldAfterTaken).Sum(l => l.Length + 1) + 3;
+            file.Write("\u0001garbage"u8);
+        }
+
+        journal.FoldIfDue();
+
+        Assert.Equal(1, journal.Rereads);
+        Assert.False(journal.FoldDue);
+        var waiting = Enumerable.Range(EventJournal.FoldAfterTaken + 1, 19).Select(i => $"old{i:0000}").ToList();
+        Assert.Equal(waiting, journal.Peek(100).Select(e => e.Id));
+        Assert.Equal(19, File.ReadAllLines(EventsPath).Length);
+    }
+
+    [Fact]
+    public void A_fold_streams_the_waiting_lines_instead_of_holding_the_journal_in_memory()
+    {
+        OlderRun(12_000);
+        long journalBytes = new FileInfo(EventsPath).Length;
+        using var journal = new EventJournal(new FolderFiles(folder));
+        journal.WaitUntilRead();
+        journal.MarkUploaded(Enumerable.Range(0, 7_000).Select(i => $"old{i:0000}").ToList());
+        Assert.True(journal.FoldDue);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        journal.FoldIfDue();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(journal.FoldDue);
+        Assert.True(allocated < journalBytes / 8, $"the fold of a {journalBytes}-byte journal allocated {allocated} bytes");
+        Assert.Equal(5_000, File.ReadAllLines(EventsPath).Length);
+        Assert.Equal(Enumerable.Range(7_000, 3).Select(i => $"old{i:0000}"), journal.Peek(3).Select(e => e.Id));
+    }
+
     private const string Time = "\"time\":\"2026-12-01T00:00:00+00:00\"";
 
     public static TheoryData<string, bool> Lines => new()
