@@ -295,6 +295,35 @@ public sealed class AnalyticsJournalReadTests : IDisposable
         { $"[{{\"id\":\"x\",\"name\":\"n\",{Time}}}]", false },
     };
 
+    /// <summary>A line an older run may have left, and the event as the batch sends it: only the members the studio takes, once each.</summary>
+    public static TheoryData<string, string> SentAs => new()
+    {
+        { $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[{{\"name\":\"v\",\"double\":1.5}},{{\"name\":\"c\",\"string\":\"USD\"}}]}}",
+          $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[{{\"name\":\"v\",\"double\":1.5}},{{\"name\":\"c\",\"string\":\"USD\"}}]}}" },
+        { $"{{\"more\":{{\"a\":[1,2]}},{Time},\"name\":\"n\",\"parameters\":null,\"id\":\"x\"}}",
+          $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[]}}" },
+        { $"{{\"id\":\"y\",\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[{{\"unit\":\"s\",\"string\":null,\"double\":2,\"name\":\"v\"}}]}}",
+          $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[{{\"name\":\"v\",\"double\":2}}]}}" },
+        { $"{{\"id\":\"\\u0078\",\"name\":\"n\",{Time}}}",
+          $"{{\"id\":\"\\u0078\",\"name\":\"n\",{Time},\"parameters\":[]}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SentAs))]
+    public void An_older_runs_line_is_sent_with_only_the_members_the_studio_takes(string line, string sent)
+    {
+        File.WriteAllText(EventsPath, line + "\n" + line.Replace("\"x\"", "\"z\"").Replace("u0078", "u007a") + "\n");
+        using var journal = new EventJournal(new FolderFiles(folder));
+        var batch = new EventBatch();
+        journal.Peek(batch, 10);
+        Assert.Equal(sent + "," + sent.Replace("\"x\"", "\"z\"").Replace("u0078", "u007a"), Encoding.UTF8.GetString(batch.EventsJson));
+        Assert.Equal(["x", "z"], batch.Select(e => e.Id));
+
+        journal.MarkUploaded(batch);
+        Assert.Equal("x\nz\n", File.ReadAllText(Path.Combine(folder, EventJournal.UploadedFileName)));
+        Assert.Equal(0, journal.PendingCount);
+    }
+
     [Theory]
     [MemberData(nameof(Lines))]
     public void A_line_left_by_an_older_run_is_kept_only_when_it_is_a_whole_event(string line, bool kept)
