@@ -152,7 +152,7 @@ public sealed class EventJournal : IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             try { events.Append(line); }
-            finally { Enqueue(PendingLine.Held(line, EventIdHash.Of(e.Id))); }
+            finally { Enqueue(line, EventIdHash.Of(e.Id)); }
         }
     }
 
@@ -294,9 +294,9 @@ public sealed class EventJournal : IDisposable
         public void Dispose() { }
     }
 
-    private void Enqueue(PendingLine line)
+    private void Enqueue(byte[] line, ulong idHash)
     {
-        pending.Add(line);
+        pending.AddHeld(line, idHash);
         pendingBytes += line.Length;
         // Before the read ends the queue holds only this run's lines, the newest: past the bound on their own, all
         // that the read will put in front of them would be dropped first anyway.
@@ -426,7 +426,7 @@ public sealed class EventJournal : IDisposable
         {
             var line = pending[i];
             ReadOnlySpan<byte> bytes;
-            if (line.Bytes != null) bytes = line.Bytes;
+            if (line.IsHeld) bytes = pending.HeldBytes(line);
             else
             {
                 if (lineScratch.Length < line.Length) lineScratch = new byte[Math.Max(line.Length, lineScratch.Length * 2)];

@@ -19,16 +19,16 @@ internal static class JournalFold
         while (i < lines.Count)
         {
             var first = lines[i];
-            if (first.Bytes != null)
+            if (first.IsHeld)
             {
-                to.Write(first.Bytes);
+                to.Write(lines.HeldBytes(first));
                 i++;
                 continue;
             }
             // The run of lines that lie one after another in the journal and fit the buffer together.
             int end = i + 1;
             long runLength = first.Length;
-            while (end < lines.Count && lines[end].Bytes == null && lines[end].Offset == first.Offset + runLength
+            while (end < lines.Count && !lines[end].IsHeld && lines[end].Offset == first.Offset + runLength
                    && runLength + lines[end].Length <= BufferBytes)
             {
                 runLength += lines[end].Length;

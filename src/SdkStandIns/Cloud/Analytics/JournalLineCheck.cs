@@ -40,6 +40,8 @@ internal static class JournalLineCheck
             return Event(ref reader, ref parts) && !reader.Read();
         }
         catch (JsonException) { return false; }
+        // An escaped id that spells no text (half of a surrogate pair).
+        catch (InvalidOperationException) { return false; }
     }
 
     /// <summary>The string token the reader stands on, as the line spells it, quotes included.</summary>
