@@ -14,8 +14,9 @@ namespace Zorbix.SdkStandIns.Cloud;
 /// <remarks>
 /// Opening only opens the files; what an older run left is read on a pool thread (<see cref="Read"/>), so a long
 /// queue never holds up the game's start. Events appended meanwhile go to disk at once and queue behind what is
-/// read. The queue holds where each waiting line lies in the journal, not the events: a line is read back and
-/// parsed only when it is about to be sent, and lines logged this run stay in memory until the next fold.
+/// read. The queue holds where each waiting line lies in the journal, not the events: a line is read back only when
+/// it is about to be sent, checked again and written into the batch as it is spelt, and lines logged this run stay
+/// in memory until the next fold. A journal changed under the game is read again as it now stands.
 /// </remarks>
 public sealed class EventJournal : IDisposable
 {
