@@ -17,7 +17,22 @@ public sealed class AtomicFileWriter
 
     public AtomicFileWriter(StorageCalls calls = null) => this.calls = calls ?? StorageCalls.Real;
 
-    public void Write(string path, ReadOnlySpan<byte> contents)
+    public void Write(string path, ReadOnlySpan<byte> contents) =>
+        Replace(path, contents, static (file, bytes) => RandomAccess.Write(file, bytes, fileOffset: 0));
+
+    /// <summary>
+    /// Replaces the file with what <paramref name="write"/> writes to the stream it is handed, piece by piece, so
+    /// contents larger than one should hold in memory are never held whole; the same guarantees as a write of bytes.
+    /// The stream is only for that call.
+    /// </summary>
+    public void Write(string path, Action<Stream> write) =>
+        Replace(path, write, static (file, write) =>
+        {
+            using var stream = new HandleWriteStream(file);
+            write(stream);
+        });
+
+    private void Replace<T>(string path, T contents, Action<SafeFileHandle, T> fill) where T : allows ref struct
     {
         string folder = FolderOf(path);
         string temporary = RentTemporary(path);
@@ -25,7 +40,7 @@ public sealed class AtomicFileWriter
         {
             using (var file = CreateNew(temporary, folder))
             {
-                RandomAccess.Write(file, contents, fileOffset: 0);
+                fill(file, contents);
                 calls.FlushFile(file, temporary);
             }
             File.Move(temporary, path, overwrite: true);
@@ -41,6 +56,12 @@ public sealed class AtomicFileWriter
         {
             TryDelete(temporary);
             throw new IOException(e.Message, e);
+        }
+        catch
+        {
+            // Whatever else the writing of the contents threw: the temporary goes, the old file stays.
+            TryDelete(temporary);
+            throw;
         }
         calls.FlushFolder(folder);
     }

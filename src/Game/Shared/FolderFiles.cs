@@ -22,6 +22,8 @@ public sealed class FolderFiles(string folder) : ICloudFiles, IJournalFiles
 
     public void Write(string name, byte[] contents) => writer.Write(PathOf(name), contents);
 
+    public void Write(string name, Action<Stream> write) => writer.Write(PathOf(name), write);
+
     public Stream OpenRead(string name) => RegularFileReader.OpenStream(PathOf(name), playerOnly: true);
 
     public IJournalAppender OpenAppend(string name)

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Zorbix.SdkStandIns.Http;
 
 /// <summary>Reads an answer's body whole, or not at all when it is larger than its cap.</summary>
@@ -12,12 +14,20 @@ public static class CappedBody
     public static async Task<byte[]> ReadAsync(Stream body, int maxBodyBytes, CancellationToken ct)
     {
         using var buffer = new MemoryStream();
-        var chunk = new byte[8192];
-        int read;
-        while ((read = await body.ReadAsync(chunk, ct)) > 0)
+        // Lent for the read: an answer a second apart would otherwise make its own every time.
+        var chunk = ArrayPool<byte>.Shared.Rent(8192);
+        try
         {
-            if (buffer.Length + read > maxBodyBytes) throw TooLarge(maxBodyBytes);
-            buffer.Write(chunk, 0, read);
+            int read;
+            while ((read = await body.ReadAsync(chunk.AsMemory(0, 8192), ct)) > 0)
+            {
+                if (buffer.Length + read > maxBodyBytes) throw TooLarge(maxBodyBytes);
+                buffer.Write(chunk, 0, read);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
         }
         return buffer.ToArray();
     }

@@ -38,13 +38,14 @@ public sealed class StandInHttpClient
         this.maxBodyBytes = maxBodyBytes;
     }
 
-    public async Task<HttpAnswer> PostJsonAsync(Uri address, byte[] json, CancellationToken cancellationToken)
+    /// <summary>Posts the JSON; the caller may use its memory again once the task has ended.</summary>
+    public async Task<HttpAnswer> PostJsonAsync(Uri address, ReadOnlyMemory<byte> json, CancellationToken cancellationToken)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         timeout.CancelAfter(deadline);
         try
         {
-            using var content = new ByteArrayContent(json);
+            using var content = new ReadOnlyMemoryContent(json);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
             using var request = new HttpRequestMessage(HttpMethod.Post, address) { Content = content };
             using var response = await shared.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token);

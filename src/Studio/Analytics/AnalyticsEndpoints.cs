@@ -47,35 +47,36 @@ public static class AnalyticsEndpoints
 
         var latest = now.AddDays(1);
         var earliest = new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(batch.Events.Count, StringComparer.Ordinal);
         var list = new List<AnalyticsEvent>(batch.Events.Count);
+        // The places in the batch are spelt out only for the message of what is wrong.
+        static string At(int i) => $"events[{i}]";
+        static string ParameterAt(int i, int j) => $"events[{i}].parameters[{j}]";
         for (int i = 0; i < batch.Events.Count; i++)
         {
             var e = batch.Events[i];
-            string at = $"events[{i}]";
-            if (e == null) { error = $"{at} is null"; return null; }
-            if (!Ids.IsClientEventId(e.Id)) { error = $"{at}.id must be 1 to 64 letters, digits or ._:-"; return null; }
-            if (!seen.Add(e.Id)) { error = $"{at}.id repeats an earlier event of this batch"; return null; }
-            if (!Ids.IsEventName(e.Name)) { error = $"{at}.name must be a letter then up to 39 letters, digits or _"; return null; }
-            if (e.Time is not { } t || t < earliest || t > latest) { error = $"{at}.time must be a date and time from 2000 to now"; return null; }
+            if (e == null) { error = $"{At(i)} is null"; return null; }
+            if (!Ids.IsClientEventId(e.Id)) { error = $"{At(i)}.id must be 1 to 64 letters, digits or ._:-"; return null; }
+            if (!seen.Add(e.Id)) { error = $"{At(i)}.id repeats an earlier event of this batch"; return null; }
+            if (!Ids.IsEventName(e.Name)) { error = $"{At(i)}.name must be a letter then up to 39 letters, digits or _"; return null; }
+            if (e.Time is not { } t || t < earliest || t > latest) { error = $"{At(i)}.time must be a date and time from 2000 to now"; return null; }
             var ps = e.Parameters ?? [];
-            if (ps.Count > MaxParameters) { error = $"{at} has more than {MaxParameters} parameters"; return null; }
-            var parameters = new List<EventParameter>(ps.Count);
+            if (ps.Count > MaxParameters) { error = $"{At(i)} has more than {MaxParameters} parameters"; return null; }
+            var parameters = new EventParameter[ps.Count];
             for (int j = 0; j < ps.Count; j++)
             {
                 var p = ps[j];
-                string pat = $"{at}.parameters[{j}]";
-                if (p == null || !Ids.IsEventName(p.Name)) { error = $"{pat}.name must be a letter then up to 39 letters, digits or _"; return null; }
-                if ((p.Double == null) == (p.String == null)) { error = $"{pat} needs exactly one of 'double' and 'string'"; return null; }
-                if (p.Double is { } d && !double.IsFinite(d)) { error = $"{pat}.double must be a finite number"; return null; }
-                if (p.String is { Length: > MaxTextLength }) { error = $"{pat}.string is longer than {MaxTextLength} characters"; return null; }
-                if (FreeText.HasNul(p.String)) { error = $"{pat}.string contains a NUL character"; return null; }
-                parameters.Add(new EventParameter(p.Name, p.Double, p.String));
+                if (p == null || !Ids.IsEventName(p.Name)) { error = $"{ParameterAt(i, j)}.name must be a letter then up to 39 letters, digits or _"; return null; }
+                if ((p.Double == null) == (p.String == null)) { error = $"{ParameterAt(i, j)} needs exactly one of 'double' and 'string'"; return null; }
+                if (p.Double is { } d && !double.IsFinite(d)) { error = $"{ParameterAt(i, j)}.double must be a finite number"; return null; }
+                if (p.String is { Length: > MaxTextLength }) { error = $"{ParameterAt(i, j)}.string is longer than {MaxTextLength} characters"; return null; }
+                if (FreeText.HasNul(p.String)) { error = $"{ParameterAt(i, j)}.string contains a NUL character"; return null; }
+                parameters[j] = new EventParameter(p.Name, p.Double, p.String);
             }
             var added = new AnalyticsEvent(batch.Device, e.Id, e.Name, t, parameters);
             if (RevenueLine.IsRevenueEvent(e.Name) && RevenueLine.ValueOf(added) is { } value && !(value >= 0 && value <= maxRevenueValue))
             {
-                error = $"{at} reports a revenue value of {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}: "
+                error = $"{At(i)} reports a revenue value of {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}: "
                     + $"it must be from 0 to {maxRevenueValue.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
                 return null;
             }

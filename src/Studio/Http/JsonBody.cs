@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.IO.Pipelines;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Zorbix.Studio.Json;
@@ -24,15 +26,21 @@ public static class JsonBody
             return new(null, "the body must be JSON (Content-Type: application/json)", StatusCodes.Status415UnsupportedMediaType);
         if (request.ContentLength > maxBytes) return TooLarge<T>(maxBytes);
 
-        var buffer = new MemoryStream();
-        var chunk = new byte[8192];
-        int n;
+        // Read whole from the server's own pooled buffers, then parsed where it lies: no copy of the body is made.
+        var reader = request.BodyReader;
+        ReadResult read;
         try
         {
-            while ((n = await request.Body.ReadAsync(chunk, ct)) > 0)
+            while (true)
             {
-                if (buffer.Length + n > maxBytes) return TooLarge<T>(maxBytes);
-                buffer.Write(chunk, 0, n);
+                read = await reader.ReadAsync(ct);
+                if (read.Buffer.Length > maxBytes)
+                {
+                    reader.AdvanceTo(read.Buffer.End);
+                    return TooLarge<T>(maxBytes);
+                }
+                if (read.IsCompleted) break;
+                reader.AdvanceTo(read.Buffer.Start, read.Buffer.End);
             }
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
@@ -40,11 +48,32 @@ public static class JsonBody
             // The server's own cap, for a body that announced no length.
             return TooLarge<T>(maxBytes);
         }
-        if (buffer.Length == 0) return new(null, "the body is empty");
-
+        var body = read.Buffer;
         try
         {
-            var value = JsonSerializer.Deserialize(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), StudioJson.Info<T>());
+            if (body.Length == 0) return new(null, "the body is empty");
+            return Parse<T>(body);
+        }
+        finally
+        {
+            reader.AdvanceTo(body.End);
+        }
+    }
+
+    private static Read<T> Parse<T>(ReadOnlySequence<byte> body) where T : class
+    {
+        var options = StudioJson.Options;
+        var json = new Utf8JsonReader(body, new JsonReaderOptions
+        {
+            MaxDepth = options.MaxDepth,
+            CommentHandling = options.ReadCommentHandling,
+            AllowTrailingCommas = options.AllowTrailingCommas,
+        });
+        try
+        {
+            var value = JsonSerializer.Deserialize(ref json, StudioJson.Info<T>());
+            // One value and nothing after it, as a whole body is read.
+            if (json.Read()) return new(null, "malformed JSON: not valid JSON");
             return value == null ? new(null, "the body must be a JSON object") : new(value, null);
         }
         catch (JsonException e)

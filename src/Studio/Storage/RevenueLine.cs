@@ -26,8 +26,11 @@ public sealed record RevenueLine(RevenueKind Kind, double Value, long Micros, st
         else return null;
 
         string currency = null, adUnit = null;
-        foreach (var p in e.Parameters)
+        // By index: a list's enumerator would be made for every event.
+        var parameters = e.Parameters;
+        for (int i = 0; i < parameters.Count; i++)
         {
+            var p = parameters[i];
             switch (p.Name)
             {
                 case "currency": currency ??= p.Text; break;
@@ -41,8 +44,9 @@ public sealed record RevenueLine(RevenueKind Kind, double Value, long Micros, st
     /// <summary>The first "value" parameter's number, as the revenue reads it.</summary>
     public static double? ValueOf(AnalyticsEvent e)
     {
-        foreach (var p in e.Parameters)
-            if (p.Name == "value") return p.Number;
+        var parameters = e.Parameters;
+        for (int i = 0; i < parameters.Count; i++)
+            if (parameters[i].Name == "value") return parameters[i].Number;
         return null;
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -32,11 +33,32 @@ public static class StoreJson
         return data;
     }
 
+    [ThreadStatic] private static ArrayBufferWriter<byte> parameterBytes;
+    [ThreadStatic] private static Utf8JsonWriter parameterWriter;
+
+    /// <summary>
+    /// The parameters as <see cref="StoredParameter"/>s spell them, written by hand through a writer each thread
+    /// keeps: every ingested event has its parameters written, and only the text is new each time.
+    /// </summary>
     public static string WriteParameters(IReadOnlyList<EventParameter> parameters)
     {
-        var rows = new StoredParameter[parameters.Count];
-        for (int i = 0; i < rows.Length; i++) rows[i] = new StoredParameter(parameters[i].Name, parameters[i].Number, parameters[i].Text);
-        return JsonSerializer.Serialize(rows, StoreJsonContext.Default.StoredParameterArray);
+        var bytes = parameterBytes ??= new ArrayBufferWriter<byte>(256);
+        bytes.ResetWrittenCount();
+        var w = parameterWriter ??= new Utf8JsonWriter(bytes);
+        w.Reset(bytes);
+        w.WriteStartArray();
+        for (int i = 0; i < parameters.Count; i++)
+        {
+            var p = parameters[i];
+            w.WriteStartObject();
+            if (p.Name != null) w.WriteString("n"u8, p.Name);
+            if (p.Number is { } d) w.WriteNumber("d"u8, d);
+            if (p.Text != null) w.WriteString("s"u8, p.Text);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.Flush();
+        return System.Text.Encoding.UTF8.GetString(bytes.WrittenSpan);
     }
 
     public static IReadOnlyList<EventParameter> ReadParameters(string json)

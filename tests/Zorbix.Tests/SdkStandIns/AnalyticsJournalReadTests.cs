@@ -35,7 +35,7 @@ public sealed class AnalyticsJournalReadTests : IDisposable
 
         public IJournalAppender OpenAppend(string name) => inner.OpenAppend(name);
 
-        public void Write(string name, byte[] contents) => inner.Write(name, contents);
+        public void Write(string name, Action<Stream> write) => inner.Write(name, write);
 
         private sealed class HeldStream(Stream inner, ManualResetEventSlim released) : Stream
         {
@@ -68,7 +68,7 @@ public sealed class AnalyticsJournalReadTests : IDisposable
     {
         public readonly List<string> Sent = new();
 
-        public Task<BatchSendResult> SendAsync(IReadOnlyList<QueuedEvent> batch, CancellationToken cancellationToken)
+        public Task<BatchSendResult> SendAsync(EventBatch batch, CancellationToken cancellationToken)
         {
             lock (Sent) Sent.AddRange(batch.Select(e => e.Id));
             return Task.FromResult(BatchSendResult.Taken);
@@ -173,6 +173,106 @@ public sealed class AnalyticsJournalReadTests : IDisposable
         Assert.Equal(10, services.EventQueue.Pending);
     }
 
+    /// <summary>Ways the journal can change in place under the game after its read, and the old events still sent.</summary>
+    public static TheoryData<string, string[]> Changes => new()
+    {
+        { "truncated", Enumerable.Range(0, 100).Select(i => $"old{i:0000}").ToArray() },
+        { "rewritten", Enumerable.Range(0, 40).Select(i => $"new{i:0000}").ToArray() },
+        { "damaged", Enumerable.Range(0, 200).Where(i => i != 10).Select(i => $"old{i:0000}").ToArray() },
+    };
+
+    private void Change(string how)
+    {
+        var lines = File.ReadAllLines(EventsPath);
+        switch (how)
+        {
+            case "truncated":
+                using (var file = new FileStream(EventsPath, FileMode.Open, FileAccess.Write))
+                    file.SetLength(lines.Take(100).Sum(l => l.Length + 1));
+                break;
+            case "rewritten":
+                // Same file, other events: the lines no longer lie where the queue says.
+                var scratch = Path.Combine(folder, "other");
+                using (var other = new EventJournal(new FolderFiles(scratch)))
+                    for (int i = 0; i < 40; i++) other.Append(Event($"new{i:0000}"));
+                File.WriteAllBytes(EventsPath, File.ReadAllBytes(Path.Combine(scratch, EventJournal.EventsFileName)));
+                break;
+            case "damaged":
+                using (var file = new FileStream(EventsPath, FileMode.Open, FileAccess.Write))
+                {
+                    file.Position = lines.Take(10).Sum(l => l.Length + 1) + 5;
+                    file.Write("\u0001\u0002garbage"u8);
+                }
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_journal_changed_under_the_game_is_read_again_and_the_upload_goes_on(string how, string[] oldSent)
+    {
+        OlderRun(200);
+        var transport = new CountingTransport();
+        using var journal = new EventJournal(new FolderFiles(folder));
+        journal.WaitUntilRead();
+        journal.Append(Event("fresh"));
+        Change(how);
+
+        var uploader = new AnalyticsUploader(journal, transport, batchSize: 50);
+        for (int i = 0; i < 20 && uploader.UploadOnceAsync(default).Result == UploadStep.Sent; i++) { }
+
+        Assert.Equal(oldSent.Append("fresh"), transport.Sent);
+        Assert.Equal(0, journal.PendingCount);
+        Assert.Equal(1, journal.Rereads);
+        journal.Dispose();
+        using var reopened = new EventJournal(new FolderFiles(folder));
+        reopened.WaitUntilRead();
+        Assert.Equal(0, reopened.PendingCount);
+    }
+
+    [Fact]
+    public void A_fold_never_copies_lines_that_changed_under_the_game_but_reads_the_journal_again()
+    {
+        OlderRun(EventJournal.FoldAfterTaken + 20);
+        using var journal = new EventJournal(new FolderFiles(folder));
+        journal.MarkUploaded(journal.Peek(EventJournal.FoldAfterTaken).Select(e => e.Id).ToList());
+        Assert.True(journal.FoldDue);
+        using (var file = new FileStream(EventsPath, FileMode.Open, FileAccess.Write))
+        {
+            // Over the first line still waiting.
+            file.Position = File.ReadAllLines(EventsPath).Take(EventJournal.FoldAfterTaken).Sum(l => l.Length + 1) + 3;
+            file.Write("\u0001garbage"u8);
+        }
+
+        journal.FoldIfDue();
+
+        Assert.Equal(1, journal.Rereads);
+        Assert.False(journal.FoldDue);
+        var waiting = Enumerable.Range(EventJournal.FoldAfterTaken + 1, 19).Select(i => $"old{i:0000}").ToList();
+        Assert.Equal(waiting, journal.Peek(100).Select(e => e.Id));
+        Assert.Equal(19, File.ReadAllLines(EventsPath).Length);
+    }
+
+    [Fact]
+    public void A_fold_streams_the_waiting_lines_instead_of_holding_the_journal_in_memory()
+    {
+        OlderRun(12_000);
+        long journalBytes = new FileInfo(EventsPath).Length;
+        using var journal = new EventJournal(new FolderFiles(folder));
+        journal.WaitUntilRead();
+        journal.MarkUploaded(Enumerable.Range(0, 7_000).Select(i => $"old{i:0000}").ToList());
+        Assert.True(journal.FoldDue);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        journal.FoldIfDue();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(journal.FoldDue);
+        Assert.True(allocated < journalBytes / 8, $"the fold of a {journalBytes}-byte journal allocated {allocated} bytes");
+        Assert.Equal(5_000, File.ReadAllLines(EventsPath).Length);
+        Assert.Equal(Enumerable.Range(7_000, 3).Select(i => $"old{i:0000}"), journal.Peek(3).Select(e => e.Id));
+    }
+
     private const string Time = "\"time\":\"2026-12-01T00:00:00+00:00\"";
 
     public static TheoryData<string, bool> Lines => new()
@@ -194,6 +294,35 @@ public sealed class AnalyticsJournalReadTests : IDisposable
         { $"{{\"id\":\"x\",\"name\":\"n\",{Time}}} {{}}", false },
         { $"[{{\"id\":\"x\",\"name\":\"n\",{Time}}}]", false },
     };
+
+    /// <summary>A line an older run may have left, and the event as the batch sends it: only the members the studio takes, once each.</summary>
+    public static TheoryData<string, string> SentAs => new()
+    {
+        { $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[{{\"name\":\"v\",\"double\":1.5}},{{\"name\":\"c\",\"string\":\"USD\"}}]}}",
+          $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[{{\"name\":\"v\",\"double\":1.5}},{{\"name\":\"c\",\"string\":\"USD\"}}]}}" },
+        { $"{{\"more\":{{\"a\":[1,2]}},{Time},\"name\":\"n\",\"parameters\":null,\"id\":\"x\"}}",
+          $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[]}}" },
+        { $"{{\"id\":\"y\",\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[{{\"unit\":\"s\",\"string\":null,\"double\":2,\"name\":\"v\"}}]}}",
+          $"{{\"id\":\"x\",\"name\":\"n\",{Time},\"parameters\":[{{\"name\":\"v\",\"double\":2}}]}}" },
+        { $"{{\"id\":\"\\u0078\",\"name\":\"n\",{Time}}}",
+          $"{{\"id\":\"\\u0078\",\"name\":\"n\",{Time},\"parameters\":[]}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SentAs))]
+    public void An_older_runs_line_is_sent_with_only_the_members_the_studio_takes(string line, string sent)
+    {
+        File.WriteAllText(EventsPath, line + "\n" + line.Replace("\"x\"", "\"z\"").Replace("u0078", "u007a") + "\n");
+        using var journal = new EventJournal(new FolderFiles(folder));
+        var batch = new EventBatch();
+        journal.Peek(batch, 10);
+        Assert.Equal(sent + "," + sent.Replace("\"x\"", "\"z\"").Replace("u0078", "u007a"), Encoding.UTF8.GetString(batch.EventsJson));
+        Assert.Equal(["x", "z"], batch.Select(e => e.Id));
+
+        journal.MarkUploaded(batch);
+        Assert.Equal("x\nz\n", File.ReadAllText(Path.Combine(folder, EventJournal.UploadedFileName)));
+        Assert.Equal(0, journal.PendingCount);
+    }
 
     [Theory]
     [MemberData(nameof(Lines))]

@@ -18,7 +18,7 @@ public sealed class AnalyticsQueueTests : IDisposable
         public Func<IReadOnlyList<QueuedEvent>, BatchSendResult> Answer = _ => BatchSendResult.Taken;
         public readonly List<List<string>> Batches = new();
 
-        public Task<BatchSendResult> SendAsync(IReadOnlyList<QueuedEvent> batch, CancellationToken cancellationToken)
+        public Task<BatchSendResult> SendAsync(EventBatch batch, CancellationToken cancellationToken)
         {
             Batches.Add(batch.Select(e => e.Id).ToList());
             return Task.FromResult(Answer(batch));

@@ -10,12 +10,19 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
 {
     public static readonly TimeSpan IdleWait = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// How fast a queue longer than one batch is sent: a long queue left by earlier runs drains over minutes beside
+    /// the game, not in a burst that takes the studio's and the game's memory and time while the player plays.
+    /// </summary>
+    public const int DefaultEventsPerSecond = 500;
+
     private readonly EventJournal journal;
     private readonly AnalyticsUploader uploader;
     private readonly SemaphoreSlim wake = new(0);
     private readonly CancellationTokenSource stop = new();
     private readonly string runId = Guid.NewGuid().ToString("N")[..12];
     private readonly Task loop;
+    private readonly int eventsPerSecond;
     private long sequence;
     private int logged;
     private int notSaved;
@@ -23,10 +30,14 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
     /// <summary>
     /// Opens the queue in <paramref name="files"/>; with <paramref name="upload"/> false nothing is sent (tests step
     /// the uploader); with <paramref name="readNow"/> false what earlier runs left is read (and sent) only once
-    /// <see cref="EventJournal.StartReading"/> is called.
+    /// <see cref="EventJournal.StartReading"/> is called; <paramref name="eventsPerSecond"/> bounds how fast a long
+    /// queue goes.
     /// </summary>
-    public AnalyticsClient(IJournalFiles files, IEventBatchTransport transport, bool upload = true, bool readNow = true)
+    public AnalyticsClient(IJournalFiles files, IEventBatchTransport transport, bool upload = true, bool readNow = true,
+        int eventsPerSecond = DefaultEventsPerSecond)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(eventsPerSecond);
+        this.eventsPerSecond = eventsPerSecond;
         journal = new EventJournal(files, readNow: readNow);
         uploader = new AnalyticsUploader(journal, transport);
         loop = upload ? Task.Run(UploadLoopAsync) : Task.CompletedTask;
@@ -72,8 +83,16 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
             try
             {
                 journal.FoldIfDue();
+                int before = uploader.Uploaded + uploader.Rejected;
                 var step = await uploader.UploadOnceAsync(token);
-                if (step == UploadStep.Sent) { failures = 0; continue; }
+                if (step == UploadStep.Sent)
+                {
+                    failures = 0;
+                    // One batch in flight, and the next only after the time this one's events take at the pace.
+                    int sent = uploader.Uploaded + uploader.Rejected - before;
+                    if (journal.PendingCount > 0) await Task.Delay(TimeSpan.FromSeconds((double)sent / eventsPerSecond), token);
+                    continue;
+                }
                 if (step == UploadStep.Failed) await Task.Delay(UploadBackoff.After(++failures), token);
                 else await wake.WaitAsync(IdleWait, token);
             }

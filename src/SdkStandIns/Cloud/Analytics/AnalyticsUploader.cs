@@ -5,10 +5,12 @@ public enum UploadStep { Idle, Sent, Failed }
 /// <summary>
 /// Sends the journal's oldest events in batches and marks each batch taken once the service has it. A batch the
 /// service refuses is sent again one event at a time, so one bad event cannot hold back the rest; an event
-/// refused on its own is dropped. One step at a time: the client's loop calls it.
+/// refused on its own is dropped. One step at a time: the client's loop calls it. One batch is filled again for
+/// every step, straight from the journal's lines.
 /// </summary>
 public sealed class AnalyticsUploader(EventJournal journal, IEventBatchTransport transport, int batchSize = 50)
 {
+    private readonly EventBatch batch = new();
     private int uploaded;
     private int rejected;
 
@@ -17,7 +19,7 @@ public sealed class AnalyticsUploader(EventJournal journal, IEventBatchTransport
 
     public async Task<UploadStep> UploadOnceAsync(CancellationToken cancellationToken)
     {
-        var batch = journal.Peek(batchSize);
+        journal.Peek(batch, batchSize);
         if (batch.Count == 0) return UploadStep.Idle;
         var result = await transport.SendAsync(batch, cancellationToken);
         if (result == BatchSendResult.Failed) return UploadStep.Failed;
@@ -26,18 +28,19 @@ public sealed class AnalyticsUploader(EventJournal journal, IEventBatchTransport
             Done(batch, result);
             return UploadStep.Sent;
         }
-        foreach (var e in batch)
+        for (int i = 0; i < batch.Count; i++)
         {
-            var single = await transport.SendAsync([e], cancellationToken);
-            if (single == BatchSendResult.Failed) return UploadStep.Failed;
-            Done([e], single);
+            var single = batch.One(i);
+            var answer = await transport.SendAsync(single, cancellationToken);
+            if (answer == BatchSendResult.Failed) return UploadStep.Failed;
+            Done(single, answer);
         }
         return UploadStep.Sent;
     }
 
-    private void Done(IReadOnlyList<QueuedEvent> events, BatchSendResult result)
+    private void Done(EventBatch events, BatchSendResult result)
     {
-        journal.MarkUploaded(events.Select(e => e.Id).ToList());
+        journal.MarkUploaded(events);
         if (result == BatchSendResult.Taken) Interlocked.Add(ref uploaded, events.Count);
         else Interlocked.Add(ref rejected, events.Count);
     }

@@ -14,8 +14,9 @@ namespace Zorbix.SdkStandIns.Cloud;
 /// <remarks>
 /// Opening only opens the files; what an older run left is read on a pool thread (<see cref="Read"/>), so a long
 /// queue never holds up the game's start. Events appended meanwhile go to disk at once and queue behind what is
-/// read. The queue holds where each waiting line lies in the journal, not the events: a line is read back and
-/// parsed only when it is about to be sent, and lines logged this run stay in memory until the next fold.
+/// read. The queue holds where each waiting line lies in the journal, not the events: a line is read back only when
+/// it is about to be sent, checked again and written into the batch as it is spelt, and lines logged this run stay
+/// in memory until the next fold. A journal changed under the game is read again as it now stands.
 /// </remarks>
 public sealed class EventJournal : IDisposable
 {
@@ -48,6 +49,10 @@ public sealed class EventJournal : IDisposable
     private int damaged;
     private bool disposed;
     private bool foldBlocked;
+    private int rereads;
+    private byte[] lineScratch = new byte[512];
+    // Only under the gate.
+    private readonly HashSet<ulong> takenScratch = new();
 
     /// <param name="readNow">False to start the read later with <see cref="StartReading"/> (the game: once its first frame is drawn).</param>
     public EventJournal(IJournalFiles files, long maxPendingBytes = DefaultMaxPendingBytes, bool readNow = true)
@@ -125,6 +130,12 @@ public sealed class EventJournal : IDisposable
         get { lock (gate) return pending.Count; }
     }
 
+    /// <summary>Times the journal was found changed under the game (its lines no longer what the queue said) and read again.</summary>
+    public int Rereads
+    {
+        get { lock (gate) return rereads; }
+    }
+
     /// <summary>Whether events were dropped or taken since the journal was last folded, so a fold would shrink it.</summary>
     public bool FoldDue
     {
@@ -142,26 +153,48 @@ public sealed class EventJournal : IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             try { events.Append(line); }
-            finally { Enqueue(PendingLine.Held(line, EventIdHash.Of(e.Id))); }
+            finally { Enqueue(line, EventIdHash.Of(e.Id)); }
         }
     }
 
     /// <summary>The oldest events still to send, at most <paramref name="max"/>; waits for <see cref="Read"/>.</summary>
     public List<QueuedEvent> Peek(int max)
     {
+        var batch = new EventBatch();
+        Peek(batch, max);
+        return [.. batch];
+    }
+
+    /// <summary>
+    /// Fills <paramref name="batch"/> with the oldest events still to send, at most <paramref name="max"/>, straight
+    /// from their lines; waits for <see cref="Read"/>. When a line no longer reads as the event queued there, the
+    /// journal changed under the game: it is read again as it now stands (and folded), and the batch taken from that.
+    /// </summary>
+    public void Peek(EventBatch batch, int max)
+    {
         WaitUntilRead();
+        for (int reads = 0; ; reads++)
+        {
+            lock (gate)
+            {
+                ObjectDisposedException.ThrowIf(disposed, this);
+                if (TryFill(batch, max)) return;
+            }
+            // Once more at most: a journal that changes again at once is read again at the loop's next try.
+            if (reads > 0) throw new JournalChangedException();
+            Reread();
+        }
+    }
+
+    /// <summary>Records that the studio has the batch's events; they leave the queue and are never sent again.</summary>
+    public void MarkUploaded(EventBatch batch)
+    {
+        if (batch.Count == 0) return;
         lock (gate)
         {
-            int n = Math.Min(max, pending.Count);
-            var batch = new List<QueuedEvent>(n);
-            for (int i = 0; i < n; i++)
-            {
-                var e = Parse(Bytes(pending[i]));
-                // Read whole and checked at open; a line that no longer parses means the file changed under us.
-                if (e == null) throw new IOException($"{EventsFileName} changed while it was open");
-                batch.Add(e);
-            }
-            return batch;
+            takenScratch.Clear();
+            foreach (ulong id in batch.IdHashes) takenScratch.Add(id);
+            MarkTaken(batch.IdLines, takenScratch);
         }
     }
 
@@ -176,18 +209,20 @@ public sealed class EventJournal : IDisposable
             text.Append(id).Append('\n');
             done.Add(EventIdHash.Of(id));
         }
-        lock (gate)
-        {
-            ObjectDisposedException.ThrowIf(disposed, this);
-            uploaded.Append(Encoding.UTF8.GetBytes(text.ToString()));
-            int before = pending.Count;
-            long removed = pending.RemoveWhere(done);
-            pendingBytes -= removed;
-            takenSinceFold += before - pending.Count;
-            takenBytesSinceFold += removed;
-            // Only once the journal would at least halve, so a long queue is not rewritten for every thousand sent.
-            if (takenSinceFold >= FoldAfterTaken && takenBytesSinceFold >= pendingBytes) foldDue = true;
-        }
+        lock (gate) MarkTaken(Encoding.UTF8.GetBytes(text.ToString()), done);
+    }
+
+    private void MarkTaken(ReadOnlySpan<byte> idLines, HashSet<ulong> done)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        uploaded.Append(idLines);
+        int before = pending.Count;
+        long removed = pending.RemoveWhere(done);
+        pendingBytes -= removed;
+        takenSinceFold += before - pending.Count;
+        takenBytesSinceFold += removed;
+        // Only once the journal would at least halve, so a long queue is not rewritten for every thousand sent.
+        if (takenSinceFold >= FoldAfterTaken && takenBytesSinceFold >= pendingBytes) foldDue = true;
     }
 
     /// <summary>
@@ -201,8 +236,15 @@ public sealed class EventJournal : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            if (foldDue && !foldBlocked) FoldAndReopen();
+            if (!foldDue || foldBlocked) return;
+            try
+            {
+                FoldAndReopen();
+                return;
+            }
+            catch (JournalChangedException) { }
         }
+        Reread();
     }
 
     public void Dispose()
@@ -253,9 +295,9 @@ public sealed class EventJournal : IDisposable
         public void Dispose() { }
     }
 
-    private void Enqueue(PendingLine line)
+    private void Enqueue(byte[] line, ulong idHash)
     {
-        pending.Add(line);
+        pending.AddHeld(line, idHash);
         pendingBytes += line.Length;
         // Before the read ends the queue holds only this run's lines, the newest: past the bound on their own, all
         // that the read will put in front of them would be dropped first anyway.
@@ -298,43 +340,8 @@ public sealed class EventJournal : IDisposable
 
     private void RecoverFrom(Stream eventsFile, long length, Stream taken)
     {
-        var done = new HashSet<ulong>();
-        bool rewrite = false;
-        using (taken)
-        {
-            if (taken != null)
-            {
-                JournalScan.Lines(taken, long.MaxValue, MaxLineBytes, (line, _, whole) =>
-                {
-                    if (whole && line.Length > 0) done.Add(EventIdHash.OfUtf8(line));
-                    else rewrite |= !whole;
-                });
-            }
-        }
-        rewrite |= done.Count > 0;
-
-        // Ids are told apart by a 64-bit hash: two of a journal's ids sharing one is far less likely than a disk
-        // error. An event twice in the journal (which the game never writes) is sent twice; the studio counts it once.
-        var found = new PendingLines();
-        int damagedLines = 0;
-        if (eventsFile != null)
-        {
-            eventsFile.Position = 0;
-            // Counted first, so the queue's one array is made at its size instead of doubling its way there.
-            found = new PendingLines(JournalScan.CountLines(eventsFile, length) + 1);
-            JournalScan.Lines(eventsFile, length, MaxLineBytes, (line, offset, whole) =>
-            {
-                if (!whole || !JournalLineCheck.IsEvent(line, out ulong id))
-                {
-                    damagedLines++;
-                    rewrite = true;
-                    return;
-                }
-                if (done.Contains(id)) { rewrite = true; return; }
-                found.Add(PendingLine.At(offset, line.Length + 1, id));
-            });
-        }
-        Volatile.Write(ref damaged, damagedLines);
+        var found = JournalQueueRead.Read(eventsFile, length, taken, MaxLineBytes);
+        Volatile.Write(ref damaged, found.Damaged);
 
         lock (gate)
         {
@@ -344,51 +351,98 @@ public sealed class EventJournal : IDisposable
                 return;
             }
             // Lines logged while the read ran came after every line it found.
-            pending.PutInFront(found);
-            foreach (var line in found) pendingBytes += line.Length;
+            pending.PutInFront(found.Lines);
+            foreach (var line in found.Lines) pendingBytes += line.Length;
             recovered = true;
             KeepWithinBound();
-            if (rewrite || foldDue) FoldAndReopen();
+            // A change between the read and the fold shows at the first batch, which reads the journal again.
+            if (found.Rewrite || foldDue) TryFoldAndReopen();
         }
+    }
+
+    /// <summary>
+    /// Reads the journal again as it stands now, after it changed under the game: its whole events not taken become
+    /// the queue, with the events logged since the last fold that it no longer holds after them, and the two are
+    /// folded into a fresh journal. What the change took away cannot be sent.
+    /// </summary>
+    private void Reread()
+    {
+        var fresh = files.OpenRead(EventsFileName);
+        QueueFound found;
+        try
+        {
+            found = JournalQueueRead.Read(fresh, fresh?.Length ?? 0, files.OpenRead(UploadedFileName), MaxLineBytes);
+        }
+        catch
+        {
+            fresh?.Dispose();
+            throw;
+        }
+        lock (gate)
+        {
+            if (disposed)
+            {
+                fresh?.Dispose();
+                return;
+            }
+            source?.Dispose();
+            source = fresh;
+            pending.ReplaceReadLines(found.Lines);
+            pendingBytes = 0;
+            foreach (var line in pending) pendingBytes += line.Length;
+            rereads++;
+            KeepWithinBound();
+            if (!foldBlocked) TryFoldAndReopen();
+        }
+    }
+
+    private void TryFoldAndReopen()
+    {
+        try { FoldAndReopen(); }
+        catch (JournalChangedException) { }
     }
 
     // First the journal of what is still to send, then an empty list of taken ids. A crash between the two leaves
     // ids of events that are no longer queued, which is harmless.
     private void Fold()
     {
-        var kept = new byte[pendingBytes];
-        var moved = new PendingLines(pending.Count);
-        int at = 0;
-        foreach (var line in pending)
-        {
-            moved.Add(PendingLine.At(at, line.Length, line.IdHash));
-            if (line.Bytes != null) line.Bytes.CopyTo(kept, at);
-            else
-            {
-                source.Position = line.Offset;
-                source.ReadExactly(kept, at, line.Length);
-            }
-            at += line.Length;
-        }
-        files.Write(EventsFileName, kept);
-        files.Write(UploadedFileName, []);
+        files.Write(EventsFileName, to => JournalFold.Write(pending, source, to));
+        files.Write(UploadedFileName, _ => { });
         // The new journal now holds every waiting line: from here on they are read from it.
         var folded = files.OpenRead(EventsFileName);
         source?.Dispose();
         source = folded;
-        pending.ReplaceWith(moved);
+        pending.Relocate();
         takenSinceFold = 0;
         takenBytesSinceFold = 0;
         foldDue = false;
     }
 
-    private byte[] Bytes(PendingLine line)
+    /// <summary>Adds the oldest lines to the batch; false when one no longer reads as the event queued there.</summary>
+    private bool TryFill(EventBatch batch, int max)
     {
-        if (line.Bytes != null) return line.Bytes;
-        var bytes = new byte[line.Length];
-        source.Position = line.Offset;
-        source.ReadExactly(bytes);
-        return bytes;
+        batch.Clear();
+        int n = Math.Min(max, pending.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var line = pending[i];
+            ReadOnlySpan<byte> bytes;
+            if (line.IsHeld) bytes = pending.HeldBytes(line);
+            else
+            {
+                if (lineScratch.Length < line.Length) lineScratch = new byte[Math.Max(line.Length, lineScratch.Length * 2)];
+                var into = lineScratch.AsSpan(0, line.Length);
+                try
+                {
+                    source.Position = line.Offset;
+                    source.ReadExactly(into);
+                }
+                catch (EndOfStreamException) { return false; }
+                bytes = into;
+            }
+            if (bytes[^1] != (byte)'\n' || !batch.TryAdd(bytes[..^1], line.IdHash)) return false;
+        }
+        return true;
     }
 
     private static byte LastByte(Stream file, long length)
@@ -408,10 +462,4 @@ public sealed class EventJournal : IDisposable
         return line;
     }
 
-    private static QueuedEvent Parse(ReadOnlySpan<byte> line)
-    {
-        if (line.Length > 0 && line[^1] == (byte)'\n') line = line[..^1];
-        try { return AnalyticsJson.FromBody(JsonSerializer.Deserialize(line, AnalyticsJson.Default.EventBody)); }
-        catch (JsonException) { return null; }
-    }
 }

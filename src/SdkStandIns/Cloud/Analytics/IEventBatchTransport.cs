@@ -13,5 +13,6 @@ public enum BatchSendResult
 /// <summary>Sends one batch of events to the analytics service.</summary>
 public interface IEventBatchTransport
 {
-    Task<BatchSendResult> SendAsync(IReadOnlyList<QueuedEvent> batch, CancellationToken cancellationToken);
+    /// <summary>Sends the batch; the batch may be filled again once the task has ended, so it is not kept.</summary>
+    Task<BatchSendResult> SendAsync(EventBatch batch, CancellationToken cancellationToken);
 }

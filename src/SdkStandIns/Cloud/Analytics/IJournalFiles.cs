@@ -13,8 +13,11 @@ public interface IJournalFiles
     /// <summary>The file opened to be appended to, made when missing; throws <see cref="IOException"/> when it is not a regular file or cannot be opened.</summary>
     IJournalAppender OpenAppend(string name);
 
-    /// <summary>Replaces the file whole or not at all; throws <see cref="IOException"/> when it could not.</summary>
-    void Write(string name, byte[] contents);
+    /// <summary>
+    /// Replaces the file whole or not at all with what <paramref name="write"/> writes to the stream it is handed
+    /// (the contents are never held whole); throws <see cref="IOException"/> when it could not.
+    /// </summary>
+    void Write(string name, Action<Stream> write);
 }
 
 /// <summary>One journal file open at its end.</summary>

@@ -1,28 +1,32 @@
 namespace Zorbix.SdkStandIns.Cloud;
 
 /// <summary>
-/// Where a waiting event's line is: at an offset of the journal the queue reads from, or held in memory (a line
-/// logged since the last fold). With its id's hash, so a taken event leaves the queue without being read again.
+/// Where a waiting event's line is: at an offset of the journal the queue reads from, or held in memory by the
+/// queue (a line logged since the last fold). With its id's hash, so a taken event leaves the queue without being
+/// read again. 24 bytes: a queue of 100,000 lines is one array of 2.3 MiB.
 /// </summary>
 internal readonly struct PendingLine
 {
-    private PendingLine(long offset, int length, ulong idHash, byte[] bytes)
+    // An offset in the journal, or for a held line -1 - its place in the queue's list of held lines.
+    private readonly long at;
+
+    private PendingLine(long at, int length, ulong idHash)
     {
-        Offset = offset;
+        this.at = at;
         Length = length;
         IdHash = idHash;
-        Bytes = bytes;
     }
 
-    public long Offset { get; }
+    public long Offset => at;
     /// <summary>The line's bytes, its line end included.</summary>
     public int Length { get; }
     public ulong IdHash { get; }
-    public byte[] Bytes { get; }
+    public bool IsHeld => at < 0;
+    internal int HeldIndex => (int)(-1 - at);
 
-    public static PendingLine At(long offset, int length, ulong idHash) => new(offset, length, idHash, null);
+    public static PendingLine At(long offset, int length, ulong idHash) => new(offset, length, idHash);
 
-    public static PendingLine Held(byte[] line, ulong idHash) => new(0, line.Length, idHash, line);
+    internal static PendingLine Held(int index, int length, ulong idHash) => new(-1 - (long)index, length, idHash);
 }
 
 /// <summary>The queue's lines in order, oldest first: one array of small structs, whatever the queue's length.</summary>
@@ -31,12 +35,24 @@ internal sealed class PendingLines
     private PendingLine[] items;
     private int head;
     private int count;
+    // The bytes of held lines, by the place their line names; a line's entry is let go when it leaves the queue.
+    private readonly List<byte[]> held = new();
 
     public PendingLines(int capacity = 16) => items = new PendingLine[Math.Max(16, capacity)];
 
     public int Count => count;
 
     public PendingLine this[int index] => items[head + index];
+
+    /// <summary>Adds a line held in memory, after every line in the queue.</summary>
+    public void AddHeld(byte[] line, ulong idHash)
+    {
+        held.Add(line);
+        Add(PendingLine.Held(held.Count - 1, line.Length, idHash));
+    }
+
+    /// <summary>The bytes of a held line of this queue.</summary>
+    public byte[] HeldBytes(PendingLine line) => held[line.HeldIndex];
 
     public void Add(PendingLine line)
     {
@@ -47,6 +63,7 @@ internal sealed class PendingLines
     public PendingLine RemoveFirst()
     {
         var first = items[head];
+        LetGo(first);
         items[head++] = default;
         if (--count == 0) head = 0;
         return first;
@@ -58,6 +75,7 @@ internal sealed class PendingLines
         if (older.count == 0) return;
         if (count == 0)
         {
+            held.Clear();
             ReplaceWith(older);
             return;
         }
@@ -82,6 +100,7 @@ internal sealed class PendingLines
             var line = items[read];
             if (ids.Contains(line.IdHash))
             {
+                LetGo(line);
                 removed += line.Length;
                 left--;
                 continue;
@@ -97,6 +116,47 @@ internal sealed class PendingLines
         return removed;
     }
 
+    /// <summary>
+    /// After a fold: each line now lies in the new journal, one after another in the queue's order, so none is held
+    /// in memory any more.
+    /// </summary>
+    public void Relocate()
+    {
+        long at = 0;
+        for (int i = head; i < head + count; i++)
+        {
+            var line = items[i];
+            items[i] = PendingLine.At(at, line.Length, line.IdHash);
+            at += line.Length;
+        }
+        held.Clear();
+    }
+
+    /// <summary>
+    /// The queue as <paramref name="found"/> (lines read from the journal again), then the lines held in memory
+    /// that it does not hold, in their order.
+    /// </summary>
+    public void ReplaceReadLines(PendingLines found)
+    {
+        // The held lines keep their places in this queue's list of held lines.
+        var missing = new HashSet<ulong>();
+        foreach (var line in this) if (line.IsHeld) missing.Add(line.IdHash);
+        if (missing.Count > 0) foreach (var line in found) missing.Remove(line.IdHash);
+        foreach (var line in this)
+        {
+            if (!line.IsHeld) continue;
+            if (missing.Contains(line.IdHash)) found.Add(line);
+            else LetGo(line);
+        }
+        ReplaceWith(found);
+    }
+
+    private void LetGo(PendingLine line)
+    {
+        if (line.IsHeld) held[line.HeldIndex] = null;
+    }
+
+    /// <summary>Takes <paramref name="other"/>'s lines; held lines among them must be this queue's own.</summary>
     public void ReplaceWith(PendingLines other)
     {
         items = other.items;
