@@ -50,3 +50,27 @@ public sealed class StreamWakeTests
         Assert.True(System.Diagnostics.Stopwatch.GetElapsedTime(started) >= TimeSpan.FromMilliseconds(190));
     }
 }
+
+public sealed class KeptBlockPoolTests
+{
+    [Fact]
+    public void A_returned_block_is_rented_again_once_however_often_it_is_disposed_and_the_bound_holds()
+    {
+        using var pool = new Hosting.KeptBlockPool(keptBlocks: 2);
+        var first = pool.Rent();
+        first.Dispose();
+        first.Dispose();
+        var again = pool.Rent();
+        var other = pool.Rent();
+        Assert.Same(first, again);
+        Assert.NotSame(again, other);
+
+        var extra = pool.Rent();
+        foreach (var block in new[] { again, other, extra }) block.Dispose();
+        var kept = new[] { pool.Rent(), pool.Rent(), pool.Rent() };
+        // Two came back from the pool; the third is new, the one past the bound left to the collector.
+        Assert.Equal(2, kept.Count(b => b == again || b == other || b == extra));
+        Assert.Equal(Hosting.KeptBlockPool.BlockSize, kept[0].Memory.Length);
+        Assert.Throws<ArgumentOutOfRangeException>(() => pool.Rent(Hosting.KeptBlockPool.BlockSize + 1));
+    }
+}

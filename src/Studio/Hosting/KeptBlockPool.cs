@@ -30,15 +30,22 @@ internal sealed class KeptBlockPool(int keptBlocks) : MemoryPool<byte>
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            if (idle.TryPop(out var block)) return block;
+            if (idle.TryPop(out var block))
+            {
+                block.Leased = true;
+                return block;
+            }
         }
-        return new Block(this);
+        return new Block(this) { Leased = true };
     }
 
     private void Return(Block block)
     {
         lock (gate)
         {
+            // A second return of one lease would hand the same memory to two renters.
+            if (!block.Leased) return;
+            block.Leased = false;
             // Past the bound (after a burst) or once the pool is gone, the block is left to the collector.
             if (!disposed && idle.Count < keptBlocks) idle.Push(block);
         }
@@ -58,6 +65,9 @@ internal sealed class KeptBlockPool(int keptBlocks) : MemoryPool<byte>
         private readonly byte[] array = GC.AllocateUninitializedArray<byte>(BlockSize, pinned: true);
 
         public Memory<byte> Memory => array;
+
+        /// <summary>Out to a renter; read and set with the pool's lock held.</summary>
+        public bool Leased { get; set; }
 
         public void Dispose() => pool.Return(this);
     }
