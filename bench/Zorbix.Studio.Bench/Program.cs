@@ -6,8 +6,8 @@ using Zorbix.Studio.Hosting;
 // The studio service's figures. All traffic stays on loopback; every part is bounded in count and in time.
 const int IngestClients = 8, BatchSize = 100;
 double ingestMinutes = 10;
-int events = 100_000, ingestPairs = 7, streams = 1_000, messages = 20, silentStreams = 2_000, silentMessages = 50, manyDevices = 100_000;
-string[] allParts = ["ingest", "ingest-postgres", "push", "silent", "throttle", "first-frame"];
+int quietSeconds = 60, events = 100_000, ingestPairs = 7, streams = 1_000, messages = 20, silentStreams = 2_000, silentMessages = 50, manyDevices = 100_000;
+string[] allParts = ["ingest", "ingest-postgres", "push", "silent", "throttle", "first-frame", "quiet"];
 var parts = new HashSet<string>(allParts);
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
@@ -32,8 +32,9 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--silent-streams": silentStreams = n; break;
         case "--silent-messages": silentMessages = n; break;
         case "--devices": manyDevices = n; break;
+        case "--quiet-seconds": quietSeconds = Math.Max(1, n); break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]} (use --events N, --pairs N, --minutes N, --streams N, --messages N, --silent-streams N, --silent-messages N, --devices N, --only PARTS)");
+            Console.Error.WriteLine($"unknown option {args[i]} (use --events N, --pairs N, --minutes N, --streams N, --messages N, --silent-streams N, --silent-messages N, --devices N, --quiet-seconds N, --only PARTS)");
             return 2;
     }
 }
@@ -134,6 +135,15 @@ if (parts.Contains("first-frame"))
         Console.WriteLine($"  {"with the embedded service",-50}{firstFrame.Embedded.TotalMilliseconds,10:N0} ms");
         Console.WriteLine($"  {"--offline (no service)",-50}{firstFrame.Offline.TotalMilliseconds,10:N0} ms");
     }
+}
+if (parts.Contains("quiet"))
+{
+    Console.WriteLine();
+    Console.WriteLine($"allocated while no request comes, the whole process, over {quietSeconds} s after a warm-up of 10 s (embedded settings, SQLite)");
+    var quiet = await QuietStudioBench.RunAsync(TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(quietSeconds));
+    Console.WriteLine($"  {"an empty Kestrel app (its heartbeat)",-50}{quiet.BareBytesPerSecond,10:N0} B/s");
+    Console.WriteLine($"  {"the studio",-50}{quiet.StudioBytesPerSecond,10:N0} B/s");
+    Console.WriteLine($"  {"the studio with one push stream open",-50}{quiet.StreamBytesPerSecond,10:N0} B/s");
 }
 return 0;
 

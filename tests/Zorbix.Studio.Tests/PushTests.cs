@@ -70,6 +70,23 @@ public sealed class PushTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_quiet_stream_keeps_alive_and_still_delivers_at_once_what_is_sent_after_its_keep_alives()
+    {
+        await using var quick = new LiveStudio(o => o.PushKeepAlive = TimeSpan.FromMilliseconds(100));
+        await quick.InitializeAsync();
+        string token = await quick.RegisterAsync("phone-1");
+        using var stream = await quick.OpenStreamAsync(token, guard.Token);
+        await Task.Delay(TimeSpan.FromMilliseconds(450), guard.Token);
+
+        Assert.Equal(1, await quick.SendAsync(token, "9"));
+
+        // Well before a keep-alive's look would come, had the wake been lost.
+        using var soon = CancellationTokenSource.CreateLinkedTokenSource(guard.Token);
+        soon.CancelAfter(TimeSpan.FromSeconds(5));
+        Assert.Equal("9", (string)(await stream.NextAsync(soon.Token))["data"]["PushOffer"]);
+    }
+
+    [Fact]
     public async Task A_send_retried_under_its_idempotency_key_is_not_a_second_message()
     {
         string token = await studio.RegisterAsync("phone-1");

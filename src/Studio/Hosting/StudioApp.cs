@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Zorbix.Studio.Admin;
@@ -22,6 +23,9 @@ public static class StudioApp
     public const string ProbePath = "/probe";
     public const long MaxRequestBodyBytes = 1024 * 1024;
 
+    /// <summary>How many idle socket buffers of 4 KiB the embedded service keeps (512 KiB).</summary>
+    public const int EmbeddedKeptBlocks = 128;
+
     /// <summary>Builds the app with its store ready; <paramref name="configure"/> may swap the server (tests use an in-memory one).</summary>
     public static async Task<WebApplication> BuildAsync(StudioOptions options, Action<WebApplicationBuilder> configure = null, CancellationToken ct = default)
     {
@@ -42,6 +46,8 @@ public static class StudioApp
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
         builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = options.ShutdownTimeout);
+        // Inside the game the service is quiet most of the time: its socket buffers stay pooled between requests.
+        if (options.Embedded) builder.Services.AddSingleton<IMemoryPoolFactory<byte>>(new KeptBlockPoolFactory(EmbeddedKeptBlocks));
         // A port already in use is said in one line by whoever started the service, not again with its stack here.
         builder.Logging.AddProvider(new OneLineConsoleLoggerProvider(Console.Out, StudioServer.IsAddressInUse));
         builder.Logging.SetMinimumLevel(Enum.TryParse<LogLevel>(options.LogLevel, out var level) ? level : LogLevel.Information);

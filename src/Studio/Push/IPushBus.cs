@@ -7,6 +7,12 @@ namespace Zorbix.Studio.Push;
 /// </summary>
 public interface IPushBus : IAsyncDisposable
 {
+    /// <summary>
+    /// Whether an announcement can fail to reach a stream (a relay between instances can drop one); a quiet stream
+    /// then reads its queue again at each keep-alive. A bus that always wakes its listeners spares them that read.
+    /// </summary>
+    bool AnnouncementsMayBeLost => true;
+
     /// <summary>Announces that messages were queued for these tokens.</summary>
     ValueTask AnnounceAsync(IReadOnlyList<string> tokens, CancellationToken ct);
 

@@ -7,6 +7,9 @@ public sealed class InProcessPushBus : IPushBus
 {
     private readonly ConcurrentDictionary<string, Listeners> byToken = new(StringComparer.Ordinal);
 
+    /// <summary>Every announcement calls this process's listeners before it returns.</summary>
+    public bool AnnouncementsMayBeLost => false;
+
     public ValueTask AnnounceAsync(IReadOnlyList<string> tokens, CancellationToken ct)
     {
         foreach (var token in tokens) Wake(token);

@@ -17,6 +17,7 @@ public sealed class PushHub
     public const string ToAll = "all";
     private const int DeliverBatch = 64;
     private static readonly byte[] KeepAliveLine = ": keep-alive\n\n"u8.ToArray();
+    private static readonly byte[] RetryLine = "retry: 2000\n\n"u8.ToArray();
     private static readonly TimeSpan TakeOverWait = TimeSpan.FromSeconds(2);
 
     private readonly IStudioStore store;
@@ -53,8 +54,8 @@ public sealed class PushHub
     public async Task<PushSendResult> SendAsync(string to, PushMessage message, PushSendKey key, CancellationToken ct)
     {
         var result = await store.QueuePushAsync(new PushSend(to == ToAll ? null : to, message, queueLimit, key), ct);
-        // Queued is queued: the answer says so even if waking the streams fails, since each stream reads its queue
-        // again at its next keep-alive.
+        // Queued is queued: the answer says so even if waking the streams fails, since on a bus that can lose an
+        // announcement each stream reads its queue again at its next keep-alive.
         if (result.Tokens.Count > 0) await bus.AnnounceAsync(result.Tokens, CancellationToken.None);
         return result;
     }
@@ -112,17 +113,33 @@ public sealed class PushHub
         response.Headers["X-Accel-Buffering"] = "no";
         http.Features.Get<IHttpResponseBodyFeature>()?.DisableBuffering();
 
-        using var signal = new SemaphoreSlim(0, 1);
-        using var listening = bus.Listen(token, () => Wake(signal));
-        var output = new PushStreamOutput(http, stallTimeout);
+        using var wake = new StreamWake(ct);
+        using var listening = bus.Listen(token, wake.Set);
+        using var output = new PushStreamOutput(http, stallTimeout, ct);
         try
         {
             // Without this the headers would wait for the first message, and the client with them.
             await response.StartAsync(ct);
-            if (!await output.SendAsync("retry: 2000\n\n"u8.ToArray(), ct)) return;
+            if (!await output.SendAsync(RetryLine)) return;
             var pending = new MemoryStream();
+            bool look = true;
             while (!ct.IsCancellationRequested)
             {
+                if (!look)
+                {
+                    // Quiet: a keep-alive now and then. Where an announcement may be lost on its way, the queue is
+                    // read again after each keep-alive; where none can be, only a wake makes the stream look.
+                    if (await wake.WaitAsync(keepAlive))
+                    {
+                        look = true;
+                    }
+                    else
+                    {
+                        if (!await output.SendAsync(KeepAliveLine)) return;
+                        look = bus.AnnouncementsMayBeLost;
+                    }
+                    continue;
+                }
                 var batch = await InTurnAsync(() => store.ReadPushQueueAsync(token, DeliverBatch, ct), ct);
                 if (batch.Count > 0)
                 {
@@ -134,14 +151,14 @@ public sealed class PushHub
                         through = queued.Sequence;
                         if (pending.Length >= PushStreamOutput.MaxWriteBytes) break;
                     }
-                    if (!await output.SendAsync(pending.GetBuffer().AsMemory(0, (int)pending.Length), ct)) return;
+                    if (!await output.SendAsync(pending.GetBuffer().AsMemory(0, (int)pending.Length))) return;
                     // Ended meanwhile, it leaves the messages for the stream that took over; so it does if the store
                     // says a newer stream holds the token.
                     ct.ThrowIfCancellationRequested();
                     if (!await InTurnAsync(() => store.RemoveDeliveredPushAsync(token, through, generation, ct), ct)) return;
                     continue;
                 }
-                if (!await signal.WaitAsync(keepAlive, ct) && !await output.SendAsync(KeepAliveLine, ct)) return;
+                look = false;
             }
         }
         catch (OperationCanceledException) when (ct.IsCancellationRequested)
@@ -171,13 +188,6 @@ public sealed class PushHub
             catch (ObjectDisposedException) { return; }
             await Task.WhenAny(Finished.Task, Task.Delay(wait));
         }
-    }
-
-    private static void Wake(SemaphoreSlim signal)
-    {
-        try { signal.Release(); }
-        catch (SemaphoreFullException) { }   // already awake
-        catch (ObjectDisposedException) { }  // the stream just ended
     }
 
     internal static byte[] EventBytes(QueuedPush queued)

@@ -8,7 +8,7 @@ namespace Zorbix.Studio.Push;
 /// a write is flushed before the next is made, and a flush the client does not take in within the stall time
 /// ends the stream (the connection is dropped; what was not flushed stays queued for the next connection).
 /// </summary>
-internal sealed class PushStreamOutput
+internal sealed class PushStreamOutput : IDisposable
 {
     /// <summary>The socket's send buffer on a push stream (the system doubles it for its own bookkeeping).</summary>
     public const int SendBufferBytes = 32 * 1024;
@@ -18,11 +18,17 @@ internal sealed class PushStreamOutput
 
     private readonly HttpContext http;
     private readonly TimeSpan stallTimeout;
+    private readonly CancellationToken ct;
+    // One for the stream's life, its timer set again for each write: a keep-alive makes no new source or timer.
+    private CancellationTokenSource deadline;
 
-    public PushStreamOutput(HttpContext http, TimeSpan stallTimeout)
+    /// <param name="ct">The stream's own end; a write it cancels is not a stall.</param>
+    public PushStreamOutput(HttpContext http, TimeSpan stallTimeout, CancellationToken ct)
     {
         this.http = http;
         this.stallTimeout = stallTimeout;
+        this.ct = ct;
+        deadline = CancellationTokenSource.CreateLinkedTokenSource(ct);
         // Without a bound the system lets a socket's buffer grow to megabytes, all of it for a client that may be gone.
         var socket = http.Features.Get<IConnectionSocketFeature>()?.Socket;
         try
@@ -36,9 +42,14 @@ internal sealed class PushStreamOutput
     public bool Stalled { get; private set; }
 
     /// <summary>Writes and flushes; false when the client took nothing in the stall time (the connection is then dropped).</summary>
-    public async Task<bool> SendAsync(ReadOnlyMemory<byte> bytes, CancellationToken ct)
+    public async Task<bool> SendAsync(ReadOnlyMemory<byte> bytes)
     {
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        if (deadline.IsCancellationRequested)
+        {
+            // The stream's end cancelled it (a stall drops the connection and is not written to again).
+            deadline.Dispose();
+            deadline = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        }
         deadline.CancelAfter(stallTimeout);
         try
         {
@@ -52,5 +63,11 @@ internal sealed class PushStreamOutput
             http.Abort();
             return false;
         }
+        finally
+        {
+            deadline.CancelAfter(Timeout.InfiniteTimeSpan);
+        }
     }
+
+    public void Dispose() => deadline.Dispose();
 }
