@@ -32,7 +32,7 @@ public static class BlockParts
         var engineTypes = typeof(Zorbix.Engine.GameObject).Assembly;
         for (int round = 0; round < 2; round++)
         foreach (var type in new[] { typeof(object), typeof(Zorbix.Engine.GameObject), typeof(Zorbix.Engine.Renderer),
-                     typeof(Zorbix.Engine.BoxCollider), typeof(Zorbix.Engine.Material), typeof(Zorbix.Stack.Cube),
+                     typeof(Zorbix.Engine.BoxCollider), typeof(Zorbix.Engine.Material), typeof(Zorbix.Stack.FallingPiece),
                      engineTypes.GetType("Zorbix.Engine.ColumnEntry`1").MakeGenericType(typeof(Zorbix.Engine.Renderer)), typeof(Zorbix.Engine.Transform) })
         {
             // Twice to warm up, then measured.

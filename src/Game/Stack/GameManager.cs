@@ -14,6 +14,7 @@ public sealed class GameManager : VeltaroHelper
     public static GameManager instance;
 
     public GameObject cubePrefab;
+    public StackPulses pulses;
     public float scaleY = 0.15f;
     public AudioClip soundCut;
     public AudioClip soundFail;
@@ -249,7 +250,7 @@ public sealed class GameManager : VeltaroHelper
         {
             audioSource.pitch += 0.5f;
             PlayIfSoundOn(soundPerfectStack);
-            go.GetComponent<Cube>().DOStackEffect(audioSource.pitch);
+            pulses.Play(dropped, audioSource.pitch);
             Placed?.Invoke(true);
             return;
         }
@@ -298,8 +299,7 @@ public sealed class GameManager : VeltaroHelper
         }
         piece.GetComponent<Renderer>().sharedMaterial = lastCube.gameObject.GetComponent<Renderer>().material;
         piece.SetActive(true);
-        var cube = piece.GetComponent<Cube>();
-        cube.StartRoutine(cube._CheckFallingObject());
+        piece.GetComponent<FallingPiece>().Fall();
     }
 
     /// <summary>A switched-off falling piece at rest, switched off still, or a new one.</summary>
@@ -316,6 +316,7 @@ public sealed class GameManager : VeltaroHelper
         piece.name = "fallingCube";
         piece.SetActive(false);
         piece.AddComponent<PhysicsBody>();
+        piece.AddComponent<FallingPiece>();
         piece.GetComponent<BoxCollider>().isTrigger = true;
         fallingPieces.Add(piece);
         return piece;
