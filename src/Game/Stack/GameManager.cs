@@ -110,7 +110,7 @@ public sealed class GameManager : VeltaroHelper
 
     private Camera MainCamera => Engine.Rendering.MainCamera;
 
-    private static void ColorOf(Transform t, Color c) => t.gameObject.GetComponent<Renderer>().material.SetColor(Material.MainColorProperty, c);
+    private static void ColorOf(Transform t, Color c) => t.gameObject.GetComponent<Renderer>().color = c;
 
     /// <summary>Starts a game, or leaves the scene when the game is already over.</summary>
     public void DoStart()
@@ -297,7 +297,7 @@ public sealed class GameManager : VeltaroHelper
             piece.transform.LocalScale = new Vector3(keptScale.X, keptScale.Y, MathF.Abs(b));
             piece.transform.Position = keptPosition + new Vector3(0f, 0f, Sign(b) * cutScale.Z * 0.5f);
         }
-        piece.GetComponent<Renderer>().sharedMaterial = lastCube.gameObject.GetComponent<Renderer>().material;
+        piece.GetComponent<Renderer>().color = lastCube.gameObject.GetComponent<Renderer>().color;
         piece.SetActive(true);
         piece.GetComponent<FallingPiece>().Fall();
     }

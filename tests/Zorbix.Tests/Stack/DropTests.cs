@@ -53,7 +53,7 @@ public class DropTests
         Assert.Equal(kept.Position.X + kept.LocalScale.X / 2f, piece.transform.Position.X - piece.transform.LocalScale.X / 2f, 5);
         Assert.True(piece.GetComponent<BoxCollider>().isTrigger);
         Assert.NotNull(piece.GetComponent<PhysicsBody>());
-        Assert.Same(kept.gameObject.GetComponent<Renderer>().material, piece.GetComponent<Renderer>().sharedMaterial);
+        Assert.Equal(kept.gameObject.GetComponent<Renderer>().color, piece.GetComponent<Renderer>().color);
 
         float y = piece.transform.Position.Y;
         f.Step(30);
