@@ -13,6 +13,8 @@ internal sealed class ColumnIndex<T> where T : ColumnFiledComponent<T>
     public const float BucketHeight = 1f;
 
     private const int OverflowKey = int.MinValue;
+    // A bucket one unit tall holds six or seven blocks of the tower, and now and then a pulse or a falling piece.
+    private const int BucketCapacity = 8;
     private const float LargestFiledHeight = 1e8f;
 
     private readonly Dictionary<int, SwapRemoveList<T>> buckets = new();
@@ -95,7 +97,7 @@ internal sealed class ColumnIndex<T> where T : ColumnFiledComponent<T>
         }
         if (!buckets.TryGetValue(key, out var bucket))
         {
-            bucket = spareBuckets.Count > 0 ? spareBuckets.Pop() : new SwapRemoveList<T>();
+            bucket = spareBuckets.Count > 0 ? spareBuckets.Pop() : new SwapRemoveList<T>(BucketCapacity);
             buckets.Add(key, bucket);
         }
         bucket.Add(entry);
