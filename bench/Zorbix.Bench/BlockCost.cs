@@ -29,11 +29,10 @@ public static class BlockParts
     public static void Run()
     {
         Measure(null, () => GC.KeepAlive(new object()));
-        var engineTypes = typeof(Zorbix.Engine.GameObject).Assembly;
         for (int round = 0; round < 2; round++)
         foreach (var type in new[] { typeof(object), typeof(Zorbix.Engine.GameObject), typeof(Zorbix.Engine.Renderer),
-                     typeof(Zorbix.Engine.BoxCollider), typeof(Zorbix.Engine.Material), typeof(Zorbix.Stack.Cube),
-                     engineTypes.GetType("Zorbix.Engine.ColumnEntry`1").MakeGenericType(typeof(Zorbix.Engine.Renderer)), typeof(Zorbix.Engine.Transform) })
+                     typeof(Zorbix.Engine.BoxCollider), typeof(Zorbix.Engine.Material), typeof(Zorbix.Stack.FallingPiece),
+                     typeof(Zorbix.Engine.Transform) })
         {
             // Twice to warm up, then measured.
             for (int i = 0; i < 2; i++) Measure(null, () => System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type));

@@ -21,6 +21,8 @@ public sealed class AutoplayBot
     private readonly int? missAfter;
     private readonly IScreenDriver screens;
     private readonly bool cuts;
+    // Made once: a method group passed on every frame between blocks would make a new delegate each time.
+    private readonly Action<Vector2> tap;
     private int waitFrames;
 
     /// <param name="cuts">Cut one block in <see cref="CutEvery"/> by about <see cref="CutOffset"/> instead of stacking it perfectly.</param>
@@ -30,6 +32,7 @@ public sealed class AutoplayBot
         this.missAfter = missAfter;
         this.screens = screens;
         this.cuts = cuts;
+        tap = Tap;
     }
 
     /// <summary>Looks at the state the last frame left and queues what a player would do next.</summary>
@@ -47,7 +50,7 @@ public sealed class AutoplayBot
             if (ShouldDrop(gm)) Tap(ScreenCentre);
             return;
         }
-        if (screens.TryAct(engine, Tap)) waitFrames = 20;
+        if (screens.TryAct(engine, tap)) waitFrames = 20;
     }
 
     private bool ShouldDrop(GameManager gm)

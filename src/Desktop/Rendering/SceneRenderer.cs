@@ -83,8 +83,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Zorbix.Engine.Color ColorOf(Renderer r)
     {
-        var material = r.sharedMaterial;
-        return material == null ? MissingMaterialColor : material.color;
+        return r.sharedMaterial == null ? MissingMaterialColor : r.color;
     }
 
     public void Dispose()

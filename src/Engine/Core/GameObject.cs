@@ -3,7 +3,21 @@ namespace Zorbix.Engine;
 /// <summary>A named thing in a scene: a transform, a tag, an active flag and its components.</summary>
 public sealed class GameObject
 {
-    private bool selfActive = true;
+    [Flags]
+    private enum State : byte
+    {
+        None = 0,
+        SelfActive = 1,
+        Survives = 2,
+        Destroyed = 4,
+        Template = 8,
+        PendingWake = 16,
+    }
+
+    // The flags in one byte and the scene in a short: every block of the tower is an object, and separate
+    // fields would make each one a size class larger.
+    private State state = State.SelfActive;
+    private short sceneIndex;
     internal ComponentList components;
 
     internal GameObject(World world, string name)
@@ -21,14 +35,48 @@ public sealed class GameObject
     internal World World { get; }
 
     /// <summary>The scene the object belongs to; -1 once it survives scene loads.</summary>
-    public int SceneIndex { get; internal set; }
-    public bool Survives { get; internal set; }
-    public bool IsDestroyed { get; internal set; }
+    public int SceneIndex
+    {
+        get => sceneIndex;
+        internal set => sceneIndex = checked((short)value);
+    }
+
+    public bool Survives
+    {
+        get => Has(State.Survives);
+        internal set => Set(State.Survives, value);
+    }
+
+    public bool IsDestroyed
+    {
+        get => Has(State.Destroyed);
+        internal set => Set(State.Destroyed, value);
+    }
 
     /// <summary>A template is never woken, drawn or found; it only serves as the original of copies.</summary>
-    public bool IsTemplate { get; internal set; }
-    internal bool pendingWake;
+    public bool IsTemplate
+    {
+        get => Has(State.Template);
+        internal set => Set(State.Template, value);
+    }
+
+    internal bool pendingWake
+    {
+        get => Has(State.PendingWake);
+        set => Set(State.PendingWake, value);
+    }
+
     internal int worldSlot = -1;
+
+    private bool selfActive
+    {
+        get => Has(State.SelfActive);
+        set => Set(State.SelfActive, value);
+    }
+
+    private bool Has(State flag) => (state & flag) != 0;
+
+    private void Set(State flag, bool on) => state = on ? state | flag : state & ~flag;
 
     public bool activeSelf => selfActive;
 

@@ -21,7 +21,7 @@ public sealed class Transform
 
     // Told when this transform or one of its ancestors moves: a chain through the listeners themselves, so
     // adding and removing one allocates nothing (an event would make a new delegate list each time).
-    private MoveListener firstListener;
+    private IMoveListener firstListener;
 
     public Vector3 LocalPosition
     {
@@ -136,39 +136,39 @@ public sealed class Transform
         return null;
     }
 
-    internal void AddMoveListener(MoveListener listener)
+    internal void AddMoveListener(IMoveListener listener)
     {
-        listener.nextListener = null;
+        listener.NextListener = null;
         if (firstListener == null)
         {
             firstListener = listener;
             return;
         }
         var last = firstListener;
-        while (last.nextListener != null) last = last.nextListener;
-        last.nextListener = listener;
+        while (last.NextListener != null) last = last.NextListener;
+        last.NextListener = listener;
     }
 
-    internal void RemoveMoveListener(MoveListener listener)
+    internal void RemoveMoveListener(IMoveListener listener)
     {
-        if (firstListener == listener) firstListener = listener.nextListener;
+        if (firstListener == listener) firstListener = listener.NextListener;
         else
         {
-            for (var l = firstListener; l != null; l = l.nextListener)
+            for (var l = firstListener; l != null; l = l.NextListener)
             {
-                if (l.nextListener != listener) continue;
-                l.nextListener = listener.nextListener;
+                if (l.NextListener != listener) continue;
+                l.NextListener = listener.NextListener;
                 break;
             }
         }
-        listener.nextListener = null;
+        listener.NextListener = null;
     }
 
     internal void MarkMoved()
     {
         for (var l = firstListener; l != null;)
         {
-            var next = l.nextListener;
+            var next = l.NextListener;
             l.OnTransformMoved();
             l = next;
         }

@@ -7,14 +7,12 @@ namespace Zorbix.Engine;
 /// world scale and turned with its world rotation. The physics world reads them when the object moves or the
 /// collider is enabled; call <see cref="SyncBounds"/> after changing them on a collider that stays put.
 /// </summary>
-public sealed class BoxCollider : Component, IColumnFiled<BoxCollider>
+public sealed class BoxCollider : ColumnFiledComponent<BoxCollider>
 {
     public Vector3 center;
     public Vector3 size = Vector3.One;
     /// <summary>A trigger passes through everything; ray casts still hit it.</summary>
     public bool isTrigger;
-
-    private ColumnEntry<BoxCollider> entry;
 
     /// <summary>The collider's box in world space.</summary>
     public OrientedBox WorldBox => OrientedBox.OnTransform(transform, center, size);
@@ -23,17 +21,9 @@ public sealed class BoxCollider : Component, IColumnFiled<BoxCollider>
     public Bounds bounds => WorldBox.ToBounds();
 
     /// <summary>Tells the physics world that <see cref="center"/> or <see cref="size"/> changed.</summary>
-    public void SyncBounds() => entry?.Refresh();
+    public void SyncBounds() => Refresh();
 
-    Bounds IWorldBounded.ComputeWorldBounds() => bounds;
+    internal override Bounds ComputeWorldBounds() => bounds;
 
-    ColumnIndex<BoxCollider> IColumnFiled<BoxCollider>.Column => Physics.Colliders;
-
-    protected internal override void OnWake() => entry = new ColumnEntry<BoxCollider>(this);
-
-    protected internal override void OnEnabled() => entry.Link();
-
-    protected internal override void OnDisabled() => entry.Unlink();
-
-    protected internal override void OnCopied(Component original) => entry = null;
+    internal override ColumnIndex<BoxCollider> Column => Physics.Colliders;
 }

@@ -10,9 +10,9 @@ internal static class TopBlockColour
     {
         colour = default;
         var top = asking.FindFirst<GameManager>()?.lastCube;
-        var material = top?.gameObject.GetComponent<Renderer>()?.sharedMaterial;
-        if (material == null) return false;
-        colour = material.GetColor(Material.MainColorProperty);
+        var renderer = top?.gameObject.GetComponent<Renderer>();
+        if (renderer?.sharedMaterial == null) return false;
+        colour = renderer.color;
         return true;
     }
 

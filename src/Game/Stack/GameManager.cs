@@ -14,6 +14,7 @@ public sealed class GameManager : VeltaroHelper
     public static GameManager instance;
 
     public GameObject cubePrefab;
+    public StackPulses pulses;
     public float scaleY = 0.15f;
     public AudioClip soundCut;
     public AudioClip soundFail;
@@ -109,7 +110,7 @@ public sealed class GameManager : VeltaroHelper
 
     private Camera MainCamera => Engine.Rendering.MainCamera;
 
-    private static void ColorOf(Transform t, Color c) => t.gameObject.GetComponent<Renderer>().material.SetColor(Material.MainColorProperty, c);
+    private static void ColorOf(Transform t, Color c) => t.gameObject.GetComponent<Renderer>().color = c;
 
     /// <summary>Starts a game, or leaves the scene when the game is already over.</summary>
     public void DoStart()
@@ -249,7 +250,7 @@ public sealed class GameManager : VeltaroHelper
         {
             audioSource.pitch += 0.5f;
             PlayIfSoundOn(soundPerfectStack);
-            go.GetComponent<Cube>().DOStackEffect(audioSource.pitch);
+            pulses.Play(dropped, audioSource.pitch);
             Placed?.Invoke(true);
             return;
         }
@@ -296,10 +297,9 @@ public sealed class GameManager : VeltaroHelper
             piece.transform.LocalScale = new Vector3(keptScale.X, keptScale.Y, MathF.Abs(b));
             piece.transform.Position = keptPosition + new Vector3(0f, 0f, Sign(b) * cutScale.Z * 0.5f);
         }
-        piece.GetComponent<Renderer>().sharedMaterial = lastCube.gameObject.GetComponent<Renderer>().material;
+        piece.GetComponent<Renderer>().color = lastCube.gameObject.GetComponent<Renderer>().color;
         piece.SetActive(true);
-        var cube = piece.GetComponent<Cube>();
-        cube.StartRoutine(cube._CheckFallingObject());
+        piece.GetComponent<FallingPiece>().Fall();
     }
 
     /// <summary>A switched-off falling piece at rest, switched off still, or a new one.</summary>
@@ -316,6 +316,7 @@ public sealed class GameManager : VeltaroHelper
         piece.name = "fallingCube";
         piece.SetActive(false);
         piece.AddComponent<PhysicsBody>();
+        piece.AddComponent<FallingPiece>();
         piece.GetComponent<BoxCollider>().isTrigger = true;
         fallingPieces.Add(piece);
         return piece;

@@ -32,11 +32,12 @@ public static class GameScene
         PodiumPieces.Build(world, podium.transform);
         var pulses = managers.AddComponent<StackPulses>();
         pulses.pulsePrefab = BuildPulseTemplate(world);
-        var template = BuildBlockTemplate(world, blockMaterial, pulses);
+        var template = BuildBlockTemplate(world, blockMaterial);
 
         var hud = GameHud.Build(world, BetweenGamesAds.InterstitialUnit);
         var gm = managers.AddComponent<GameManager>();
         gm.cubePrefab = template;
+        gm.pulses = pulses;
         gm.scaleY = LayerHeight;
         gm.soundCut = GameSounds.Cut;
         gm.soundFail = GameSounds.Fail;
@@ -67,20 +68,17 @@ public static class GameScene
         background.AddComponent<BoxCollider>().size = new Vector3(200f, 200f, 0.01f);
     }
 
-    private static GameObject BuildBlockTemplate(World world, Material blockMaterial, StackPulses pulses)
+    private static GameObject BuildBlockTemplate(World world, Material blockMaterial)
     {
         var template = world.CreateTemplate("Cube");
         var renderer = template.AddComponent<Renderer>();
         renderer.sharedMaterial = blockMaterial;
         template.AddComponent<BoxCollider>();
         template.transform.LocalScale = new Vector3(1f, LayerHeight, 1f);
-
-        var cube = template.AddComponent<Cube>();
-        cube.pulses = pulses;
         return template;
     }
 
-    /// <summary>The perfect stack's white plate; a block borrows a copy under itself while it pulses.</summary>
+    /// <summary>The perfect stack's white plate; a copy plays under a block while it pulses.</summary>
     private static GameObject BuildPulseTemplate(World world)
     {
         var pulse = world.CreateTemplate("StackEffect");
@@ -89,6 +87,7 @@ public static class GameScene
         var pulseRenderer = pulse.AddComponent<Renderer>();
         pulseRenderer.shape = MeshShape.Plate;
         pulseRenderer.sharedMaterial = new Material("StackEffect", MaterialKind.UnlitTransparent) { color = new Color(1f, 1f, 1f, 0f) };
+        pulse.AddComponent<StackPulse>();
         return pulse;
     }
 }

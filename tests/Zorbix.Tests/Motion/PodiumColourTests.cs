@@ -12,7 +12,7 @@ public class PodiumColourTests
         f.Engine.World.FindFirst<T>().GetComponent<Renderer>();
 
     private static Color TopColour(GameSceneFixture f) =>
-        f.Game.lastCube.gameObject.GetComponent<Renderer>().sharedMaterial.color;
+        f.Game.lastCube.gameObject.GetComponent<Renderer>().color;
 
     [Fact]
     public void ThePodiumStepTakesTheTopBlocksColourOnItsOwnMaterial()

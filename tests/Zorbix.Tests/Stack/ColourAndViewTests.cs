@@ -21,7 +21,7 @@ public class ColourAndViewTests
         Assert.Equal(0.5f, c.a);
     }
 
-    private static Color ColourOf(Transform t) => t.gameObject.GetComponent<Renderer>().material.GetColor(Material.MainColorProperty);
+    private static Color ColourOf(Transform t) => t.gameObject.GetComponent<Renderer>().color;
 
     [Fact]
     public void The_first_run_starts_the_palette_at_zero_and_later_runs_at_a_random_offset()
@@ -86,7 +86,7 @@ public class ColourAndViewTests
         var kept = f.Game.lastCube;
         Assert.Equal(kept.Position.Y, piece.transform.Position.Y, 1);
         Assert.Equal(0.3f, piece.transform.LocalScale.Z, 5);
-        Assert.Same(kept.gameObject.GetComponent<Renderer>().material, piece.GetComponent<Renderer>().sharedMaterial);
+        Assert.Equal(kept.gameObject.GetComponent<Renderer>().color, piece.GetComponent<Renderer>().color);
 
         f.StepSeconds(0.5f);
         Assert.True(piece.activeSelf, "falling again in view");

@@ -53,7 +53,7 @@ public class DropTests
         Assert.Equal(kept.Position.X + kept.LocalScale.X / 2f, piece.transform.Position.X - piece.transform.LocalScale.X / 2f, 5);
         Assert.True(piece.GetComponent<BoxCollider>().isTrigger);
         Assert.NotNull(piece.GetComponent<PhysicsBody>());
-        Assert.Same(kept.gameObject.GetComponent<Renderer>().material, piece.GetComponent<Renderer>().sharedMaterial);
+        Assert.Equal(kept.gameObject.GetComponent<Renderer>().color, piece.GetComponent<Renderer>().color);
 
         float y = piece.transform.Position.Y;
         f.Step(30);
@@ -110,7 +110,7 @@ public class DropTests
         {
             f.DropAt(0f);
             pitches.Add(f.Game.audioSource.pitch);
-            var effect = f.Game.lastCube.gameObject.GetComponent<Cube>().stackEffect;
+            var effect = PulseUnder(f, f.Game.lastCube);
             Assert.True(effect.gameObject.activeSelf);
             f.Step(18);
             Assert.Equal(1f + pitches[^1], effect.LocalScale.X, 1);
@@ -122,6 +122,13 @@ public class DropTests
         f.DropAt(0.3f);
         Assert.Equal(1f, f.Game.audioSource.pitch);
         Assert.Equal(1f, f.LastPlayOf(f.Game.soundCut).Pitch);
+    }
+
+    private static Transform PulseUnder(GameSceneFixture f, Transform block)
+    {
+        var pulses = new List<StackPulse>();
+        f.Engine.World.FindAll(pulses);
+        return pulses.Single(p => p.Block == block && p.gameObject.activeSelf).transform;
     }
 
     [Fact]

@@ -65,8 +65,8 @@ public sealed class GameSceneFixture : EngineFixture
 
     public List<GameObject> FallingPieces()
     {
-        var cubes = new List<Cube>();
-        Engine.World.FindAll(cubes, includeInactive: true);
-        return cubes.Select(c => c.gameObject).Where(g => g.name == "fallingCube").ToList();
+        var pieces = new List<FallingPiece>();
+        Engine.World.FindAll(pieces, includeInactive: true);
+        return pieces.Select(c => c.gameObject).ToList();
     }
 }

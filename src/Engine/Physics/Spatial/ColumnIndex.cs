@@ -6,42 +6,44 @@ namespace Zorbix.Engine;
 /// filed by height in buckets; the rest (large or far-off boxes) sit in an overflow list that every query walks.
 /// Buckets are made when an entry first lands at a new height and are reused once empty.
 /// </summary>
-internal sealed class ColumnIndex<T> where T : class, IColumnFiled<T>
+internal sealed class ColumnIndex<T> where T : ColumnFiledComponent<T>
 {
     /// <summary>Half the width of the column on x and on z.</summary>
     public const float HalfWidth = 8f;
     public const float BucketHeight = 1f;
 
     private const int OverflowKey = int.MinValue;
+    // A bucket one unit tall holds six or seven blocks of the tower, and now and then a pulse or a falling piece.
+    private const int BucketCapacity = 8;
     private const float LargestFiledHeight = 1e8f;
 
-    private readonly Dictionary<int, SwapRemoveList<ColumnEntry<T>>> buckets = new();
-    private readonly Stack<SwapRemoveList<ColumnEntry<T>>> spareBuckets = new();
-    private readonly SwapRemoveList<ColumnEntry<T>> overflow = new();
+    private readonly Dictionary<int, SwapRemoveList<T>> buckets = new();
+    private readonly Stack<SwapRemoveList<T>> spareBuckets = new();
+    private readonly SwapRemoveList<T> overflow = new();
 
     public int Count { get; private set; }
     public int OverflowCount => overflow.Count;
     public int BucketCount => buckets.Count;
 
-    public void Add(ColumnEntry<T> entry)
+    public void Add(T entry)
     {
-        entry.Bounds = entry.Item.ComputeWorldBounds();
-        Place(entry, KeyOf(entry.Bounds));
+        entry.FiledBounds = entry.ComputeWorldBounds();
+        Place(entry, KeyOf(entry.FiledBounds));
         Count++;
     }
 
-    public void Remove(ColumnEntry<T> entry)
+    public void Remove(T entry)
     {
-        Take(entry, KeyOf(entry.Bounds));
+        Take(entry, KeyOf(entry.FiledBounds));
         Count--;
     }
 
-    public void Refresh(ColumnEntry<T> entry)
+    public void Refresh(T entry)
     {
-        var bounds = entry.Item.ComputeWorldBounds();
+        var bounds = entry.ComputeWorldBounds();
         // An entry's bucket follows from the bounds it was filed with, so it keeps no key of its own.
-        int filed = KeyOf(entry.Bounds);
-        entry.Bounds = bounds;
+        int filed = KeyOf(entry.FiledBounds);
+        entry.FiledBounds = bounds;
         int key = KeyOf(bounds);
         if (key == filed) return;
         Take(entry, filed);
@@ -73,9 +75,9 @@ internal sealed class ColumnIndex<T> where T : class, IColumnFiled<T>
     /// <summary>Adds only the entries outside the column.</summary>
     public void CollectOverflow(List<T> into) => AddAll(overflow, into);
 
-    private static void AddAll(SwapRemoveList<ColumnEntry<T>> list, List<T> into)
+    private static void AddAll(SwapRemoveList<T> list, List<T> into)
     {
-        for (int i = 0; i < list.Count; i++) into.Add(list[i].Item);
+        for (int i = 0; i < list.Count; i++) into.Add(list[i]);
     }
 
     private static int KeyOf(in Bounds b)
@@ -86,7 +88,7 @@ internal sealed class ColumnIndex<T> where T : class, IColumnFiled<T>
         return (int)MathF.Floor(b.Min.Y / BucketHeight);
     }
 
-    private void Place(ColumnEntry<T> entry, int key)
+    private void Place(T entry, int key)
     {
         if (key == OverflowKey)
         {
@@ -95,13 +97,13 @@ internal sealed class ColumnIndex<T> where T : class, IColumnFiled<T>
         }
         if (!buckets.TryGetValue(key, out var bucket))
         {
-            bucket = spareBuckets.Count > 0 ? spareBuckets.Pop() : new SwapRemoveList<ColumnEntry<T>>();
+            bucket = spareBuckets.Count > 0 ? spareBuckets.Pop() : new SwapRemoveList<T>(BucketCapacity);
             buckets.Add(key, bucket);
         }
         bucket.Add(entry);
     }
 
-    private void Take(ColumnEntry<T> entry, int key)
+    private void Take(T entry, int key)
     {
         if (key == OverflowKey)
         {

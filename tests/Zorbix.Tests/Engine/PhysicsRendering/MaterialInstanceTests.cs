@@ -46,4 +46,32 @@ public class MaterialInstanceTests
         Assert.Equal(Red, copy.color);
         Assert.Equal(Green, source.GetColor("_Rim"));
     }
+
+    [Fact]
+    public void AnOwnColourColoursOneRendererWithoutAMaterialAndGoesIntoTheMaterialItLaterTakes()
+    {
+        var f = new ViewFixture();
+        var shared = new Material("Block") { color = Red };
+        var block = f.Box("block", Vector3.Zero, withRenderer: true).GetComponent<Renderer>();
+        block.sharedMaterial = shared;
+        var other = block.Instantiate(block.gameObject).GetComponent<Renderer>();
+
+        block.color = Blue;
+        var copy = block.Instantiate(block.gameObject).GetComponent<Renderer>();
+
+        Assert.Equal(Blue, block.color);
+        Assert.Same(shared, block.sharedMaterial);
+        Assert.Equal(Red, shared.color);
+        Assert.Equal(Red, other.color);
+        Assert.Equal(Blue, copy.color);
+
+        var own = block.material;
+        Assert.NotSame(shared, own);
+        Assert.Equal(Blue, own.color);
+        block.color = Green;
+        Assert.Equal(Green, own.color);
+
+        copy.sharedMaterial = shared;
+        Assert.Equal(Red, copy.color);
+    }
 }
