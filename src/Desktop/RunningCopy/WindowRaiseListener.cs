@@ -37,6 +37,11 @@ internal sealed class WindowRaiseListener : IDisposable
     /// </summary>
     public static WindowRaiseListener Start(string dataFolder, out string problem)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            problem = "Windows has no Unix file modes to keep the socket file to this user";
+            return null;
+        }
         string path = WindowRaiseSocket.PathIn(dataFolder);
         problem = WindowRaiseSocket.Unusable(path);
         if (problem != null) return null;

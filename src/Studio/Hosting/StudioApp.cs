@@ -87,7 +87,7 @@ public static class StudioApp
 
         builder.Services.AddProblemDetails(p => p.CustomizeProblemDetails = Problems.Describe);
         HealthEndpoints.AddChecks(builder.Services);
-        if (!options.Embedded) StudioOpenApi.Add(builder.Services);
+        if (StudioOpenApi.Serves(options)) StudioOpenApi.Add(builder.Services);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(store);
@@ -143,6 +143,6 @@ public static class StudioApp
         MetricsEndpoints.Map(app);
         DashboardFiles.Map(app);
         DashboardSession.Map(app);
-        if (!options.Embedded) StudioOpenApi.Map(app);
+        if (StudioOpenApi.Serves(options)) StudioOpenApi.Map(app);
     }
 }

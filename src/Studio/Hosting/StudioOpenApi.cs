@@ -13,6 +13,18 @@ public static class StudioOpenApi
 {
     public const string DocumentPath = "/openapi/v1.json";
     public const string SchemeName = "adminToken";
+    public const string SwitchName = "Zorbix.Studio.OpenApi.IsSupported";
+
+    /// <summary>
+    /// Off in the game (src/Desktop sets the switch), whose embedded service never serves the document. Being a
+    /// feature switch, the ahead-of-time compiler takes it as a constant and leaves the document's builder out of
+    /// the native program: with it came the API explorer and its MVC model metadata, which is not trim-safe.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.FeatureSwitchDefinition(SwitchName)]
+    public static bool IsSupported => !AppContext.TryGetSwitch(SwitchName, out bool on) || on;
+
+    /// <summary>Whether this service serves the document: a standalone one does.</summary>
+    public static bool Serves(StudioOptions options) => IsSupported && !options.Embedded;
 
     public static void Add(IServiceCollection services) => services.AddOpenApi(o =>
     {

@@ -37,13 +37,28 @@ public static class GameProcess
     /// The game as a player gets it: published by scripts/build-game.sh (Release, one native program compiled ahead
     /// of time with its embedded studio) into build/game, once per test run.
     /// </summary>
-    public static string PublishedGame => published.Value;
+    public static string PublishedGame
+    {
+        get
+        {
+            _ = published.Value;
+            return Path.Combine(RepoRoot, "build", "game", "zorbix");
+        }
+    }
+
+    /// <summary>What scripts/build-game.sh printed while it made <see cref="PublishedGame"/>: its warnings, if any.</summary>
+    public static string PublishOutput => published.Value;
 
     private static readonly Lazy<string> published = new(() =>
     {
+        // Cleaned first, so every compiler runs and says its warnings again: an up-to-date project or native program
+        // is skipped silently, and a warning an earlier build made would go unseen.
+        var clean = Run("dotnet", ["msbuild", Path.Combine(RepoRoot, "src", "Desktop"), "-restore", "-t:Clean", "-p:Configuration=Release",
+            "-p:RuntimeIdentifier=linux-x64", "-nologo", "-v:quiet"]);
+        if (clean.ExitCode != 0) throw new InvalidOperationException("cleaning the published game's build failed:\n" + clean.Stdout + clean.Stderr);
         var build = Run("bash", [Path.Combine(RepoRoot, "scripts", "build-game.sh")], timeout: TimeSpan.FromMinutes(10));
         if (build.ExitCode != 0) throw new InvalidOperationException("scripts/build-game.sh failed:\n" + build.Stdout + build.Stderr);
-        return Path.Combine(RepoRoot, "build", "game", "zorbix");
+        return build.Stdout + build.Stderr;
     });
 
     /// <summary>

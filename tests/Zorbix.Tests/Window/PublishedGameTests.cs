@@ -5,13 +5,20 @@ namespace Zorbix.Tests.Window;
 
 /// <summary>
 /// The game as a player gets it (scripts/build-game.sh: one native program compiled ahead of time, trimmed, with
-/// its embedded studio) plays as the build the tests use does: the same seed stacks the same tower, its window
-/// opens and its studio fills the launch ad, and at a player's pace the game over's interstitial is shown and its
-/// revenue reaches the studio.
+/// its embedded studio) is built without a compiler, trim or AOT analysis warning and plays as the build the tests
+/// use does: the same seed stacks the same tower, its window opens and its studio fills the launch ad, and at a
+/// player's pace the game over's interstitial is shown and its revenue reaches the studio.
 /// </summary>
 [Collection(TestCollections.Window)]
 public class PublishedGameTests
 {
+    [Fact]
+    public void It_is_published_without_a_compiler_or_trim_warning()
+    {
+        var warnings = BuildWarnings.In(GameProcess.PublishOutput);
+        Assert.True(warnings.Count == 0, "scripts/build-game.sh warned:\n" + string.Join('\n', warnings));
+    }
+
     [Theory]
     [InlineData("--autoplay")]
     [InlineData("--autoplay-cuts")]
