@@ -26,7 +26,7 @@ public sealed class GameOverInterstitialTests
         Assert.Contains("Handle Interstitial Opened event received", f.Lines);
         Assert.Contains("Handle Interstitial Closed event received", f.Lines);
         Assert.False(f.Layer.IsInFront);
-        Assert.Equal(SceneIndexOf(f), Zorbix.Shared.SceneIndex.Game);
+        Assert.Equal(Zorbix.Shared.SceneIndex.Game, SceneIndexOf(f));
     }
 
     [Fact]

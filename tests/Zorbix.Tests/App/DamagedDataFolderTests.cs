@@ -66,7 +66,7 @@ public sealed class DamagedDataFolderTests : IDisposable
     [InlineData(DeviceId.FileName)]
     [InlineData(EventJournal.EventsFileName)]
     [InlineData(EventJournal.UploadedFileName)]
-    public void A_named_pipe_among_the_analytics_files_is_named_in_one_warning(string file)
+    public async Task A_named_pipe_among_the_analytics_files_is_named_in_one_warning(string file)
     {
         string analytics = Path.Combine(folder, AdServices.AnalyticsFolderName);
         Directory.CreateDirectory(analytics);
@@ -76,8 +76,8 @@ public sealed class DamagedDataFolderTests : IDisposable
         log.Issued += (level, line) => { if (level != LogLevel.Info) warnings.Add(line); };
 
         var open = Task.Run(() => new AdServices(folder, log));
-        Assert.True(open.Wait(Patience), "opening the analytics files blocked");
-        using var services = open.Result;
+        Assert.True(await Task.WhenAny(open, Task.Delay(Patience)) == open, "opening the analytics files blocked");
+        using var services = await open;
 
         var warning = Assert.Single(warnings);
         Assert.Contains(file, warning);

@@ -45,13 +45,13 @@ public class StudioAddressesTests
     }
 
     [Fact]
-    public void An_address_published_from_another_thread_is_applied_on_the_main_thread_in_a_frame()
+    public async Task An_address_published_from_another_thread_is_applied_on_the_main_thread_in_a_frame()
     {
         using var folder = new TempFolder();
         var addresses = StudioAddresses.Pending();
         var app = NewApp(folder.Path, addresses);
 
-        Task.Run(() => addresses.Publish("http://127.0.0.1:6001/")).Wait();
+        await Task.Run(() => addresses.Publish("http://127.0.0.1:6001/"));
         Assert.False(addresses.IsReady);
 
         app.Frame(1f / 60f);
@@ -77,7 +77,7 @@ public class StudioAddressesTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_service_that_fails_to_start_makes_the_run_offline_and_says_why_in_the_games_log(bool beforeTheGameExists)
+    public async Task A_service_that_fails_to_start_makes_the_run_offline_and_says_why_in_the_games_log(bool beforeTheGameExists)
     {
         using var folder = new TempFolder();
         var addresses = StudioAddresses.Pending();
@@ -85,7 +85,7 @@ public class StudioAddressesTests
         var app = NewApp(folder.Path, addresses);
         var errors = new List<string>();
         app.Engine.Log.Issued += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
-        if (!beforeTheGameExists) Task.Run(() => addresses.ReportFailure("the port is taken")).Wait();
+        if (!beforeTheGameExists) await Task.Run(() => addresses.ReportFailure("the port is taken"));
         Assert.False(addresses.IsOffline);
 
         app.Frame(1f / 60f);

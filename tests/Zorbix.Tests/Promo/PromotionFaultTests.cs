@@ -113,8 +113,8 @@ public sealed class PromotionFaultTests : IAsyncLifetime, IDisposable
         Assert.Null(device.Cache().Bundle);
         Assert.Empty(run.Tiles);
         Assert.Equal(0, run.Engine.Prefs.GetInt(PrefKeys.JsonVersionOnDevice));
-        Assert.Empty(Directory.GetFiles(device.DataFolder, "*", SearchOption.AllDirectories)
-            .Where(f => f.EndsWith(".png", StringComparison.Ordinal) || f.EndsWith(".tmp", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Directory.GetFiles(device.DataFolder, "*", SearchOption.AllDirectories),
+            f => f.EndsWith(".png", StringComparison.Ordinal) || f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Fact]

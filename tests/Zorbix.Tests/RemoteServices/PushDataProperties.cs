@@ -72,10 +72,10 @@ public sealed class PushDataProperties
     }
 
     [Fact]
-    public void A_line_longer_than_the_cap_is_refused_before_it_is_held_whole()
+    public async Task A_line_longer_than_the_cap_is_refused_before_it_is_held_whole()
     {
         var stream = new MemoryStream(Encoding.UTF8.GetBytes("data: " + new string('x', 10_000) + "\n\n"));
         var reader = new ServerSentEventReader(stream, maxEventBytes: 1024);
-        Assert.ThrowsAsync<InvalidDataException>(() => reader.ReadAsync(CancellationToken.None)).GetAwaiter().GetResult();
+        await Assert.ThrowsAsync<InvalidDataException>(() => reader.ReadAsync(CancellationToken.None));
     }
 }

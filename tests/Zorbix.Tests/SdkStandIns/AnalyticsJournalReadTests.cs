@@ -209,7 +209,7 @@ public sealed class AnalyticsJournalReadTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_journal_changed_under_the_game_is_read_again_and_the_upload_goes_on(string how, string[] oldSent)
+    public async Task A_journal_changed_under_the_game_is_read_again_and_the_upload_goes_on(string how, string[] oldSent)
     {
         OlderRun(200);
         var transport = new CountingTransport();
@@ -219,7 +219,7 @@ public sealed class AnalyticsJournalReadTests : IDisposable
         Change(how);
 
         var uploader = new AnalyticsUploader(journal, transport, batchSize: 50);
-        for (int i = 0; i < 20 && uploader.UploadOnceAsync(default).Result == UploadStep.Sent; i++) { }
+        for (int i = 0; i < 20 && await uploader.UploadOnceAsync(default) == UploadStep.Sent; i++) { }
 
         Assert.Equal(oldSent.Append("fresh"), transport.Sent);
         Assert.Equal(0, journal.PendingCount);

@@ -80,7 +80,7 @@ public sealed class AnalyticsQueueTests : IDisposable
     }
 
     [Fact]
-    public void The_uploader_sends_in_batches_and_a_refused_batch_again_one_event_at_a_time()
+    public async Task The_uploader_sends_in_batches_and_a_refused_batch_again_one_event_at_a_time()
     {
         var transport = new ScriptedTransport();
         using var journal = new EventJournal(new FolderFiles(folder));
@@ -88,17 +88,17 @@ public sealed class AnalyticsQueueTests : IDisposable
         var uploader = new AnalyticsUploader(journal, transport, batchSize: 2);
 
         transport.Answer = batch => batch.Count > 1 || batch[0].Id == "b" ? BatchSendResult.Refused : BatchSendResult.Taken;
-        Assert.Equal(UploadStep.Sent, uploader.UploadOnceAsync(default).Result);
+        Assert.Equal(UploadStep.Sent, await uploader.UploadOnceAsync(default));
         Assert.Equal([["a", "b"], ["a"], ["b"]], transport.Batches);
         Assert.Equal((1, 1), (uploader.Uploaded, uploader.Rejected));
 
         transport.Answer = _ => BatchSendResult.Failed;
-        Assert.Equal(UploadStep.Failed, uploader.UploadOnceAsync(default).Result);
+        Assert.Equal(UploadStep.Failed, await uploader.UploadOnceAsync(default));
         Assert.Equal(1, journal.PendingCount);
 
         transport.Answer = _ => BatchSendResult.Taken;
-        Assert.Equal(UploadStep.Sent, uploader.UploadOnceAsync(default).Result);
-        Assert.Equal(UploadStep.Idle, uploader.UploadOnceAsync(default).Result);
+        Assert.Equal(UploadStep.Sent, await uploader.UploadOnceAsync(default));
+        Assert.Equal(UploadStep.Idle, await uploader.UploadOnceAsync(default));
         Assert.Equal(2, uploader.Uploaded);
     }
 

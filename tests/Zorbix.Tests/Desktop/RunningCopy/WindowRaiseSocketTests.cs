@@ -23,7 +23,7 @@ public class WindowRaiseSocketTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_request_carries_the_frame_loops_answer(bool raised)
+    public async Task The_request_carries_the_frame_loops_answer(bool raised)
     {
         var dir = GameProcess.TempDir("raise");
         using var listener = WindowRaiseListener.Start(dir, out string problem);
@@ -34,7 +34,7 @@ public class WindowRaiseSocketTests
         Assert.Equal(raised, WindowRaiseRequest.Send(dir, Quick));
         Assert.Equal(raised, WindowRaiseRequest.Send(dir, Quick));
         stop.Cancel();
-        loop.Wait();
+        await loop;
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class WindowRaiseSocketTests
     [InlineData("hello\n")]
     [InlineData("raise")]
     [InlineData("raise\nraise\n")]
-    public void Anything_but_the_request_is_answered_with_nothing(string sent)
+    public async Task Anything_but_the_request_is_answered_with_nothing(string sent)
     {
         var dir = GameProcess.TempDir("raise-junk");
         using var listener = WindowRaiseListener.Start(dir, out _);
@@ -90,7 +90,7 @@ public class WindowRaiseSocketTests
         // The listener is still there for a real request.
         Assert.True(WindowRaiseRequest.Send(dir, Quick));
         stop.Cancel();
-        loop.Wait();
+        await loop;
     }
 
     [Fact]
