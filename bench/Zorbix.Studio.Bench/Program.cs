@@ -144,6 +144,7 @@ if (parts.Contains("quiet"))
     Console.WriteLine($"  {"an empty Kestrel app (its heartbeat)",-50}{quiet.BareBytesPerSecond,10:N0} B/s");
     Console.WriteLine($"  {"the studio",-50}{quiet.StudioBytesPerSecond,10:N0} B/s");
     Console.WriteLine($"  {"the studio with one push stream open",-50}{quiet.StreamBytesPerSecond,10:N0} B/s");
+    Console.WriteLine($"  {"the studio and the game's cloud clients, idle",-50}{quiet.ClientsBytesPerSecond,10:N0} B/s");
 }
 return 0;
 

@@ -4,6 +4,8 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
+using Zorbix.SdkStandIns.Cloud;
+using Zorbix.Shared;
 using Zorbix.Studio.Hosting;
 
 namespace Zorbix.Studio.Bench;
@@ -11,11 +13,13 @@ namespace Zorbix.Studio.Bench;
 /// <summary>
 /// What a studio embedded in the game allocates while no request comes: the service with one device's push stream
 /// held open (read on a thread of its own that allocates nothing), against an empty Kestrel app beside it in the
-/// same process run on its own first. Bytes are the whole process's, per second, after a warm-up.
+/// same process run on its own first; then the game's own cloud clients beside it, idle as in a player's session
+/// (the push client holding its stream, the analytics queue uploaded and waiting). Bytes are the whole process's,
+/// per second, after a warm-up.
 /// </summary>
 internal static class QuietStudioBench
 {
-    public sealed record Result(double BareBytesPerSecond, double StudioBytesPerSecond, double StreamBytesPerSecond);
+    public sealed record Result(double BareBytesPerSecond, double StudioBytesPerSecond, double StreamBytesPerSecond, double ClientsBytesPerSecond);
 
     public static async Task<Result> RunAsync(TimeSpan warmUp, TimeSpan span)
     {
@@ -29,14 +33,28 @@ internal static class QuietStudioBench
             var options = new StudioOptions { Urls = "http://127.0.0.1:0", DataDir = dataDir, LogLevel = "Warning", Embedded = true };
             await using var server = await StudioServer.StartAsync(options);
             double quiet = await BytesPerSecondAsync(warmUp, span);
-            using var stream = await OpenPushStreamAsync(server.BaseAddress);
-            double streaming = await BytesPerSecondAsync(warmUp + options.PushKeepAlive, span);
-            return new Result(bare, quiet, streaming);
+            double streaming;
+            using (var stream = await OpenPushStreamAsync(server.BaseAddress))
+                streaming = await BytesPerSecondAsync(warmUp + options.PushKeepAlive, span);
+            double clients = await WithClientsAsync(server.BaseAddress, Path.Combine(dataDir, "clients"),
+                () => BytesPerSecondAsync(warmUp + options.PushKeepAlive, span));
+            return new Result(bare, quiet, streaming, clients);
         }
         finally
         {
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    private static async Task<double> WithClientsAsync(Uri studio, string folder, Func<Task<double>> measure)
+    {
+        Directory.CreateDirectory(folder);
+        using var cloud = new CloudApp(new CloudOptions { ServiceAddress = studio });
+        cloud.Messaging.TokenReceived += (_, _) => { };
+        using var analytics = new AnalyticsClient(new FolderFiles(folder), new StudioEventTransport(() => studio, "quiet-bench"));
+        analytics.LogEvent("quiet_bench", []);
+        while (cloud.PushClient.ConnectionsOpened == 0 || analytics.Uploaded == 0) await Task.Delay(50);
+        return await measure();
     }
 
     private static async Task<WebApplication> StartBareAsync()

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Net.Sockets;
+using Zorbix.Connections;
 
 namespace Zorbix.Engine;
 
@@ -22,7 +23,7 @@ public sealed class HttpWebTransport : IWebTransport
 
     private HttpWebTransport()
     {
-        var handler = new SocketsHttpHandler
+        var handler = new LoopbackKeptPool(() => new SocketsHttpHandler
         {
             ConnectTimeout = LongestConnect,
             ConnectCallback = ConnectAsync,
@@ -30,7 +31,7 @@ public sealed class HttpWebTransport : IWebTransport
             AllowAutoRedirect = false,
             AutomaticDecompression = System.Net.DecompressionMethods.None,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        };
+        });
         client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using Zorbix.Connections;
 using Zorbix.SdkStandIns.Http;
 
 namespace Zorbix.SdkStandIns.Cloud;
@@ -23,14 +24,14 @@ internal sealed class CloudHttp : IDisposable
     public CloudHttp(CloudOptions options)
     {
         limits = options.Limits;
-        var handler = options.HttpHandler ?? new SocketsHttpHandler
+        var handler = options.HttpHandler ?? new LoopbackKeptPool(() => new SocketsHttpHandler
         {
             ConnectTimeout = limits.ConnectTimeout,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             AllowAutoRedirect = false,
             UseCookies = false,
             UseProxy = false,
-        };
+        });
         client = new HttpClient(handler, disposeHandler: options.HttpHandler == null) { Timeout = Timeout.InfiniteTimeSpan };
     }
 

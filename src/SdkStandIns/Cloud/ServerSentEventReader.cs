@@ -12,8 +12,10 @@ public readonly record struct ServerSentEvent(string Type, string Data);
 public sealed class ServerSentEventReader(Stream stream, int maxEventBytes)
 {
     private readonly byte[] buffer = new byte[8192];
-    private readonly List<byte> line = new();
     private readonly StringBuilder data = new();
+    // The line read last, as bytes: a keep-alive comment is seen and passed over without a string made of it.
+    private byte[] line = new byte[256];
+    private int lineLength;
     private int start, end;
     private bool lastWasCarriageReturn;
 
@@ -27,19 +29,30 @@ public sealed class ServerSentEventReader(Stream stream, int maxEventBytes)
         int eventBytes = 0;
         while (true)
         {
-            var text = await ReadLineAsync(ct);
-            if (text == null) return null;
-            LineRead?.Invoke();
-            eventBytes += text.Length + 1;
-            if (eventBytes > maxEventBytes) throw new InvalidDataException($"an event is larger than {maxEventBytes} bytes");
-            if (text.Length == 0)
+            lineLength = 0;
+            while (!TakeLine())
             {
-                if (data.Length == 0 && type == null) continue;
+                start = 0;
+                end = await stream.ReadAsync(buffer.AsMemory(), ct);
+                if (end == 0) return null;
+            }
+            LineRead?.Invoke();
+            eventBytes += lineLength + 1;
+            if (eventBytes > maxEventBytes) throw new InvalidDataException($"an event is larger than {maxEventBytes} bytes");
+            if (lineLength == 0)
+            {
+                if (data.Length == 0 && type == null)
+                {
+                    // Only comments (keep-alives) since the last event: they end here and count towards no event's size.
+                    eventBytes = 0;
+                    continue;
+                }
                 var ended = new ServerSentEvent(type ?? "message", TrimLastNewline(data));
                 data.Clear();
                 return ended;
             }
-            if (text[0] == ':') continue;
+            if (line[0] == (byte)':') continue;
+            var text = Encoding.UTF8.GetString(line, 0, lineLength);
             int colon = text.IndexOf(':');
             string field = colon < 0 ? text : text[..colon];
             string value = colon < 0 ? "" : text[(colon + 1)..];
@@ -52,17 +65,11 @@ public sealed class ServerSentEventReader(Stream stream, int maxEventBytes)
     private static string TrimLastNewline(StringBuilder data) =>
         data.Length > 0 ? data.ToString(0, data.Length - 1) : "";
 
-    private async Task<string> ReadLineAsync(CancellationToken ct)
+    /// <summary>Moves the buffer's bytes into <see cref="line"/> up to a line's end; false when the buffer ran out first.</summary>
+    private bool TakeLine()
     {
-        line.Clear();
-        while (true)
+        while (start < end)
         {
-            if (start == end)
-            {
-                start = 0;
-                end = await stream.ReadAsync(buffer, ct);
-                if (end == 0) return null;
-            }
             byte b = buffer[start++];
             if (lastWasCarriageReturn && b == '\n')
             {
@@ -70,9 +77,11 @@ public sealed class ServerSentEventReader(Stream stream, int maxEventBytes)
                 continue;
             }
             lastWasCarriageReturn = b == '\r';
-            if (b is (byte)'\n' or (byte)'\r') return Encoding.UTF8.GetString(line.ToArray());
-            if (line.Count >= maxEventBytes) throw new InvalidDataException($"a line is longer than {maxEventBytes} bytes");
-            line.Add(b);
+            if (b is (byte)'\n' or (byte)'\r') return true;
+            if (lineLength >= maxEventBytes) throw new InvalidDataException($"a line is longer than {maxEventBytes} bytes");
+            if (lineLength == line.Length) Array.Resize(ref line, Math.Min(line.Length * 2, Math.Max(maxEventBytes, 1)));
+            line[lineLength++] = b;
         }
+        return false;
     }
 }

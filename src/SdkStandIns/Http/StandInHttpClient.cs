@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using Zorbix.Connections;
 
 namespace Zorbix.SdkStandIns.Http;
 
@@ -20,13 +21,13 @@ public sealed class StandInHttpClient
     public static readonly TimeSpan DefaultDeadline = TimeSpan.FromSeconds(5);
     public const int DefaultMaxBodyBytes = 64 * 1024;
 
-    private static readonly Lazy<HttpClient> shared = new(() => new HttpClient(new SocketsHttpHandler
+    private static readonly Lazy<HttpClient> shared = new(() => new HttpClient(new LoopbackKeptPool(() => new SocketsHttpHandler
     {
         ConnectTimeout = DefaultConnectTimeout,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         AllowAutoRedirect = false,
         UseProxy = false,
-    })
+    }))
     { Timeout = Timeout.InfiniteTimeSpan });
 
     private readonly TimeSpan deadline;

@@ -26,6 +26,9 @@ public static class StudioApp
     /// <summary>How many idle socket buffers of 4 KiB the embedded service keeps (512 KiB).</summary>
     public const int EmbeddedKeptBlocks = 128;
 
+    /// <summary>How long the embedded service keeps a quiet connection from the game open.</summary>
+    public static readonly TimeSpan EmbeddedKeepAliveTimeout = TimeSpan.FromHours(1);
+
     /// <summary>Builds the app with its store ready; <paramref name="configure"/> may swap the server (tests use an in-memory one).</summary>
     public static async Task<WebApplication> BuildAsync(StudioOptions options, Action<WebApplicationBuilder> configure = null, CancellationToken ct = default)
     {
@@ -44,6 +47,9 @@ public static class StudioApp
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            // Inside the game its only client is the game on this machine, which keeps its connections for the
+            // session: they stay open rather than closing after two quiet minutes and being opened again.
+            if (options.Embedded) k.Limits.KeepAliveTimeout = EmbeddedKeepAliveTimeout;
         });
         builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = options.ShutdownTimeout);
         // Inside the game the service is quiet most of the time: its socket buffers stay pooled between requests.

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http.Features;
 using Zorbix.Studio.Json;
+using Zorbix.Waiting;
 using Zorbix.Studio.Storage;
 
 namespace Zorbix.Studio.Push;
@@ -113,7 +114,7 @@ public sealed class PushHub
         response.Headers["X-Accel-Buffering"] = "no";
         http.Features.Get<IHttpResponseBodyFeature>()?.DisableBuffering();
 
-        using var wake = new StreamWake(ct);
+        using var wake = new TimedWake(ct);
         using var listening = bus.Listen(token, wake.Set);
         using var output = new PushStreamOutput(http, stallTimeout, ct);
         try

@@ -1,3 +1,5 @@
+using Zorbix.Waiting;
+
 namespace Zorbix.SdkStandIns.Cloud;
 
 /// <summary>
@@ -18,8 +20,8 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
 
     private readonly EventJournal journal;
     private readonly AnalyticsUploader uploader;
-    private readonly SemaphoreSlim wake = new(0);
     private readonly CancellationTokenSource stop = new();
+    private readonly TimedWake wake;
     private readonly string runId = Guid.NewGuid().ToString("N")[..12];
     private readonly Task loop;
     private readonly int eventsPerSecond;
@@ -38,6 +40,7 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(eventsPerSecond);
         this.eventsPerSecond = eventsPerSecond;
+        wake = new TimedWake(stop.Token);
         journal = new EventJournal(files, readNow: readNow);
         uploader = new AnalyticsUploader(journal, transport);
         loop = upload ? Task.Run(UploadLoopAsync) : Task.CompletedTask;
@@ -60,7 +63,7 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
         catch (IOException) { Interlocked.Increment(ref notSaved); }
         catch (UnauthorizedAccessException) { Interlocked.Increment(ref notSaved); }
         Interlocked.Increment(ref logged);
-        wake.Release();
+        wake.Set();
     }
 
     public void Dispose()
@@ -68,6 +71,7 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
         if (stop.IsCancellationRequested) return;
         stop.Cancel();
         try { loop.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
+        wake.Dispose();
         journal.Dispose();
     }
 
@@ -94,7 +98,7 @@ public sealed class AnalyticsClient : IAnalyticsSink, IDisposable
                     continue;
                 }
                 if (step == UploadStep.Failed) await Task.Delay(UploadBackoff.After(++failures), token);
-                else await wake.WaitAsync(IdleWait, token);
+                else await wake.WaitAsync(IdleWait);
             }
             catch (OperationCanceledException) { return; }
             catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)

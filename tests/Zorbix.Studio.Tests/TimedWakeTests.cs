@@ -1,8 +1,9 @@
+using Zorbix.Waiting;
 using Zorbix.Studio.Push;
 
 namespace Zorbix.Studio.Tests;
 
-public sealed class StreamWakeTests
+public sealed class TimedWakeTests
 {
     public enum Step { WakeBefore, WakeDuring, NoWake, CancelDuring, WakeTwiceBefore }
 
@@ -15,7 +16,7 @@ public sealed class StreamWakeTests
     public async Task A_wait_ends_as_its_wake_time_or_cancellation_says(Step step, string expected)
     {
         using var cancel = new CancellationTokenSource();
-        using var wake = new StreamWake(cancel.Token);
+        using var wake = new TimedWake(cancel.Token);
         var shortWait = TimeSpan.FromMilliseconds(50);
         var longWait = TimeSpan.FromSeconds(10);
         if (step is Step.WakeBefore or Step.WakeTwiceBefore) wake.Set();
@@ -37,7 +38,7 @@ public sealed class StreamWakeTests
     [Fact]
     public async Task Many_waits_in_a_row_each_take_their_own_time_and_a_late_tick_of_an_earlier_one_ends_none_early()
     {
-        using var wake = new StreamWake(CancellationToken.None);
+        using var wake = new TimedWake(CancellationToken.None);
         for (int i = 0; i < 20; i++)
         {
             // A short wait ended by a wake leaves its timer's tick behind; the long wait after it must not take it.

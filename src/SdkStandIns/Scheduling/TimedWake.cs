@@ -1,14 +1,15 @@
 using System.Diagnostics;
 using System.Threading.Tasks.Sources;
 
-namespace Zorbix.Studio.Push;
+namespace Zorbix.Waiting;
 
 /// <summary>
-/// One push stream's "look again": set from any thread, awaited by the stream alone with a time limit. It keeps one
-/// timer and one cancellation registration for the stream's whole life, so a wait (every keep-alive of a quiet
-/// stream) allocates nothing. Several wakes before a wait count as one.
+/// A "look again" for one background loop: set from any thread, awaited by the loop alone with a time limit. It keeps
+/// one timer and one cancellation registration for the loop's whole life, so a wait (every keep-alive of a quiet push
+/// stream, every idle turn of the analytics upload) allocates nothing. Several wakes before a wait count as one.
+/// Compiled into each layer whose loops wait this way.
 /// </summary>
-internal sealed class StreamWake : IValueTaskSource<bool>, IDisposable
+internal sealed class TimedWake : IValueTaskSource<bool>, IDisposable
 {
     private readonly object gate = new();
     private readonly Timer timer;
@@ -20,11 +21,11 @@ internal sealed class StreamWake : IValueTaskSource<bool>, IDisposable
     private bool closed;
     private long deadline;
 
-    public StreamWake(CancellationToken ct)
+    public TimedWake(CancellationToken ct)
     {
         this.ct = ct;
-        timer = new Timer(static s => ((StreamWake)s).TimeUp(), this, Timeout.Infinite, Timeout.Infinite);
-        registration = ct.UnsafeRegister(static s => ((StreamWake)s).Cancelled(), this);
+        timer = new Timer(static s => ((TimedWake)s).TimeUp(), this, Timeout.Infinite, Timeout.Infinite);
+        registration = ct.UnsafeRegister(static s => ((TimedWake)s).Cancelled(), this);
     }
 
     /// <summary>Wakes the wait under way, or the next one.</summary>
@@ -48,7 +49,7 @@ internal sealed class StreamWake : IValueTaskSource<bool>, IDisposable
     {
         lock (gate)
         {
-            if (waiting) throw new InvalidOperationException("a stream's wake has one waiter at a time");
+            if (waiting) throw new InvalidOperationException("a wake has one waiter at a time");
             ct.ThrowIfCancellationRequested();
             ObjectDisposedException.ThrowIf(closed, this);
             if (pending)
@@ -108,7 +109,7 @@ internal sealed class StreamWake : IValueTaskSource<bool>, IDisposable
             if (waiting)
             {
                 waiting = false;
-                core.SetException(new ObjectDisposedException(nameof(StreamWake)));
+                core.SetException(new ObjectDisposedException(nameof(TimedWake)));
             }
         }
     }
