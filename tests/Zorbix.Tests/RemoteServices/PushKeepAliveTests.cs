@@ -37,10 +37,10 @@ public sealed class PushKeepAliveTests
     }
 
     [Fact]
-    public void A_stream_quiet_for_longer_than_one_event_may_be_still_delivers_the_next()
+    public async Task A_stream_quiet_for_longer_than_one_event_may_be_still_delivers_the_next()
     {
         // 100 keep-alives are 1,400 bytes, far over the cap of one event, yet each ends before the event starts.
         var reader = new ServerSentEventReader(new MemoryStream(StreamWith(100, "\n")), maxEventBytes: 64);
-        Assert.Equal(new ServerSentEvent("push", "{}"), reader.ReadAsync(CancellationToken.None).GetAwaiter().GetResult());
+        Assert.Equal(new ServerSentEvent("push", "{}"), await reader.ReadAsync(CancellationToken.None));
     }
 }
