@@ -114,6 +114,7 @@ public sealed class World
     {
         c.gameObject = go;
         go.components.Add(c);
+        LifecycleTable.Learn(c);
         if (!go.pendingWake) RefreshComponent(c);
     }
 

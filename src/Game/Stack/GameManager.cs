@@ -104,6 +104,8 @@ public sealed class GameManager : VeltaroHelper
         var copy = Instantiate(lastCube.gameObject, lastCube.Position);
         ColorOf(copy.transform, color);
         isGameOver = false;
+        // One piece made while the scene builds, so the first cut only switches a kept one on.
+        fallingPieces.Add(NewFallingPiece());
     }
 
     protected override void OnFirstFrame() => cameraPreYpos = MainCamera.transform.Position.Y;
@@ -312,13 +314,19 @@ public sealed class GameManager : VeltaroHelper
             kept.GetComponent<PhysicsBody>().velocity = Vector3.Zero;
             return kept;
         }
+        var piece = NewFallingPiece();
+        fallingPieces.Add(piece);
+        return piece;
+    }
+
+    private GameObject NewFallingPiece()
+    {
         var piece = Instantiate(cubePrefab);
         piece.name = "fallingCube";
         piece.SetActive(false);
         piece.AddComponent<PhysicsBody>();
         piece.AddComponent<FallingPiece>();
         piece.GetComponent<BoxCollider>().isTrigger = true;
-        fallingPieces.Add(piece);
         return piece;
     }
 

@@ -8,8 +8,22 @@ namespace Zorbix.Stack;
 /// </summary>
 public sealed class StackPulses : Component
 {
+    // A pulse is lent for a second and blocks come about that often, so two plates made with the scene usually do.
+    private const int PlatesMadeAhead = 2;
+
     public GameObject pulsePrefab;
     private readonly Stack<StackPulse> spare = new();
+
+    protected override void OnWake()
+    {
+        if (pulsePrefab == null) return;
+        for (int i = 0; i < PlatesMadeAhead; i++)
+        {
+            var pulse = Make();
+            pulse.gameObject.SetActive(false);
+            spare.Push(pulse);
+        }
+    }
 
     /// <summary>Plays a pulse under <paramref name="block"/>, spreading <paramref name="spread"/> wider than the block.</summary>
     public StackPulse Play(Transform block, float spread)

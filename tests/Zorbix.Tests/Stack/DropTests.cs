@@ -25,7 +25,8 @@ public class DropTests
         f.DropAt(offset);
 
         Assert.Equal(expected == "miss", f.Game.isGameOver);
-        Assert.Equal(expected == "cut", f.FallingPieces().Count == 1);
+        // The scene keeps one piece switched off from the start; a cut switches it on.
+        Assert.Equal(expected == "cut", f.FallingPieces().Count(p => p.activeSelf) == 1);
         if (expected == "perfect")
         {
             Assert.Equal(topBefore.Position.X, f.Game.lastCube.Position.X);
