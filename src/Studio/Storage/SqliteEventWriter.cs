@@ -27,6 +27,10 @@ internal sealed class SqliteEventWriter
     private Task run = Task.CompletedTask;
     private bool active, closed;
     private int pagesSinceRequest, pagesSinceCatchUp;
+    // Kept from one run of the writer to the next (only one runs at a time), so a batch at a player's pace neither
+    // opens a connection nor prepares the insert again; closed once the writer is.
+    private SqliteConnection connection;
+    private SqliteEventInsert insert;
 
     public SqliteEventWriter(Func<SqliteConnection> open)
     {
@@ -61,6 +65,9 @@ internal sealed class SqliteEventWriter
             last = run;
         }
         await last;
+        insert?.Dispose();
+        connection?.Dispose();
+        (insert, connection) = (null, null);
         await checkpointer.WaitAsync();
     }
 
@@ -113,35 +120,25 @@ internal sealed class SqliteEventWriter
     private void WriteWhileWaiting()
     {
         var group = new List<Waiting>();
-        SqliteConnection connection = null;
-        SqliteEventInsert insert = null;
-        try
+        while (TakeGroup(group))
         {
-            while (TakeGroup(group))
+            try
             {
-                try
-                {
-                    connection ??= OpenOwnConnection();
-                    insert ??= new SqliteEventInsert(connection);
-                    Write(connection, insert, group);
-                    CountLogPages(connection);
-                }
-                catch (Exception e)
-                {
-                    // The connection itself failed (it would not open, or would not roll back): the group fails with
-                    // it and the next group starts on a fresh one.
-                    foreach (var batch in group) batch.Answer.TrySetException(e);
-                    insert?.Dispose();
-                    connection?.Dispose();
-                    (insert, connection) = (null, null);
-                }
-                group.Clear();
+                connection ??= OpenOwnConnection();
+                insert ??= new SqliteEventInsert(connection);
+                Write(connection, insert, group);
+                CountLogPages(connection);
             }
-        }
-        finally
-        {
-            insert?.Dispose();
-            connection?.Dispose();
+            catch (Exception e)
+            {
+                // The connection itself failed (it would not open, or would not roll back): the group fails with
+                // it and the next group starts on a fresh one.
+                foreach (var batch in group) batch.Answer.TrySetException(e);
+                insert?.Dispose();
+                connection?.Dispose();
+                (insert, connection) = (null, null);
+            }
+            group.Clear();
         }
     }
 

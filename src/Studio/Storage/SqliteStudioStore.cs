@@ -12,11 +12,13 @@ public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
 {
     private readonly string connectionString;
     private readonly SqliteEventWriter eventWriter;
+    private readonly SqliteSessionPool sessions;
 
     public SqliteStudioStore(string databasePath)
     {
         connectionString = ConnectionStringFor(databasePath);
         eventWriter = new SqliteEventWriter(() => Open(connectionString));
+        sessions = new SqliteSessionPool(() => Open(connectionString));
     }
 
     public async Task InitializeAsync(StoreSeed seed, CancellationToken ct)
@@ -39,7 +41,7 @@ public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
             // The version in force is always in the history: the seeded one, or one from before the history was kept.
             if (await ScalarAsync<long>(c, tx, "SELECT COUNT(*) FROM config_versions;", ct) == 0)
             {
-                var current = await ReadConfigAsync(c, tx, ct);
+                var current = await ReadConfigAsync(new SqliteSession(c), tx, ct);
                 await InsertVersionAsync(c, tx, current, fresh ? ConfigLabels.Defaults : ConfigLabels.BeforeHistory, DateTimeOffset.UtcNow, null, ct);
             }
             foreach (var unit in seed.AdUnits)
@@ -51,15 +53,16 @@ public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
 
     public async Task<ConfigSnapshot> GetConfigAsync(CancellationToken ct)
     {
-        await using var c = await OpenAsync(ct);
-        return await ReadConfigAsync(c, null, ct);
+        using var lease = Rent(ct);
+        return await ReadConfigAsync(lease.Session, null, ct);
     }
 
     public async Task<ConfigEditResult> UpdateConfigAsync(ConfigEdit edit, CancellationToken ct)
     {
-        await using var c = await OpenAsync(ct);
+        using var lease = Rent(ct);
+        var c = lease.Session.Connection;
         await using var tx = await BeginWriteAsync(c, ct);
-        var before = await ReadConfigAsync(c, tx, ct);
+        var before = await ReadConfigAsync(lease.Session, tx, ct);
         if (before.Version != edit.ExpectedVersion) return new ConfigEditResult(before, Stale: true, Changed: false);
         int changed = 0;
         foreach (var key in edit.Remove)
@@ -70,7 +73,7 @@ public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
                 ct, ("$k", key), ("$v", value));
         if (changed == 0) return new ConfigEditResult(before, Stale: false, Changed: false);
         await ExecAsync(c, tx, "UPDATE config_meta SET version = version + 1 WHERE id = 1;", ct);
-        var snapshot = await ReadConfigAsync(c, tx, ct);
+        var snapshot = await ReadConfigAsync(lease.Session, tx, ct);
         await InsertVersionAsync(c, tx, snapshot, edit.By, edit.At, edit.RollbackOf, ct);
         await tx.CommitAsync(ct);
         return new ConfigEditResult(snapshot, Stale: false, Changed: true);
@@ -152,10 +155,9 @@ public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
 
     public async Task<IReadOnlyList<QueuedPush>> ReadPushQueueAsync(string token, int max, CancellationToken ct)
     {
-        await using var c = await OpenAsync(ct);
-        await using var cmd = Command(c, null,
-            "SELECT seq, sender, data_json, sent_at FROM push_queue WHERE token = $t ORDER BY seq LIMIT $max;", ("$t", token), ("$max", max));
-        await using var r = await cmd.ExecuteReaderAsync(ct);
+        using var lease = Rent(ct);
+        await using var r = await lease.Session.ReaderAsync(null,
+            "SELECT seq, sender, data_json, sent_at FROM push_queue WHERE token = $t ORDER BY seq LIMIT $max;", ct, ("$t", token), ("$max", max));
         var list = new List<QueuedPush>();
         while (await r.ReadAsync(ct))
             list.Add(new QueuedPush(r.GetInt64(0),
@@ -195,8 +197,8 @@ public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
 
     public async Task RecordFillAsync(AdFillRecord fill, CancellationToken ct)
     {
-        await using var c = await OpenAsync(ct);
-        await ExecAsync(c, null,
+        using var lease = Rent(ct);
+        await lease.Session.ExecAsync(null,
             """
             INSERT INTO ad_fills (fill_id, ad_unit, format, device_id, package_id, value_micros, currency, is_test, at)
             VALUES ($id, $u, $f, $d, $p, $v, $cur, $test, $at);
@@ -208,11 +210,12 @@ public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
 
     public async Task<ImpressionRecord> RecordImpressionAsync(string fillId, DateTimeOffset at, CancellationToken ct)
     {
-        await using var c = await OpenAsync(ct);
-        await using var tx = await BeginWriteAsync(c, ct);
-        bool first = await ExecAsync(c, tx, "UPDATE ad_fills SET impression_at = $at WHERE fill_id = $id AND impression_at IS NULL;",
+        using var lease = Rent(ct);
+        var s = lease.Session;
+        await using var tx = await BeginWriteAsync(s.Connection, ct);
+        bool first = await s.ExecAsync(tx, "UPDATE ad_fills SET impression_at = $at WHERE fill_id = $id AND impression_at IS NULL;",
             ct, ("$id", fillId), ("$at", at.ToUnixTimeMilliseconds())) == 1;
-        string format = await ScalarAsync<string>(c, tx, "SELECT format FROM ad_fills WHERE fill_id = $id;", ct, ("$id", fillId));
+        string format = await s.ScalarAsync<string>(tx, "SELECT format FROM ad_fills WHERE fill_id = $id;", ct, ("$id", fillId));
         await tx.CommitAsync(ct);
         return format == null ? null : new ImpressionRecord(AdFormatNames.Parse(format), first);
     }
@@ -283,6 +286,7 @@ public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
     public async ValueTask DisposeAsync()
     {
         await eventWriter.CloseAsync();
+        sessions.Dispose();
         // Pooled connections keep the file open (and its WAL un-checkpointed) until the pool lets go. Only this file's
         // pool: clearing every pool would close connections another store in the process is handing out.
         using var ofThisFile = new SqliteConnection(connectionString);
@@ -297,11 +301,18 @@ public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
 
     public async Task PingAsync(CancellationToken ct)
     {
-        await using var c = await OpenAsync(ct);
-        await ScalarAsync<long>(c, null, "SELECT version FROM config_meta WHERE id = 1;", ct);
+        using var lease = Rent(ct);
+        await lease.Session.ScalarAsync<long>(null, "SELECT version FROM config_meta WHERE id = 1;", ct);
     }
 
     internal static string DayOf(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A kept session for the calls made at a player's pace; the rest open a pooled connection each.</summary>
+    private SqliteSessionPool.Lease Rent(CancellationToken ct)
+    {
+        ct.ThrowIfCancellationRequested();
+        return sessions.Rent();
+    }
 
     private Task<SqliteConnection> OpenAsync(CancellationToken ct)
     {
@@ -341,12 +352,11 @@ public sealed partial class SqliteStudioStore : IStudioStore, ILeaderboardStore
     private static Task<SqliteTransaction> BeginWriteAsync(SqliteConnection c, CancellationToken ct) =>
         Task.FromResult(c.BeginTransaction(deferred: false));
 
-    private static async Task<ConfigSnapshot> ReadConfigAsync(SqliteConnection c, SqliteTransaction tx, CancellationToken ct)
+    private static async Task<ConfigSnapshot> ReadConfigAsync(SqliteSession s, SqliteTransaction tx, CancellationToken ct)
     {
-        long version = await ScalarAsync<long>(c, tx, "SELECT version FROM config_meta WHERE id = 1;", ct);
+        long version = await s.ScalarAsync<long>(tx, "SELECT version FROM config_meta WHERE id = 1;", ct);
         var values = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        await using var cmd = Command(c, tx, "SELECT key, value FROM config_values;");
-        await using var r = await cmd.ExecuteReaderAsync(ct);
+        await using var r = await s.ReaderAsync(tx, "SELECT key, value FROM config_values;", ct);
         while (await r.ReadAsync(ct)) values[r.GetString(0)] = r.GetString(1);
         return new ConfigSnapshot(version, values);
     }
